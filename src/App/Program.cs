@@ -1,0 +1,4 @@
+using Jianghu.Engine.Hosting;
+using Jianghu.Game;
+
+return HostRunner.Run(args, GameInstaller.Title, GameInstaller.Install);

@@ -1,0 +1,30 @@
+namespace Jianghu.Engine.Core;
+
+/// <summary>Process-level facts and requests: data folder, focus, target frame rate, quitting.</summary>
+public static class Application
+{
+    public static string PersistentDataPath => Runtime.Require().PersistentDataPath;
+
+    public static bool IsFocused => Runtime.Require().IsFocused;
+
+    /// <summary>Frames per second the host aims for; 0 or less lets it run free.</summary>
+    public static int TargetFrameRate
+    {
+        get => Runtime.Require().TargetFrameRate;
+        set => Runtime.Require().TargetFrameRate = value;
+    }
+
+    /// <summary>True on the desktop host (a window and a GPU), false headless.</summary>
+    public static bool HasGraphics => Runtime.Require().HasGraphics;
+
+    public static void Quit() => Runtime.Require().QuitRequested = true;
+
+    /// <summary>The default persistent-data folder for this user: LocalApplicationData/Jianghu.</summary>
+    public static string DefaultPersistentDataPath()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root))
+            root = Path.Combine(AppContext.BaseDirectory, "userdata");
+        return Path.Combine(root, "Jianghu");
+    }
+}

@@ -1,0 +1,43 @@
+namespace Jianghu.Engine.Core;
+
+/// <summary>
+/// An engine-wide service with hooks into the frame order (see <see cref="Component"/>): physics,
+/// tweens, animation, audio, rendering. One instance per runtime, made on first request through
+/// <see cref="Runtime.GetSystem{T}"/>; within a phase systems run by ascending <see cref="Order"/>.
+/// </summary>
+public abstract class EngineSystem
+{
+    public Runtime Runtime { get; internal set; } = null!;
+
+    public virtual int Order => 0;
+
+    /// <summary>Right after the system joined the runtime.</summary>
+    protected internal virtual void OnAttached()
+    {
+    }
+
+    /// <summary>After the components' fixed steps, once per fixed step.</summary>
+    protected internal virtual void FixedStep()
+    {
+    }
+
+    /// <summary>After the components' frame steps, before routines resume.</summary>
+    protected internal virtual void FrameStep()
+    {
+    }
+
+    /// <summary>After the components' late steps.</summary>
+    protected internal virtual void LateStep()
+    {
+    }
+
+    /// <summary>The drawing phase; only hosts with graphics run it.</summary>
+    protected internal virtual void Draw()
+    {
+    }
+
+    /// <summary>When the runtime shuts down.</summary>
+    protected internal virtual void OnShutdown()
+    {
+    }
+}

@@ -1,0 +1,7 @@
+namespace Jianghu.Engine.Core;
+
+/// <summary>Called once per fixed physics step, before the simulation runs.</summary>
+public interface IFixedUpdate
+{
+    void FixedUpdate();
+}

@@ -1,0 +1,7 @@
+namespace Jianghu.Engine.Core;
+
+/// <summary>Called once per frame after every <see cref="IUpdate"/> and the resumed routines.</summary>
+public interface ILateUpdate
+{
+    void LateUpdate();
+}

@@ -1,0 +1,9 @@
+using System.Text.Json;
+
+namespace Jianghu.Engine.Core;
+
+/// <summary>Adds figures to the --stats report written when a run exits.</summary>
+public interface IStatsContributor
+{
+    void WriteStats(Utf8JsonWriter writer);
+}

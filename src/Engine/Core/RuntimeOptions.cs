@@ -1,0 +1,20 @@
+namespace Jianghu.Engine.Core;
+
+/// <summary>How a runtime is set up by its host.</summary>
+public sealed class RuntimeOptions
+{
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>Where saves and logs live; created on first use.</summary>
+    public string PersistentDataPath { get; init; } = Application.DefaultPersistentDataPath();
+
+    /// <summary>The folder that holds the game's data files.</summary>
+    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+
+    /// <summary>True on a host with a window and GPU; systems draw only then.</summary>
+    public bool HasGraphics { get; init; }
+}

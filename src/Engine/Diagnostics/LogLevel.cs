@@ -1,0 +1,8 @@
+namespace Jianghu.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

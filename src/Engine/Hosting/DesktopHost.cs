@@ -1,0 +1,113 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Jianghu.Engine.Hosting;
+
+/// <summary>
+/// Runs a runtime in a resizable window. The drawing systems letterbox the 9:16 game into it;
+/// the host clears the window, reports size and focus, and can save the last frame as a PNG.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int NoDisplayExitCode = 3;
+
+    /// <summary>The immediate-mode painter; the UI toolkit replaces it with one that draws Chinese text.</summary>
+    public static IGuiPainter? GuiPainter { get; set; }
+
+    /// <summary>Explains why no window can open here, or null when one can.</summary>
+    public static string? WhyNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return null;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        return string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland)
+            ? "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run with --headless, or under xvfb-run."
+            : null;
+    }
+
+    /// <summary>Opens the window, then runs frames until it closes, the game quits, or <paramref name="frames"/> have run.</summary>
+    public static int Run(string title, RuntimeOptions options, Action<Runtime> install, int? frames, string? screenshot, RunStats stats, Action<Runtime>? beforeExit = null)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened.");
+            return NoDisplayExitCode;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = options.Seed,
+            PersistentDataPath = options.PersistentDataPath,
+            ContentRoot = options.ContentRoot,
+            ScreenWidth = Raylib.GetScreenWidth(),
+            ScreenHeight = Raylib.GetScreenHeight(),
+            HasGraphics = true,
+        });
+        runtime.InputSource = new RaylibInputSource();
+        var painter = GuiPainter ?? new RaylibGuiPainter();
+        try
+        {
+            install(runtime);
+            var fps = -1;
+            var frame = 0;
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && (frames is null || frame < frames.Value))
+            {
+                if (runtime.TargetFrameRate != fps)
+                {
+                    fps = runtime.TargetFrameRate;
+                    Raylib.SetTargetFPS(Math.Max(fps, 0));
+                }
+                runtime.ScreenWidth = Raylib.GetScreenWidth();
+                runtime.ScreenHeight = Raylib.GetScreenHeight();
+                runtime.SetFocus(Raylib.IsWindowFocused());
+                var dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(8, 8, 12, 255));
+                runtime.Frame(dt);
+                runtime.DrawGui(GuiPainter ?? painter);
+                frame++;
+                stats.AfterFrame();
+                var last = runtime.QuitRequested || (frames is not null && frame >= frames.Value);
+                if (last && screenshot is not null)
+                    SaveScreenshot(screenshot);
+                Raylib.EndDrawing();
+            }
+            beforeExit?.Invoke(runtime);
+        }
+        finally
+        {
+            runtime.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full))
+                Log.Error($"Could not save the screenshot to {full}");
+            else
+                Log.Info($"Screenshot saved: {full}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Jianghu.Engine.Hosting;
+
+/// <summary>The command line shared by both hosts.</summary>
+public sealed class HostOptions
+{
+    public const string Usage = """
+        usage: jianghu [options]
+          --headless           run without a window or audio device
+          --frames N           exit after N frames
+          --dt SECONDS         frame time of the headless host (default 1/60)
+          --seed N             seed of the random draws
+          --data-dir DIR       folder for saves and logs
+          --scene NAME         first scene (default Launcher)
+          --script FILE        scripted input (JSON, by frame number)
+          --screenshot FILE    save the last frame as PNG before exiting (window only)
+          --stats FILE         write run figures as JSON at exit
+          --help               show this text
+        """;
+
+    public bool Headless { get; set; }
+
+    public int? Frames { get; set; }
+
+    public float Dt { get; set; } = 1f / 60f;
+
+    public int Seed { get; set; } = 12345;
+
+    public string? DataDir { get; set; }
+
+    public string Scene { get; set; } = "Launcher";
+
+    public string? ScriptFile { get; set; }
+
+    public string? ScreenshotFile { get; set; }
+
+    public string? StatsFile { get; set; }
+
+    public bool Help { get; set; }
+
+    /// <summary>Parses the arguments; on failure returns null and says why in <paramref name="error"/>.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new HostOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--headless": o.Headless = true; break;
+                    case "--frames":
+                        var frames = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                        if (frames < 0)
+                            throw new FormatException("--frames must not be negative");
+                        o.Frames = frames;
+                        break;
+                    case "--dt":
+                        var dt = float.Parse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                        if (!(dt > 0f && dt <= 1f))
+                            throw new FormatException("--dt must be above 0 and at most 1");
+                        o.Dt = dt;
+                        break;
+                    case "--seed": o.Seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--scene": o.Scene = Value(); break;
+                    case "--script": o.ScriptFile = Value(); break;
+                    case "--screenshot": o.ScreenshotFile = Value(); break;
+                    case "--stats": o.StatsFile = Value(); break;
+                    case "--help" or "-h": o.Help = true; break;
+                    default: throw new FormatException($"unknown option '{a}'");
+                }
+            }
+            catch (Exception ex) when (ex is FormatException or OverflowException)
+            {
+                error = ex is OverflowException ? $"{a}: value out of range" : ex.Message;
+                return null;
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,92 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+
+namespace Jianghu.Engine.Hosting;
+
+/// <summary>The command line's entry: parses options, sets up logging, picks a host and runs the game.</summary>
+public static class HostRunner
+{
+    public const int UsageExitCode = 2;
+
+    /// <param name="install">Registers the game's scenes and services on a fresh runtime.</param>
+    public static int Run(IReadOnlyList<string> args, string title, Action<Runtime> install)
+    {
+        var options = HostOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"jianghu: {error}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return UsageExitCode;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        var dataDir = Path.GetFullPath(options.DataDir ?? Application.DefaultPersistentDataPath());
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        using var file = new FileLogSink(Path.Combine(dataDir, "jianghu.log"));
+        Log.AddSink(file);
+        try
+        {
+            ScriptedInput? script = null;
+            if (options.ScriptFile is not null)
+            {
+                try
+                {
+                    script = ScriptedInput.Load(options.ScriptFile);
+                }
+                catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException or System.Text.Json.JsonException)
+                {
+                    Console.Error.WriteLine($"jianghu: --script {options.ScriptFile}: {ex.Message}");
+                    return UsageExitCode;
+                }
+            }
+
+            var runtimeOptions = new RuntimeOptions { Seed = options.Seed, PersistentDataPath = dataDir };
+            var stats = new RunStats();
+            void Start(Runtime rt)
+            {
+                if (script is not null)
+                    rt.InputSource = script;
+                install(rt);
+                if (!rt.IsSceneRegistered(options.Scene))
+                {
+                    Log.Error($"Scene '{options.Scene}' is not registered.");
+                    rt.QuitRequested = true;
+                    return;
+                }
+                rt.LoadSceneNow(options.Scene);
+            }
+            void Finish(Runtime rt)
+            {
+                if (options.StatsFile is not null)
+                    stats.Write(options.StatsFile, rt);
+            }
+
+            if (options.Headless)
+            {
+                using var host = new HeadlessHost(runtimeOptions, options.Dt) { Stats = stats };
+                Start(host.Runtime);
+                host.Step(options.Frames ?? 600);
+                Finish(host.Runtime);
+                return 0;
+            }
+
+            var why = DesktopHost.WhyNoDisplay();
+            if (why is not null)
+            {
+                Console.Error.WriteLine($"jianghu: {why}");
+                return DesktopHost.NoDisplayExitCode;
+            }
+            return DesktopHost.Run(title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish);
+        }
+        finally
+        {
+            Log.RemoveSink(file);
+            Log.RemoveSink(console);
+        }
+    }
+}

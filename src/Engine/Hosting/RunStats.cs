@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+
+namespace Jianghu.Engine.Hosting;
+
+/// <summary>Measures a run for --stats: frames, time, allocations (all and after warm-up), memory.</summary>
+public sealed class RunStats
+{
+    public const int WarmupFrames = 300;
+
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private readonly long _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+    private long _allocatedAtWarmup = -1;
+
+    public int Frames { get; private set; }
+
+    /// <summary>Call after every frame.</summary>
+    public void AfterFrame()
+    {
+        Frames++;
+        if (Frames == WarmupFrames)
+            _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void Write(string path, Runtime runtime)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var now = GC.GetAllocatedBytesForCurrentThread();
+            using var stream = File.Create(full);
+            using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            w.WriteStartObject();
+            w.WriteNumber("frames", Frames);
+            w.WriteNumber("gameSeconds", runtime.Clock.ScaledTime);
+            w.WriteNumber("wallSeconds", _wall.Elapsed.TotalSeconds);
+            w.WriteNumber("allocatedBytes", now - _allocatedAtStart);
+            w.WriteNumber("allocatedBytesAfterWarmup", _allocatedAtWarmup < 0 ? 0 : now - _allocatedAtWarmup);
+            w.WriteNumber("peakWorkingSetBytes", Process.GetCurrentProcess().PeakWorkingSet64);
+            foreach (var c in runtime.StatsContributors)
+            {
+                if (c is EngineObject o && !EngineObject.IsAlive(o))
+                    continue;
+                c.WriteStats(w);
+            }
+            w.WriteEndObject();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the stats file {path}: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using System.Text.Json;
+using Jianghu.Engine.Inputs;
+
+namespace Jianghu.Engine.Hosting;
+
+/// <summary>
+/// Input played back by frame number, for the headless host and tests. Keys and buttons stay held
+/// from their down frame to their up frame; touches are listed per frame. Positions are screen
+/// pixels, origin bottom left.
+///
+/// JSON: {"events":[{"frame":10,"down":["Space"],"up":["A"],"press":["W"],"mouse":[270,480],
+///   "mouseDown":[0],"mouseUp":[0],"touches":[{"id":0,"phase":"Began","x":270,"y":480}],
+///   "swipe":{"from":[270,300],"to":[470,300],"frames":5}}]}
+/// "press" holds a key for exactly one frame; "swipe" expands into a began, moved and ended touch.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly SortedDictionary<int, List<Action<InputState>>> _holdChanges = new();
+    private readonly Dictionary<int, List<Touch>> _touches = new();
+    private readonly HashSet<Key> _held = new();
+    private readonly bool[] _buttons = new bool[InputState.MouseButtonCount];
+    private Vector2 _mouse;
+    private int _lastFrame;
+
+    public int LastScriptedFrame { get; private set; }
+
+    public ScriptedInput KeyDown(int frame, Key key) => At(frame, s => _held.Add(key));
+
+    public ScriptedInput KeyUp(int frame, Key key) => At(frame, s => _held.Remove(key));
+
+    public ScriptedInput Press(int frame, Key key) => KeyDown(frame, key).KeyUp(frame + 1, key);
+
+    public ScriptedInput MouseMove(int frame, Vector2 position) => At(frame, s => _mouse = position);
+
+    public ScriptedInput MouseDown(int frame, int button) => At(frame, s => _buttons[button] = true);
+
+    public ScriptedInput MouseUp(int frame, int button) => At(frame, s => _buttons[button] = false);
+
+    /// <summary>Moves the mouse there, presses at <paramref name="frame"/> and releases a frame later.</summary>
+    public ScriptedInput Click(int frame, Vector2 position) =>
+        MouseMove(frame, position).MouseDown(frame, 0).MouseUp(frame + 1, 0);
+
+    public ScriptedInput Touch(int frame, Touch touch)
+    {
+        if (!_touches.TryGetValue(frame, out var list))
+            _touches[frame] = list = new List<Touch>();
+        list.Add(touch);
+        LastScriptedFrame = Math.Max(LastScriptedFrame, frame);
+        return this;
+    }
+
+    /// <summary>A one-finger swipe: began at <paramref name="frame"/>, moved evenly, ended after <paramref name="frames"/> frames.</summary>
+    public ScriptedInput Swipe(int frame, Vector2 from, Vector2 to, int frames = 5, int fingerId = 0)
+    {
+        frames = Math.Max(frames, 1);
+        Touch(frame, new Touch(fingerId, from, Vector2.Zero, TouchPhase.Began));
+        var prev = from;
+        for (var i = 1; i <= frames; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)frames);
+            var phase = i == frames ? TouchPhase.Ended : TouchPhase.Moved;
+            Touch(frame + i, new Touch(fingerId, p, p - prev, phase));
+            prev = p;
+        }
+        return this;
+    }
+
+    public void Poll(InputState state, int frame)
+    {
+        state.BeginFrame();
+        // Apply every change up to this frame, including frames the host skipped.
+        for (var f = _lastFrame + 1; f <= frame; f++)
+        {
+            if (_holdChanges.TryGetValue(f, out var changes))
+            {
+                foreach (var c in changes)
+                    c(state);
+            }
+        }
+        _lastFrame = frame;
+        state.ReleaseAll();
+        foreach (var k in _held)
+            state.SetKey(k, true);
+        for (var b = 0; b < _buttons.Length; b++)
+            state.SetMouseButton(b, _buttons[b]);
+        state.MousePosition = _mouse;
+        if (_touches.TryGetValue(frame, out var touches))
+        {
+            foreach (var t in touches)
+                state.AddTouch(t);
+        }
+    }
+
+    private ScriptedInput At(int frame, Action<InputState> change)
+    {
+        if (!_holdChanges.TryGetValue(frame, out var list))
+            _holdChanges[frame] = list = new List<Action<InputState>>();
+        list.Add(change);
+        LastScriptedFrame = Math.Max(LastScriptedFrame, frame);
+        return this;
+    }
+
+    /// <summary>Reads a script file; errors name the event and the field.</summary>
+    public static ScriptedInput Load(string path) => Parse(File.ReadAllText(path));
+
+    public static ScriptedInput Parse(string json)
+    {
+        var script = new ScriptedInput();
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        if (!doc.RootElement.TryGetProperty("events", out var events) || events.ValueKind != JsonValueKind.Array)
+            throw new FormatException("the script needs an \"events\" array");
+        var index = 0;
+        foreach (var e in events.EnumerateArray())
+        {
+            try
+            {
+                ParseEvent(script, e);
+            }
+            catch (Exception ex) when (ex is FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
+            {
+                throw new FormatException($"events[{index}]: {ex.Message}", ex);
+            }
+            index++;
+        }
+        return script;
+    }
+
+    private static void ParseEvent(ScriptedInput s, JsonElement e)
+    {
+        var frame = e.GetProperty("frame").GetInt32();
+        foreach (var p in e.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "frame":
+                    break;
+                case "down":
+                    foreach (var k in p.Value.EnumerateArray())
+                        s.KeyDown(frame, ParseKey(k));
+                    break;
+                case "up":
+                    foreach (var k in p.Value.EnumerateArray())
+                        s.KeyUp(frame, ParseKey(k));
+                    break;
+                case "press":
+                    foreach (var k in p.Value.EnumerateArray())
+                        s.Press(frame, ParseKey(k));
+                    break;
+                case "mouse":
+                    s.MouseMove(frame, Vec(p.Value));
+                    break;
+                case "mouseDown":
+                    foreach (var b in p.Value.EnumerateArray())
+                        s.MouseDown(frame, Button(b));
+                    break;
+                case "mouseUp":
+                    foreach (var b in p.Value.EnumerateArray())
+                        s.MouseUp(frame, Button(b));
+                    break;
+                case "touches":
+                    foreach (var t in p.Value.EnumerateArray())
+                    {
+                        var phase = Enum.Parse<TouchPhase>(t.GetProperty("phase").GetString()!, ignoreCase: true);
+                        var id = t.TryGetProperty("id", out var idEl) ? idEl.GetInt32() : 0;
+                        var pos = new Vector2(t.GetProperty("x").GetSingle(), t.GetProperty("y").GetSingle());
+                        s.Touch(frame, new Touch(id, pos, Vector2.Zero, phase));
+                    }
+                    break;
+                case "swipe":
+                    var frames = p.Value.TryGetProperty("frames", out var fr) ? fr.GetInt32() : 5;
+                    s.Swipe(frame, Vec(p.Value.GetProperty("from")), Vec(p.Value.GetProperty("to")), frames);
+                    break;
+                default:
+                    throw new FormatException($"unknown field \"{p.Name}\"");
+            }
+        }
+    }
+
+    private static Key ParseKey(JsonElement k)
+    {
+        var name = k.GetString() ?? string.Empty;
+        if (name.Length == 1 && char.IsDigit(name[0]))
+            name = "D" + name;
+        if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None)
+            throw new FormatException($"unknown key \"{k.GetString()}\"");
+        return key;
+    }
+
+    private static int Button(JsonElement b)
+    {
+        var n = b.GetInt32();
+        if ((uint)n >= InputState.MouseButtonCount)
+            throw new FormatException($"mouse button {n} is not 0, 1 or 2");
+        return n;
+    }
+
+    private static Vector2 Vec(JsonElement a)
+    {
+        if (a.ValueKind != JsonValueKind.Array || a.GetArrayLength() != 2)
+            throw new FormatException("a position is an array [x, y]");
+        return new Vector2(a[0].GetSingle(), a[1].GetSingle());
+    }
+}

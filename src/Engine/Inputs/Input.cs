@@ -1,0 +1,37 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+
+namespace Jianghu.Engine.Inputs;
+
+/// <summary>Keyboard, mouse and touches of the current frame (see <see cref="InputState"/>).</summary>
+public static class Input
+{
+    private static InputState S => Runtime.Require().Input;
+
+    public static bool GetKey(Key key) => S.GetKey(key);
+
+    public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
+
+    public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
+
+    public static bool AnyKeyDown => S.AnyKeyDown();
+
+    /// <summary>0 left, 1 right, 2 middle.</summary>
+    public static bool GetMouseButton(int button) => S.GetMouseButton(button);
+
+    public static bool GetMouseButtonDown(int button) => S.GetMouseButtonDown(button);
+
+    public static bool GetMouseButtonUp(int button) => S.GetMouseButtonUp(button);
+
+    /// <summary>Screen pixels, origin bottom left.</summary>
+    public static Vector2 MousePosition => S.MousePosition;
+
+    public static Vector2 MouseScrollDelta => S.MouseScrollDelta;
+
+    public static int TouchCount => S.TouchCount;
+
+    public static Touch GetTouch(int index) => S.GetTouch(index);
+
+    /// <summary>True when the UI took this frame's pointer press (see the UI toolkit).</summary>
+    public static bool PointerCapturedByUi => S.PointerCapturedByUi;
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Jianghu.Engine.Inputs;
+
+/// <summary>
+/// The input of the current frame. A source calls <see cref="BeginFrame"/> and then reports what
+/// is held; went-down and went-up are derived from the previous frame, so every source behaves
+/// the same. Positions are screen pixels, origin bottom left, y up.
+/// </summary>
+public sealed class InputState
+{
+    public const int KeyCount = 512;
+    public const int MouseButtonCount = 3;
+
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _wasHeld = new bool[KeyCount];
+    private readonly bool[] _mouseHeld = new bool[MouseButtonCount];
+    private readonly bool[] _mouseWasHeld = new bool[MouseButtonCount];
+    private readonly List<Touch> _touches = new();
+
+    public Vector2 MousePosition { get; set; }
+
+    public Vector2 MouseScrollDelta { get; set; }
+
+    public int TouchCount => _touches.Count;
+
+    /// <summary>True when a pointer press was taken by the UI this frame; game input should ignore it.</summary>
+    public bool PointerCapturedByUi { get; set; }
+
+    public void BeginFrame()
+    {
+        Array.Copy(_held, _wasHeld, KeyCount);
+        Array.Copy(_mouseHeld, _mouseWasHeld, MouseButtonCount);
+        _touches.Clear();
+        MouseScrollDelta = Vector2.Zero;
+    }
+
+    public void SetKey(Key key, bool held)
+    {
+        var i = (int)key;
+        if ((uint)i < KeyCount)
+            _held[i] = held;
+    }
+
+    public void SetMouseButton(int button, bool held)
+    {
+        if ((uint)button < MouseButtonCount)
+            _mouseHeld[button] = held;
+    }
+
+    public void AddTouch(Touch touch) => _touches.Add(touch);
+
+    public void ReleaseAll()
+    {
+        Array.Clear(_held);
+        Array.Clear(_mouseHeld);
+    }
+
+    public bool GetKey(Key key) => (uint)key < KeyCount && _held[(int)key];
+
+    public bool GetKeyDown(Key key) => (uint)key < KeyCount && _held[(int)key] && !_wasHeld[(int)key];
+
+    public bool GetKeyUp(Key key) => (uint)key < KeyCount && !_held[(int)key] && _wasHeld[(int)key];
+
+    public bool AnyKeyDown()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (_held[i] && !_wasHeld[i])
+                return true;
+        }
+        return false;
+    }
+
+    public bool GetMouseButton(int button) => (uint)button < MouseButtonCount && _mouseHeld[button];
+
+    public bool GetMouseButtonDown(int button) => (uint)button < MouseButtonCount && _mouseHeld[button] && !_mouseWasHeld[button];
+
+    public bool GetMouseButtonUp(int button) => (uint)button < MouseButtonCount && !_mouseHeld[button] && _mouseWasHeld[button];
+
+    public Touch GetTouch(int index) => _touches[index];
+}

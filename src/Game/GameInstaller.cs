@@ -1,0 +1,21 @@
+using Jianghu.Engine.Core;
+
+namespace Jianghu.Game;
+
+/// <summary>Registers the game's scenes and services on a fresh runtime.</summary>
+public static class GameInstaller
+{
+    public const string Title = "江湖";
+
+    public static void Install(Runtime runtime)
+    {
+        foreach (var register in SceneRegistrations)
+            register(runtime);
+    }
+
+    // Each subsystem adds its scenes here.
+    private static readonly Action<Runtime>[] SceneRegistrations =
+    [
+        PlaceholderScenes.Register,
+    ];
+}
