@@ -25,6 +25,7 @@ public abstract class Collider : Component
     [NonSerialized] internal Vector3 BuiltScale;
     [NonSerialized] internal Vector3 OffsetOnBody;
     [NonSerialized] internal Vector3 OffsetFromOrigin;
+    [NonSerialized] internal Quaternion SyncedRotation;
     [NonSerialized] internal Quaternion RotationOnBody;
     [NonSerialized] internal float SweepRadius;
 

@@ -413,6 +413,7 @@ public sealed class PhysicsWorld : EngineSystem
             jb.MotionType = MotionType.Static;
             jb.Position = center.ToJ();
             jb.Orientation = rotation.ToJ();
+            c.SyncedRotation = rotation;
             jb.Friction = 0.5f;
             jb.Restitution = 0f;
             jb.AddShape(primitive, MassInertiaUpdateMode.Preserve);
@@ -588,7 +589,12 @@ public sealed class PhysicsWorld : EngineSystem
             }
             var jb = c.StaticBody!;
             jb.Position = center.ToJ();
-            jb.Orientation = rotation.ToJ();
+            // Each setter refits the shape in the tree; a scrolled road only moves.
+            if (rotation != c.SyncedRotation)
+            {
+                jb.Orientation = rotation.ToJ();
+                c.SyncedRotation = rotation;
+            }
         }
         if (_jointsPending)
             BuildJoints();
