@@ -73,6 +73,7 @@ public sealed class DesktopHost
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(8, 8, 12, 255));
+                DrawBackdrop(runtime);
                 runtime.Frame(dt);
                 runtime.DrawGui(GuiPainter ?? painter);
                 frame++;
@@ -90,6 +91,14 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    // Ink-wash dusk behind the game area; the renderer's sky covers it once a camera draws.
+    private static void DrawBackdrop(Runtime runtime)
+    {
+        var r = GameView.Fit(runtime.ScreenWidth, runtime.ScreenHeight, GameView.Aspect);
+        var top = (int)(runtime.ScreenHeight - r.YMax);
+        Raylib.DrawRectangleGradientV((int)r.X, top, (int)r.Width, (int)r.Height, new Color(38, 44, 66, 255), new Color(150, 120, 96, 255));
     }
 
     private static void SaveScreenshot(string path)

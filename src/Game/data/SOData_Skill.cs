@@ -1,0 +1,7 @@
+namespace Jianghu.Game.data;
+
+/// <summary>The magic-art catalogue.</summary>
+public sealed class SOData_Skill
+{
+    public List<Skill_Item> skill_Items = [];
+}

@@ -1,0 +1,26 @@
+namespace Jianghu.Game.framework;
+
+/// <summary>Published when the an oddity ended (completed or missed).</summary>
+public sealed class EventArgs_成功完成任务_Change : QVK_EventArgs
+{
+    public static readonly int _EventID = QVK_EventIds.Of<EventArgs_成功完成任务_Change>();
+
+    public Enum_任务 _Val { get; set; }
+
+    public bool _Is成功 { get; set; }
+
+    public static void Trigger(Enum_任务 _Val, bool _Is成功)
+    {
+        var e = QVK_EventPool<EventArgs_成功完成任务_Change>.Rent();
+        e._Val = _Val;
+        e._Is成功 = _Is成功;
+        try
+        {
+            QVK_EventManager.Instance.Trigger(_EventID, e);
+        }
+        finally
+        {
+            QVK_EventPool<EventArgs_成功完成任务_Change>.Return(e);
+        }
+    }
+}
