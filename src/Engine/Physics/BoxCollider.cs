@@ -24,6 +24,12 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape CreateShape(Vector3 scale) =>
         new ColliderBoxShape(this, Vector3.Max(_size * scale, new Vector3(PhysicsWorld.MinExtent)).ToJ());
 
+    internal override float Volume(Vector3 scale)
+    {
+        var s = _size * scale;
+        return s.X * s.Y * s.Z;
+    }
+
     internal override float InnerRadius(Vector3 scale)
     {
         var s = _size * scale;

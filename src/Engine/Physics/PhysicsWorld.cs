@@ -38,6 +38,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly List<int> _released = new();
     private readonly List<long> _events = new();
+    private readonly HashSet<(ulong, ulong)> _jointed = new();
     private readonly List<Arbiter> _arbiterScratch = new();
     private readonly List<Collider> _colliderScratch = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
@@ -180,6 +181,7 @@ public sealed class PhysicsWorld : EngineSystem
         jb.Friction = 0.5f;
         jb.Restitution = 0f;
         rb.JBody = jb;
+        rb.CenterOfMass = Vector3.Zero;
         ApplyDamping(rb);
         if (!rb.IsKinematic)
         {
@@ -189,7 +191,12 @@ public sealed class PhysicsWorld : EngineSystem
         }
         rb.SyncedVersion = t.Version;
         rb.LastStepPosition = t.Position;
-        _bodies.Add(rb);
+        rb.Depth = Depth(t);
+        // Parents before children, so writing a parent's pose never moves an already written child.
+        var at = _bodies.Count;
+        while (at > 0 && _bodies[at - 1].Depth > rb.Depth)
+            at--;
+        _bodies.Insert(at, rb);
         // Colliders below that were static, or belonged to a body further up, now move with this one.
         _colliderScratch.Clear();
         CollectColliders(rb.SceneObject, _colliderScratch);
@@ -214,7 +221,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             if (j.Built && (ReferenceEquals(j.GetComponent<Rigidbody>(), rb) || ReferenceEquals(j.ConnectedBody, rb)))
             {
-                j.Unbuild(_world);
+                Unbuild(j);
                 j.Built = false;
                 _jointsPending = true;
             }
@@ -251,10 +258,19 @@ public sealed class PhysicsWorld : EngineSystem
             return;
         j.InWorld = false;
         if (j.Built && !_disposed)
-            j.Unbuild(_world);
+            Unbuild(j);
         j.Built = false;
         _joints.Remove(j);
     }
+
+    private void Unbuild(PhysicsJoint j)
+    {
+        j.Unbuild(_world);
+        _jointed.Remove(j.JointedPair);
+    }
+
+    private static (ulong, ulong) BodyPair(JBody a, JBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
     internal void UpdateMass(Rigidbody rb)
     {
@@ -323,6 +339,14 @@ public sealed class PhysicsWorld : EngineSystem
             CollectColliders(children[i].SceneObject, into);
     }
 
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            d++;
+        return d;
+    }
+
     private static Rigidbody? FindBody(Collider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
@@ -380,53 +404,103 @@ public sealed class PhysicsWorld : EngineSystem
             rotation = Quaternion.Identity;
             scale = Vector3.One;
         }
-        var primitive = c.CreateShape(scale);
         c.BuiltScale = scale;
         c.SweepRadius = c.InnerRadius(scale);
-        RigidBodyShape shape;
         if (body is null)
         {
+            var primitive = c.CreateShape(scale);
             var jb = _world.CreateRigidBody();
             jb.MotionType = MotionType.Static;
             jb.Position = center.ToJ();
             jb.Orientation = rotation.ToJ();
+            c.SyncedRotation = rotation;
             jb.Friction = 0.5f;
             jb.Restitution = 0f;
             jb.AddShape(primitive, MassInertiaUpdateMode.Preserve);
-            shape = primitive;
+            c.Shape = primitive;
+            _byShape[primitive.ShapeId] = c;
             c.StaticBody = jb;
             c.Body = null;
             c.OffsetOnBody = Vector3.Zero;
             c.SyncedVersion = c.Transform.Version;
             _statics.Add(c);
+            return;
         }
-        else
-        {
-            var bt = body.Transform;
-            var inv = Quaternion.Conjugate(Quaternion.Normalize(bt.Rotation));
-            var rel = Vector3.Transform(center - bt.Position, inv);
-            var relRot = Quaternion.Normalize(inv * rotation);
-            if (rel.LengthSquared() < 1e-12f && MathF.Abs(relRot.W) > 0.999999f)
-                shape = primitive;
-            else
-                shape = new ColliderOffsetShape(c, primitive, rel.ToJ(), JMatrix.CreateFromQuaternion(relRot.ToJ()));
-            c.Body = body;
-            c.StaticBody = null;
-            c.OffsetOnBody = rel;
-            body.Colliders.Add(c);
-            body.JBody!.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            UpdateMass(body);
-        }
+        var bt = body.Transform;
+        var inv = Quaternion.Conjugate(Quaternion.Normalize(bt.Rotation));
+        c.OffsetFromOrigin = Vector3.Transform(center - bt.Position, inv);
+        c.RotationOnBody = Quaternion.Normalize(inv * rotation);
+        c.Body = body;
+        c.StaticBody = null;
+        body.Colliders.Add(c);
+        AddBodyShape(body, c);
+        Recenter(body);
+    }
+
+    /// <summary>Adds the collider's shape to its body, placed relative to the body's centre of mass.</summary>
+    private void AddBodyShape(Rigidbody body, Collider c)
+    {
+        var primitive = c.CreateShape(c.BuiltScale);
+        var offset = c.OffsetFromOrigin - body.CenterOfMass;
+        RigidBodyShape shape = offset.LengthSquared() < 1e-12f && MathF.Abs(c.RotationOnBody.W) > 0.999999f
+            ? primitive
+            : new ColliderOffsetShape(c, primitive, offset.ToJ(), JMatrix.CreateFromQuaternion(c.RotationOnBody.ToJ()));
         c.Shape = shape;
+        c.OffsetOnBody = offset;
         _byShape[shape.ShapeId] = c;
+        body.JBody!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// The solver turns and pulls a body about its own position, so that position is kept at the
+    /// centre of the body's solid volumes (a limb hinged at one end must swing); the transform
+    /// keeps its own origin.
+    /// </summary>
+    private void Recenter(Rigidbody body)
+    {
+        var jb = body.JBody;
+        if (jb is null)
+            return;
+        var sum = Vector3.Zero;
+        var total = 0f;
+        var anySolid = false;
+        foreach (var c in body.Colliders)
+            anySolid |= !c.IsTrigger;
+        foreach (var c in body.Colliders)
+        {
+            if (anySolid && c.IsTrigger)
+                continue;
+            var v = MathF.Max(c.Volume(c.BuiltScale), 1e-9f);
+            sum += c.OffsetFromOrigin * v;
+            total += v;
+        }
+        var com = total > 0f ? sum / total : Vector3.Zero;
+        if (Vector3.DistanceSquared(com, body.CenterOfMass) > 1e-12f)
+        {
+            var rot = jb.Orientation.ToQ();
+            var origin = jb.Position.ToV() - Vector3.Transform(body.CenterOfMass, rot);
+            foreach (var c in body.Colliders)
+            {
+                if (c.Shape is null)
+                    continue;
+                _byShape.Remove(c.Shape.ShapeId);
+                jb.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+                c.Shape = null;
+            }
+            body.CenterOfMass = com;
+            jb.Position = (origin + Vector3.Transform(com, rot)).ToJ();
+            body.LastStepPosition = jb.Position.ToV();
+            foreach (var c in body.Colliders)
+                AddBodyShape(body, c);
+        }
+        UpdateMass(body);
     }
 
     private void Detach(Collider c)
     {
         var shape = c.Shape;
-        if (shape is null)
-            return;
-        _byShape.Remove(shape.ShapeId);
+        if (shape is not null)
+            _byShape.Remove(shape.ShapeId);
         if (c.StaticBody is not null)
         {
             if (!_disposed)
@@ -439,8 +513,9 @@ public sealed class PhysicsWorld : EngineSystem
             body.Colliders.Remove(c);
             if (body.JBody is not null && !_disposed)
             {
-                body.JBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-                UpdateMass(body);
+                if (shape is not null)
+                    body.JBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                Recenter(body);
             }
         }
         c.Body = null;
@@ -488,9 +563,10 @@ public sealed class PhysicsWorld : EngineSystem
                 continue;
             var jb = rb.JBody!;
             var p = t.Position;
+            var q = Quaternion.Normalize(t.Rotation);
             if (Rigidbody.IsFinite(p))
-                jb.Position = p.ToJ();
-            jb.Orientation = Quaternion.Normalize(t.Rotation).ToJ();
+                jb.Position = (p + Vector3.Transform(rb.CenterOfMass, q)).ToJ();
+            jb.Orientation = q.ToJ();
             rb.SyncedVersion = v;
         }
         for (var i = 0; i < _statics.Count; i++)
@@ -513,7 +589,12 @@ public sealed class PhysicsWorld : EngineSystem
             }
             var jb = c.StaticBody!;
             jb.Position = center.ToJ();
-            jb.Orientation = rotation.ToJ();
+            // Each setter refits the shape in the tree; a scrolled road only moves.
+            if (rotation != c.SyncedRotation)
+            {
+                jb.Orientation = rotation.ToJ();
+                c.SyncedRotation = rotation;
+            }
         }
         if (_jointsPending)
             BuildJoints();
@@ -558,6 +639,8 @@ public sealed class PhysicsWorld : EngineSystem
             var axis = j.Transform.TransformDirection(j.Axis.LengthSquared() > 1e-12f ? Vector3.Normalize(j.Axis) : Vector3.UnitY);
             j.Build(_world, own.JBody, other, anchor, Vector3.Normalize(axis));
             j.Built = true;
+            j.JointedPair = BodyPair(own.JBody, other);
+            _jointed.Add(j.JointedPair);
         }
     }
 
@@ -570,9 +653,10 @@ public sealed class PhysicsWorld : EngineSystem
             var t = rb.Transform;
             if (jb.MotionType == MotionType.Dynamic)
             {
-                t.Position = jb.Position.ToV();
+                var q = jb.Orientation.ToQ();
+                t.Position = jb.Position.ToV() - Vector3.Transform(rb.CenterOfMass, q);
                 if (!rb.FreezeRotation)
-                    t.Rotation = jb.Orientation.ToQ();
+                    t.Rotation = q;
                 rb.SyncedVersion = t.Version;
             }
         }
@@ -887,6 +971,9 @@ public sealed class PhysicsWorld : EngineSystem
             if (ba is { DetectCollisions: false } || bb is { DetectCollisions: false })
                 return false;
             if (!owner.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer))
+                return false;
+            // Bodies joined by a joint do not collide with each other (limbs overlap at their joints).
+            if (ba is not null && bb is not null && owner._jointed.Count > 0 && owner._jointed.Contains(BodyPair(ba.JBody!, bb.JBody!)))
                 return false;
             if (a.IsTrigger || b.IsTrigger)
             {

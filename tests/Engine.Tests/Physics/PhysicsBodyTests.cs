@@ -139,12 +139,12 @@ public sealed class PhysicsBodyTests
         Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         var template = SceneObject.CreateTemplate("Crate");
         template.AddComponent<Rigidbody>();
-        template.AddComponent<BoxCollider>().Size = new Vector3(1);
+        template.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 1);
         var a = SceneObject.Instantiate(template, new Vector3(-2, 3, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
         var b = SceneObject.Instantiate(template, new Vector3(2, 6, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
         scene.Step(150);
-        Assert.Equal(0.5f, a.Position.Y, 1);
-        Assert.Equal(0.5f, b.Position.Y, 1);
+        Assert.Equal(1f, a.Position.Y, 1);
+        Assert.Equal(1f, b.Position.Y, 1);
         Assert.Equal(-2f, a.Position.X, 2);
         Assert.Equal(2f, b.Position.X, 2);
     }
