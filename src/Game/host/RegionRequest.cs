@@ -44,6 +44,9 @@ public sealed class RegionRequest : IDisposable
 
     public bool IsDone => _task is null || _task.IsCompleted;
 
+    /// <summary>The running transfer, for tests that wait for the network instead of frames.</summary>
+    internal Task? Completion => _task;
+
     /// <summary>Why the request failed (transport, time-out, HTTP status), or null.</summary>
     public string? Error { get; private set; }
 
