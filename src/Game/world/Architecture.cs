@@ -126,6 +126,7 @@ internal static class Architecture
     /// <summary>A hall facing the road: brick plinth, plaster walls, red pillars, windows and a roof.</summary>
     public static void Hall(List<Piece> p, Vector3 foot, float width, float depth, float height, float faceX, bool lanterns)
     {
+        var y = foot.Y;
         Box(p, foot + new Vector3(0, 0.25f, 0), new Vector3(width + 0.6f, 0.5f, depth + 0.6f), Palette.StoneDark);
         Box(p, foot + new Vector3(0, 0.5f + height * 0.5f, 0), new Vector3(width, height, depth), Palette.Plaster);
         var front = foot.X + faceX * (width * 0.5f + 0.35f);
@@ -133,19 +134,31 @@ internal static class Architecture
         for (var i = 0; i < columns; i++)
         {
             var z = foot.Z - depth * 0.5f + depth * i / (columns - 1);
-            Pillar(p, new Vector3(front, 0.5f, z), height, 0.16f);
+            Pillar(p, new Vector3(front, y + 0.5f, z), height, 0.16f);
         }
         for (var i = 0; i < columns - 1; i++)
         {
             var z = foot.Z - depth * 0.5f + depth * (i + 0.5f) / (columns - 1);
-            Box(p, new Vector3(foot.X + faceX * (width * 0.5f + 0.02f), 0.5f + height * 0.55f, z), new Vector3(0.08f, height * 0.45f, depth / (columns - 1) * 0.6f), Palette.Wood);
+            Box(p, new Vector3(foot.X + faceX * (width * 0.5f + 0.02f), y + 0.5f + height * 0.55f, z), new Vector3(0.08f, height * 0.45f, depth / (columns - 1) * 0.6f), Palette.Wood);
         }
-        Box(p, new Vector3(front, 0.5f + height - 0.15f, foot.Z), new Vector3(0.3f, 0.3f, depth + 0.3f), Palette.Lacquer);
-        Roof(p, foot + new Vector3(0, 0, 0), width + 0.8f, depth, 0.5f + height);
+        Box(p, new Vector3(front, y + 0.5f + height - 0.15f, foot.Z), new Vector3(0.3f, 0.3f, depth + 0.3f), Palette.Lacquer);
+        Roof(p, foot, width + 0.8f, depth, y + 0.5f + height);
         if (lanterns)
         {
-            Lantern(p, new Vector3(front, height - 0.3f, foot.Z - depth * 0.25f), 0.42f);
-            Lantern(p, new Vector3(front, height - 0.3f, foot.Z + depth * 0.25f), 0.42f);
+            Lantern(p, new Vector3(front, y + height - 0.3f, foot.Z - depth * 0.25f), 0.42f);
+            Lantern(p, new Vector3(front, y + height - 0.3f, foot.Z + depth * 0.25f), 0.42f);
+        }
+    }
+
+    /// <summary>Turns the pieces added since <paramref name="from"/> about the vertical axis through <paramref name="pivot"/>.</summary>
+    public static void TurnY(List<Piece> p, int from, Vector3 pivot, float angle)
+    {
+        var q = AboutY(angle);
+        for (var i = from; i < p.Count; i++)
+        {
+            var piece = p[i];
+            var c = pivot + Vector3.Transform(piece.Center - pivot, q);
+            p[i] = piece with { Center = c, Rotation = Quaternion.Concatenate(piece.Rotation, q) };
         }
     }
 

@@ -12,21 +12,18 @@ namespace Jianghu.Game.world;
 internal static class RoadLibrary
 {
     public const string 平路 = "道路_平路";
-    public const string 左墙 = "道路_左墙";
-    public const string 双墙巷 = "道路_双墙巷";
+    public const string 两侧高墙 = "道路_两侧高墙";
     public const string 屋檐 = "道路_屋檐";
     public const string 高台 = "道路_高台";
-    public const string 高楼 = "道路_高楼";
-    public const string 断路 = "道路_断路";
+    public const string 断崖 = "道路_断崖";
     public const string 障碍 = "道路_障碍";
-    public const string 货车 = "道路_货车";
     public const string 饭馆 = "道路_饭馆";
     public const string 石桥 = "道路_石桥";
     public const string 台阶 = "道路_台阶";
-    public const string 牌坊 = "道路_牌坊";
+    public const string 城门 = "道路_城门";
 
-    /// <summary>Every segment name, in the order the built-in set uses.</summary>
-    public static readonly string[] Names = [平路, 左墙, 双墙巷, 屋檐, 高台, 高楼, 断路, 障碍, 货车, 饭馆, 石桥, 台阶, 牌坊];
+    /// <summary>Every segment name, in the order of the shipped map tuning.</summary>
+    public static readonly string[] Names = [平路, 两侧高墙, 屋檐, 高台, 断崖, 障碍, 饭馆, 石桥, 台阶, 城门];
 
     private static Runtime? _builtFor;
     private static C_道路[] _templates = [];
@@ -39,7 +36,7 @@ internal static class RoadLibrary
         _builtFor = runtime;
         _templates =
         [
-            Plain(), LeftWall(), Alley(), Eaves(), Platforms(), HighGround(), Gap(), Obstacles(), Cart(), Tavern(), Bridge(), Stairs(), Gate(),
+            Plain(), Alley(), Eaves(), Platforms(), Gap(), Obstacles(), Tavern(), Bridge(), Stairs(), CityGate(),
         ];
         for (var i = 0; i < _templates.Length; i++)
             runtime.Resources.Register(Names[i], _templates[i]);
@@ -106,21 +103,9 @@ internal static class RoadLibrary
         return b.Finish();
     }
 
-    private static C_道路 LeftWall()
-    {
-        var b = new SegmentBuilder(左墙, 24f);
-        Road(b, 0, 24);
-        WallCollider(b, -1, 2f, 22f, 3.6f);
-        Architecture.Roof(b.Pieces, new Vector3(-8.5f, 0, 12f), 4.5f, 14f, 5.0f);
-        Architecture.Box(b.Pieces, new Vector3(-8.5f, 2.5f, 12f), new Vector3(4.5f, 5f, 14f), Palette.Plaster);
-        Posts(b, 1, 6f, 18f);
-        Architecture.Tree(b.Pieces, new Vector3(7.5f, 0, 12f), 1.2f, false);
-        return b.Finish();
-    }
-
     private static C_道路 Alley()
     {
-        var b = new SegmentBuilder(双墙巷, 30f);
+        var b = new SegmentBuilder(两侧高墙, 30f);
         Road(b, 0, 30);
         WallCollider(b, -1, 1f, 29f, 3.8f);
         WallCollider(b, 1, 4f, 26f, 3.4f);
@@ -163,39 +148,30 @@ internal static class RoadLibrary
 
     private static C_道路 Platforms()
     {
-        var b = new SegmentBuilder(高台, 24f);
-        Road(b, 0, 24);
-        Stage(b, -2f, 4f, 14f, 1.0f);
+        var b = new SegmentBuilder(高台, 34f);
+        Road(b, 0, 34);
+        Stage(b, -2f, 3f, 13f, 1.0f);
         Stage(b, 2f, 8f, 20f, 2.0f);
-        Stage(b, -4f, 15f, 22f, 1.5f);
-        Posts(b, 1, 4f);
-        Posts(b, -1, 10f);
-        return b.Finish();
-    }
-
-    private static C_道路 HighGround()
-    {
-        var b = new SegmentBuilder(高楼, 30f);
-        Road(b, 0, 30);
-        // A ramp up to a terrace above three units, high enough for a swallow's nest.
+        Stage(b, -4f, 16f, 30f, 1.5f);
+        // A ramp in the right edge lane up to a terrace above three units, where a swallow nests.
         const float top = 3.6f;
         var run = 8f;
         var len = MathF.Sqrt(run * run + top * top);
         var angle = MathF.Atan2(top, run);
-        var ramp = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
-        b.Solid("坡道", new Vector3(4f, top * 0.5f - 0.1f, 2f + run * 0.5f), new Vector3(1.9f, 0.2f, len), LayerGround, Palette.WoodLight, ramp);
-        Stage(b, 4f, 10f, 27f, top);
+        b.Solid("坡道", new Vector3(4f, top * 0.5f - 0.1f, 2f + run * 0.5f), new Vector3(1.9f, 0.2f, len), LayerGround, Palette.WoodLight, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle));
+        Stage(b, 4f, 10f, 31f, top);
         Architecture.Pillar(b.Pieces, new Vector3(5.2f, top, 12f), 2.6f, 0.14f);
-        Architecture.Pillar(b.Pieces, new Vector3(5.2f, top, 25f), 2.6f, 0.14f);
-        Architecture.Roof(b.Pieces, new Vector3(5.6f, 0, 18.5f), 2.6f, 14f, top + 2.6f);
-        Stage(b, -4f, 6f, 18f, 1.2f);
-        Architecture.Lantern(b.Pieces, new Vector3(4.3f, top + 2.2f, 15f), 0.4f);
+        Architecture.Pillar(b.Pieces, new Vector3(5.2f, top, 29f), 2.6f, 0.14f);
+        Architecture.Roof(b.Pieces, new Vector3(5.6f, 0, 20.5f), 2.6f, 18f, top + 2.6f);
+        Architecture.Lantern(b.Pieces, new Vector3(4.3f, top + 2.2f, 16f), 0.4f);
+        Architecture.Lantern(b.Pieces, new Vector3(4.3f, top + 2.2f, 25f), 0.4f);
+        Posts(b, -1, 8f);
         return b.Finish();
     }
 
     private static C_道路 Gap()
     {
-        var b = new SegmentBuilder(断路, 24f);
+        var b = new SegmentBuilder(断崖, 24f);
         b.Ground(-5.3f, 5.3f, 0, 9f);
         b.Ground(-5.3f, 5.3f, 14f, 24f);
         Lines(b, 0, 9f);
@@ -214,34 +190,26 @@ internal static class RoadLibrary
 
     private static C_道路 Obstacles()
     {
-        var b = new SegmentBuilder(障碍, 20f);
-        Road(b, 0, 20);
-        Crate(b, -2f, 9f, 1.2f);
-        Crate(b, 2f, 9f, 1.2f);
-        Crate(b, 2f, 9f, 0.8f, 1.2f);
-        var barrel = b.Collider("障碍_酒坛", new Vector3(-4f, 0.55f, 15f), new Vector3(1.0f, 1.1f, 1.0f), LayerGround);
+        var b = new SegmentBuilder(障碍, 30f);
+        Road(b, 0, 30);
+        Crate(b, -2f, 7f, 1.2f);
+        Crate(b, 2f, 7f, 1.2f);
+        Crate(b, 2f, 7f, 0.8f, 1.2f);
+        var barrel = b.Collider("障碍_酒坛", new Vector3(-4f, 0.55f, 13f), new Vector3(1.0f, 1.1f, 1.0f), LayerGround);
         barrel.AddComponent<C_障碍>();
-        b.Deco(PieceShape.Cylinder, new Vector3(-4f, 0.55f, 15f), new Vector3(1.0f, 1.1f, 1.0f), Palette.Earth);
-        b.Deco(PieceShape.Box, new Vector3(-4f, 0.75f, 15f), new Vector3(0.5f, 0.4f, 1.02f), Palette.Lacquer);
-        Posts(b, 1, 4f, 16f);
-        Architecture.Tree(b.Pieces, new Vector3(-7.2f, 0, 6f), 1.0f, true);
-        return b.Finish();
-    }
-
-    private static C_道路 Cart()
-    {
-        var b = new SegmentBuilder(货车, 22f);
-        Road(b, 0, 22);
-        var cart = b.Solid("障碍_货车", new Vector3(0, 0.9f, 11f), new Vector3(1.8f, 1.0f, 3.2f), LayerGround, Palette.Wood);
+        b.Deco(PieceShape.Cylinder, new Vector3(-4f, 0.55f, 13f), new Vector3(1.0f, 1.1f, 1.0f), Palette.Earth);
+        b.Deco(PieceShape.Box, new Vector3(-4f, 0.75f, 13f), new Vector3(0.5f, 0.4f, 1.02f), Palette.Lacquer);
+        // A loaded cart stopped in the middle lane, crates beside it.
+        var cart = b.Solid("障碍_货车", new Vector3(0, 0.9f, 21f), new Vector3(1.8f, 1.0f, 3.2f), LayerGround, Palette.Wood);
         cart.AddComponent<C_障碍>();
-        b.Deco(PieceShape.Box, new Vector3(0, 1.7f, 11.2f), new Vector3(1.6f, 0.6f, 2.4f), Palette.Cloth);
+        b.Deco(PieceShape.Box, new Vector3(0, 1.7f, 21.2f), new Vector3(1.6f, 0.6f, 2.4f), Palette.Cloth);
         var wheel = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         for (var s = -1; s <= 1; s += 2)
-            b.Deco(PieceShape.Cylinder, new Vector3(s * 0.95f, 0.55f, 10.6f), new Vector3(1.1f, 0.12f, 1.1f), Palette.WoodLight, wheel);
-        Crate(b, -4f, 5f, 1.0f);
-        Crate(b, 4f, 17f, 1.0f);
-        Posts(b, -1, 12f);
-        Architecture.Pine(b.Pieces, new Vector3(7.3f, 0, 8f), 1.0f);
+            b.Deco(PieceShape.Cylinder, new Vector3(s * 0.95f, 0.55f, 20.6f), new Vector3(1.1f, 0.12f, 1.1f), Palette.WoodLight, wheel);
+        Crate(b, 4f, 24f, 1.0f);
+        Posts(b, 1, 4f, 16f);
+        Architecture.Tree(b.Pieces, new Vector3(-7.2f, 0, 6f), 1.0f, true);
+        Architecture.Pine(b.Pieces, new Vector3(7.3f, 0, 26f), 1.0f);
         return b.Finish();
     }
 
@@ -320,15 +288,30 @@ internal static class RoadLibrary
         return b.Finish();
     }
 
-    private static C_道路 Gate()
+    private static C_道路 CityGate()
     {
-        var b = new SegmentBuilder(牌坊, 20f);
-        Road(b, 0, 20);
-        Architecture.Gate(b.Pieces, 10f, 5.7f, 6.2f);
-        Architecture.Pine(b.Pieces, new Vector3(-7.6f, 0, 14f), 1.1f);
-        Architecture.Pine(b.Pieces, new Vector3(7.6f, 0, 6f), 1.0f);
-        Posts(b, -1, 3f);
-        Posts(b, 1, 17f);
+        var b = new SegmentBuilder(城门, 24f);
+        Road(b, 0, 24);
+        // Thick town walls meet the road; the gate tower spans all five lanes.
+        const float z0 = 9f, z1 = 15f;
+        for (var s = -1; s <= 1; s += 2)
+        {
+            b.Collider("城墙", new Vector3(s * 5.6f, 3f, (z0 + z1) * 0.5f), new Vector3(0.8f, 6f, z1 - z0), LayerWall);
+            Architecture.Box(b.Pieces, new Vector3(s * 10f, 3f, (z0 + z1) * 0.5f), new Vector3(9.6f, 6f, z1 - z0), Palette.Brick);
+            for (var x = 6f; x <= 14f; x += 1.6f)
+                Architecture.Box(b.Pieces, new Vector3(s * x, 6.35f, z0 + 0.3f), new Vector3(0.9f, 0.7f, 0.5f), Palette.Brick);
+        }
+        Architecture.Box(b.Pieces, new Vector3(0, 6.6f, (z0 + z1) * 0.5f), new Vector3(11.2f, 1.2f, z1 - z0), Palette.Brick);
+        Architecture.Box(b.Pieces, new Vector3(0, 6.05f, z0 - 0.02f), new Vector3(10.4f, 0.12f, 0.08f), Palette.StoneDark);
+        var from = b.Pieces.Count;
+        var tower = new Vector3(0, 6.7f, (z0 + z1) * 0.5f);
+        Architecture.Hall(b.Pieces, tower, 4.4f, 8f, 2.6f, -1f, true);
+        Architecture.TurnY(b.Pieces, from, tower, -MathF.PI / 2);
+        Architecture.Box(b.Pieces, new Vector3(0, 8.2f, z0 - 0.4f), new Vector3(2.6f, 0.8f, 0.08f), Palette.Gold);
+        Architecture.Lantern(b.Pieces, new Vector3(-3.2f, 5.4f, z0 - 0.4f), 0.55f);
+        Architecture.Lantern(b.Pieces, new Vector3(3.2f, 5.4f, z0 - 0.4f), 0.55f);
+        Posts(b, -1, 3f, 20f);
+        Posts(b, 1, 3f, 20f);
         return b.Finish();
     }
 }

@@ -22,15 +22,15 @@ internal static class WorldLinks
 
     public static SOData_Player PlayerRecord() => LoadOrDefault<SOData_Player>("SOData_Player");
 
-    public static List<Game_state_data> Stages() => LoadOrDefault<SOData_Game_State>("SOData_Game_State").game_State_Datas;
+    public static List<Game_state_data> Stages() => ArchiveData_manager.Instance._SOData_Game_State?.game_State_Datas ?? [];
 
-    public static Vector2 EnemyGap() => LoadOrDefault<SOData_Enemy>("SOData_Enemy").Spawn_Distance_Gap;
+    public static Vector2 EnemyGap() => ArchiveData_manager.Instance.Get_Enemy_Random_Distance();
 
-    public static Vector2 QuestGap() => LoadOrDefault<SOData_Misstake>("SOData_Misstake").Spawn_Distance_Gap;
+    public static Vector2 QuestGap() => ArchiveData_manager.Instance.Get_Misstake_Random_Time();
 
-    public static List<Enemt_Data> Enemies() => LoadOrDefault<SOData_Enemy>("SOData_Enemy").enemt_Datas;
+    public static List<Enemt_Data> Enemies() => ArchiveData_manager.Instance._SOData_Enemy?.enemt_Datas ?? [];
 
-    public static List<Misstake_Item> Quests() => LoadOrDefault<SOData_Misstake>("SOData_Misstake").Misstake_list;
+    public static List<Misstake_Item> Quests() => ArchiveData_manager.Instance._SOData_Misstake?.Misstake_list ?? [];
 
     /// <summary>The HUD's score line; nothing shows it until the UI root exists.</summary>
     public static void ReportScore(float score) => LastScore = score;
