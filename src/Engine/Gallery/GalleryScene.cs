@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Particles;
 using Jianghu.Engine.Rendering;
 
 namespace Jianghu.Engine.Gallery;
@@ -86,9 +87,73 @@ public static class GalleryScene
         haloRenderer.SharedMaterial = ring;
         halo.AddComponent<GalleryFader>();
 
+        var sparks = new Material(Shader.Particle) { Name = "Sparks", RenderMode = RenderMode.Additive };
+        var petals = new Material(Shader.Particle) { Name = "Petals", RenderMode = RenderMode.Transparent };
+        bent.Add(sparks);
+        bent.Add(petals);
+        AddFire(sparks);
+        AddPetals(petals);
+
         var bender = new SceneObject("Bender").AddComponent<GalleryBender>();
         bender.Materials.AddRange(bent);
     }
+
+    // A brazier's fire on the road ahead: additive sparks rising in a narrow cone.
+    private static void AddFire(Material sparks)
+    {
+        var fire = new SceneObject("Fire");
+        fire.SetActive(false);
+        fire.Transform.Position = new Vector3(-2f, 0.3f, 14f);
+        fire.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
+        var ps = fire.AddComponent<ParticleSystem>();
+        ps.SharedMaterial = sparks;
+        ps.RateOverTime = 60f;
+        ps.StartLifetime = new Vector2(0.6f, 1.2f);
+        ps.StartSpeed = new Vector2(1.5f, 3.5f);
+        ps.StartSize = new Vector2(0.35f, 0.7f);
+        ps.ShapeRadius = 0.4f;
+        ps.ShapeAngle = 18f;
+        ps.StartColor = new Vector4(1f, 0.55f, 0.15f, 1f);
+        ps.ColorEnd = new Vector4(0.8f, 0.1f, 0.05f, 0f);
+        ps.SizeEnd = 0.3f;
+        ps.Seed = 11;
+        var brazier = new SceneObject("Brazier");
+        brazier.Transform.Position = new Vector3(-2f, 0.15f, 14f);
+        var r = brazier.AddComponent<MeshRenderer>();
+        r.Mesh = Meshes.Cylinder(0.55f, 0.3f, 10);
+        r.SharedMaterial = DarkMetal;
+        fire.SetActive(true);
+    }
+
+    // Blossom drifting down over the road, left behind in the world as it scrolls.
+    private static void AddPetals(Material petals)
+    {
+        var sky = new SceneObject("Petals");
+        sky.SetActive(false);
+        sky.Transform.Position = new Vector3(0f, 9f, 30f);
+        sky.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        var ps = sky.AddComponent<ParticleSystem>();
+        ps.SharedMaterial = petals;
+        ps.Shape = ParticleShape.Box;
+        ps.ShapeBox = new Vector3(24f, 50f, 0.5f);
+        ps.SimulationSpace = ParticleSpace.World;
+        ps.RateOverTime = 40f;
+        ps.MaxParticles = 400;
+        ps.StartLifetime = new Vector2(4f, 6f);
+        ps.StartSpeed = new Vector2(0.8f, 1.6f);
+        ps.StartSize = new Vector2(0.15f, 0.3f);
+        ps.Acceleration = new Vector3(0.3f, -0.2f, -1.5f);
+        ps.StartColor = new Vector4(1f, 0.78f, 0.86f, 1f);
+        ps.ColorStart = new Vector4(1f, 1f, 1f, 0.9f);
+        ps.ColorEnd = new Vector4(1f, 1f, 1f, 0f);
+        ps.Seed = 23;
+        sky.SetActive(true);
+        // Start with the air already full.
+        for (var i = 0; i < 100; i++)
+            ps.Simulate(0.05f);
+    }
+
+    private static Material DarkMetal { get; } = Lit("Metal", 0.2f, 0.19f, 0.2f);
 
     private static Material Lit(string name, float r, float g, float b)
     {
