@@ -47,7 +47,7 @@ internal static class BackgroundLibrary
         o.Transform.SetParent(parent.Transform, false);
         o.Transform.LocalPosition = new Vector3(side * BuildingX, 0, FirstBuildingZ + index * BuildingSpacing);
         var kind = (index + (side > 0 ? 2 : 0)) % 4;
-        WorldVisuals.Attach(o, $"背景楼_{(side < 0 ? "左" : "右")}{kind}", Design(side, kind));
+        WorldVisuals.Attach(o, $"背景楼_{(side < 0 ? "左" : "右")}{kind}", Design(side, kind), WorldLook.Background, share: true);
         return o;
     }
 
@@ -106,7 +106,7 @@ internal static class BackgroundLibrary
             else
                 Architecture.Tree(p, new Vector3(x, 0, z), 1.5f, (seed + i) % 3 == 1);
         }
-        WorldVisuals.Attach(o, $"背景地_{index}", p);
+        WorldVisuals.Attach(o, $"背景地_{index}", p, WorldLook.Background);
         return o;
     }
 }

@@ -34,6 +34,7 @@ internal static class RoadLibrary
         if (ReferenceEquals(_builtFor, runtime))
             return;
         _builtFor = runtime;
+        WorldMaterials.Install(runtime);
         _templates =
         [
             Plain(), Alley(), Eaves(), Platforms(), Gap(), Obstacles(), Tavern(), Bridge(), Stairs(), CityGate(),
@@ -224,7 +225,7 @@ internal static class RoadLibrary
         Architecture.Hall(parts, new Vector3(8.8f, 0, 15f), 5f, 14f, 3.4f, -1f, true);
         Architecture.Box(parts, new Vector3(5.9f, 2.2f, 10f), new Vector3(0.06f, 2.6f, 0.9f), Palette.Cloth);
         Architecture.Box(parts, new Vector3(6.6f, 0.45f, 19f), new Vector3(1.2f, 0.9f, 1.2f), Palette.WoodLight);
-        WorldVisuals.Attach(house, 饭馆 + "_楼", parts);
+        WorldVisuals.Attach(house, 饭馆 + "_楼", parts, WorldLook.Building);
         b.Trigger("饭馆触发器", new Vector3(0, 1.5f, 15f), new Vector3(10.4f, 3f, 2f));
         Posts(b, -1, 8f, 22f);
         Architecture.Tree(b.Pieces, new Vector3(-7.4f, 0, 15f), 1.2f, true);
