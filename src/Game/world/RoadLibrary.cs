@@ -217,7 +217,6 @@ internal static class RoadLibrary
     private static C_道路 Tavern()
     {
         var b = new SegmentBuilder(饭馆, 30f);
-        b.Road._不复用 = true;
         Road(b, 0, 30);
         // The tavern is its own object so it can be recoloured alone.
         var house = b.Child("饭馆", new Vector3(0, 0, 0));

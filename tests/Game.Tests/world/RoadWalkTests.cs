@@ -75,13 +75,54 @@ public sealed class RoadWalkTests : IDisposable
         map._m移动速度 = 500f;
         map.F_Update_场景移动(0.02f);
         map.F_Update_场景移动(0.02f);
-        var inactive = map._Tsf_道路!.Children.Count(c => !c.SceneObject.ActiveSelf);
-        Assert.True(inactive > 0);
+        var parked = map._Tsf_道路!.Children.Count(c => c.Position.Y < -1000f);
+        Assert.True(parked > 0);
         var children = map._Tsf_道路.ChildCount;
         map._m移动速度 = 0f;
         map.F_Update_场景移动(0.02f);
         Assert.Equal(children, map._Tsf_道路.ChildCount);
-        Assert.All(_w.Chain(), c => Assert.True(c.SceneObject.ActiveSelf));
+        Assert.All(_w.Chain(), c => Assert.Equal(0f, c._Tsf.Position.Y));
+    }
+
+    private sealed class Sign : Component, I道路复用
+    {
+        public int Served;
+
+        public void F_道路复用() => Served = 0;
+    }
+
+    [Fact]
+    public void A_re_used_segment_tells_its_stateful_parts_and_keeps_its_colliders()
+    {
+        var b = new SegmentBuilder("T_招牌", 10f);
+        b.Ground(-5f, 5f, 0, 10f);
+        b.Child("招牌", Vector3.Zero).AddComponent<Sign>();
+        _w.Runtime.Resources.Register("T_招牌", b.Finish());
+        _w.Map._List_所有道路_Prefab = ["T_招牌"];
+        _w.Player._第一个道路生成的Z值 = 20f;
+        var map = _w.BuildPaused(b.Road, 1, 0f);
+
+        map._m移动速度 = 0f;
+        map.F_Update_场景移动(0.02f);
+        var first = _w.Chain()[0];
+        Assert.NotSame(first, _w.Chain()[^1]);
+        var sign = first.GetComponentInChildren<Sign>()!;
+        sign.Served = 1;
+        var box = first.GetComponentInChildren<BoxCollider>()!;
+        // Retire it through the walk, then lay again: the same copy comes back, reset.
+        first._Tsf.Position = new Vector3(0, 0, -100f);
+        map.F_Update_场景移动(0.02f);
+        Assert.DoesNotContain(first, _w.Chain());
+        var pooled = map._Tsf_道路!.ChildCount;
+        C_道路? again = null;
+        for (var i = 0; i < 4 && again != first; i++)
+            again = map.F_随机生成一个道路(new Vector3(0, 0, 80f));
+        Assert.Same(first, again);
+        Assert.Equal(0, sign.Served);
+        Assert.Same(box, first.GetComponentInChildren<BoxCollider>());
+        Assert.True(pooled <= map._Tsf_道路.ChildCount);
+        Physics.SyncTransforms();
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 85f), -Vector3.UnitY, 20f, 896));
     }
 
     [Theory]
