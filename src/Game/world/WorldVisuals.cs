@@ -58,11 +58,11 @@ internal static class WorldVisuals
             switch (p.Shape)
             {
                 case PieceShape.Cylinder:
-                    return _cylinder ??= Meshes.Cylinder(0.5f, 1f, 10, "单位圆柱");
+                    return _cylinder ??= Meshes.Cylinder(0.5f, 1f, 7, "单位圆柱");
                 case PieceShape.Cone:
-                    return _cone ??= Meshes.Cone(0.5f, 1f, 10, "单位圆锥");
+                    return _cone ??= Meshes.Cone(0.5f, 1f, 7, "单位圆锥");
                 case PieceShape.Sphere:
-                    return _sphere ??= Meshes.Sphere(0.5f, 10, 7, "单位球");
+                    return _sphere ??= Meshes.Sphere(0.5f, 7, 4, "单位球");
                 default:
                     var n = Math.Clamp((int)MathF.Ceiling(p.Size.Z / BendStep), 1, 32);
                     if (!Boxes.TryGetValue(n, out var box))
