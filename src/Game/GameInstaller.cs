@@ -17,5 +17,6 @@ public static class GameInstaller
     private static readonly Action<Runtime>[] SceneRegistrations =
     [
         PlaceholderScenes.Register,
+        host.HostInstaller.Register,
     ];
 }
