@@ -1,3 +1,4 @@
+using Jianghu.Engine.Cameras;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Inputs;
 
@@ -11,8 +12,8 @@ public sealed class PlayerSele : Component, IUpdate
 
     internal SceneObject? 太乙;
     internal SceneObject? 燕云;
-    internal IVirtualCamera? virtualCamera1;
-    internal IVirtualCamera? virtualCamera2;
+    internal VirtualCamera? virtualCamera1;
+    internal VirtualCamera? virtualCamera2;
 
     protected override void OnEnable() => ShowAD("SetPlayerModel", ObjectName, "角色选择", "-1");
 
@@ -59,9 +60,9 @@ public sealed class PlayerSele : Component, IUpdate
 
     private void SetPriorities(int first, int second)
     {
-        if (virtualCamera1 is not null)
+        if (virtualCamera1 != null)
             virtualCamera1.Priority = first;
-        if (virtualCamera2 is not null)
+        if (virtualCamera2 != null)
             virtualCamera2.Priority = second;
     }
 }

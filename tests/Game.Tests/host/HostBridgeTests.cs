@@ -1,3 +1,4 @@
+using Jianghu.Engine.Cameras;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Hosting;
@@ -188,12 +189,12 @@ public sealed class HostBridgeTests : IDisposable
     [Theory]
     [InlineData("太乙", true, false, 10, 5)]
     [InlineData("燕云", false, true, 5, 10)]
-    [InlineData("其他", true, true, 0, 0)]
+    [InlineData("其他", true, true, 10, 10)]
     public void The_host_picks_the_character_model(string model, bool taiyi, bool yanyun, int p1, int p2)
     {
         var sele = new SceneObject(PlayerSele.ObjectName).AddComponent<PlayerSele>();
         var (a, b) = (new SceneObject("太乙"), new SceneObject("燕云"));
-        var (c1, c2) = (new HostFakes.Camera(), new HostFakes.Camera());
+        var (c1, c2) = (new SceneObject("cam1").AddComponent<VirtualCamera>(), new SceneObject("cam2").AddComponent<VirtualCamera>());
         (sele.太乙, sele.燕云, sele.virtualCamera1, sele.virtualCamera2) = (a, b, c1, c2);
 
         HostCallbacks.Post(PlayerSele.ObjectName, "角色选择", model);
@@ -209,7 +210,7 @@ public sealed class HostBridgeTests : IDisposable
         _host.Runtime.InputSource = script;
         var sele = new SceneObject(PlayerSele.ObjectName).AddComponent<PlayerSele>();
         var (a, b) = (new SceneObject("太乙"), new SceneObject("燕云"));
-        var (c1, c2) = (new HostFakes.Camera(), new HostFakes.Camera());
+        var (c1, c2) = (new SceneObject("cam1").AddComponent<VirtualCamera>(), new SceneObject("cam2").AddComponent<VirtualCamera>());
         (sele.太乙, sele.燕云, sele.virtualCamera1, sele.virtualCamera2) = (a, b, c1, c2);
         sele.太乙上线();
 

@@ -29,11 +29,6 @@ public static class HostFakes
         }
     }
 
-    public sealed class Camera : IVirtualCamera
-    {
-        public int Priority { get; set; }
-    }
-
     /// <summary>Records every call; answers nothing unless told to throw.</summary>
     public sealed class RecordingActivity : IHostActivity
     {
