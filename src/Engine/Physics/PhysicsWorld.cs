@@ -44,6 +44,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly SolverFilter _filter;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private HashSet<long> _triggersNow = new();
     private HashSet<long> _triggersBefore = new();
@@ -74,6 +75,7 @@ public sealed class PhysicsWorld : EngineSystem
         _world.NarrowPhaseFilter = _filter;
         Array.Fill(_layerMatrix, uint.MaxValue);
         _rayPre = AcceptQueryProxy;
+        _rayPost = OutsideStart;
         _sweepPre = AcceptSweepProxy;
     }
 
@@ -845,6 +847,9 @@ public sealed class PhysicsWorld : EngineSystem
     private bool AcceptQueryProxy(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape s && Accepts(s.Collider);
 
+    // A ray that starts inside a volume does not see that volume (a probe from inside its own body).
+    private static bool OutsideStart(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
     private bool Accepts(Collider c) =>
         (_queryMask & (1 << c.SceneObject.Layer)) != 0 && (_queryTriggers || !c.IsTrigger);
 
@@ -877,7 +882,7 @@ public sealed class PhysicsWorld : EngineSystem
         EnsureSynced();
         _queryMask = mask;
         _queryTriggers = ResolveTriggers(triggers);
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLambda, _rayPre, null, out var proxy, out var normal, out var lambda)
+        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLambda, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)
             || proxy is not IColliderShape s)
             return false;
         hit.Point = origin + dir * lambda;

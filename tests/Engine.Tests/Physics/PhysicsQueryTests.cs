@@ -45,6 +45,23 @@ public sealed class PhysicsQueryTests
     }
 
     [Fact]
+    public void Ray_and_segment_starting_inside_a_collider_see_past_it()
+    {
+        using var scene = new PhysicsScene();
+        // An enemy's jump probe starts inside its own body, which stands on the layers it probes.
+        var self = Box("Self", new Vector3(0, 1, 0), new Vector3(1, 2, 1), layer: 9);
+        Box("Crate", new Vector3(0, 1, -4), Vector3.One, layer: 9);
+        Assert.True(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, out var hit, 10f, 896));
+        Assert.Equal("Crate", hit.Collider!.Name);
+        Assert.Equal(3.5f, hit.Distance, 3);
+        Assert.True(Jianghu.Engine.Physics.Physics.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, -10), out hit, 896));
+        Assert.Equal("Crate", hit.Collider!.Name);
+        Assert.False(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 10f, 896));
+        Assert.True(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(0, 1, 5), -Vector3.UnitZ, out hit, 10f, 896));
+        Assert.Same(self, hit.Collider);
+    }
+
+    [Fact]
     public void Sphere_check_finds_the_ground_but_not_a_trigger_above_unless_asked()
     {
         using var scene = new PhysicsScene();
