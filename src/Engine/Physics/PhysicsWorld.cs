@@ -434,6 +434,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.RotationOnBody = Quaternion.Normalize(inv * rotation);
         c.Body = body;
         c.StaticBody = null;
+        c.SyncedVersion = c.Transform.Version;
         body.Colliders.Add(c);
         AddBodyShape(body, c);
         Recenter(body);
@@ -444,7 +445,9 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var primitive = c.CreateShape(c.BuiltScale);
         var offset = c.OffsetFromOrigin - body.CenterOfMass;
-        RigidBodyShape shape = offset.LengthSquared() < 1e-12f && MathF.Abs(c.RotationOnBody.W) > 0.999999f
+        // Colliders on child objects always get an offset shape, so moving the child later costs no new shape.
+        var onBodyObject = ReferenceEquals(c.SceneObject, body.SceneObject);
+        RigidBodyShape shape = onBodyObject && offset.LengthSquared() < 1e-12f && MathF.Abs(c.RotationOnBody.W) > 0.999999f
             ? primitive
             : new ColliderOffsetShape(c, primitive, offset.ToJ(), JMatrix.CreateFromQuaternion(c.RotationOnBody.ToJ()));
         c.Shape = shape;
@@ -571,6 +574,8 @@ public sealed class PhysicsWorld : EngineSystem
             jb.Orientation = q.ToJ();
             rb.SyncedVersion = v;
         }
+        for (var i = 0; i < _bodies.Count; i++)
+            FollowChildColliders(_bodies[i]);
         for (var i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
@@ -600,6 +605,44 @@ public sealed class PhysicsWorld : EngineSystem
         }
         if (_jointsPending)
             BuildJoints();
+    }
+
+    /// <summary>Colliders on child objects that code moved relative to their body (a swinging weapon) move on the body too.</summary>
+    private void FollowChildColliders(Rigidbody rb)
+    {
+        var list = rb.Colliders;
+        for (var k = list.Count - 1; k >= 0; k--)
+        {
+            if (k >= list.Count)
+                continue;
+            var c = list[k];
+            if (ReferenceEquals(c.SceneObject, rb.SceneObject))
+                continue;
+            var v = c.Transform.Version;
+            if (v == c.SyncedVersion)
+                continue;
+            c.SyncedVersion = v;
+            ColliderPose(c, out var center, out var rotation, out var scale);
+            var bt = rb.Transform;
+            var inv = Quaternion.Conjugate(Quaternion.Normalize(bt.Rotation));
+            var rel = Vector3.Transform(center - bt.Position, inv);
+            var relRot = Quaternion.Normalize(inv * rotation);
+            if (!Rigidbody.IsFinite(rel))
+                continue;
+            if (Vector3.DistanceSquared(rel, c.OffsetFromOrigin) < 1e-10f && MathF.Abs(Quaternion.Dot(relRot, c.RotationOnBody)) > 0.9999999f)
+                continue;
+            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || c.Shape is not ColliderOffsetShape moved)
+            {
+                Detach(c);
+                Attach(c);
+                continue;
+            }
+            c.OffsetFromOrigin = rel;
+            c.RotationOnBody = relRot;
+            c.OffsetOnBody = rel - rb.CenterOfMass;
+            moved.Translation = c.OffsetOnBody.ToJ();
+            moved.Transformation = JMatrix.CreateFromQuaternion(relRot.ToJ());
+        }
     }
 
     private void EnsureSynced()

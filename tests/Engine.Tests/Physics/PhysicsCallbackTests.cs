@@ -71,6 +71,31 @@ public sealed class PhysicsCallbackTests
     }
 
     [Fact]
+    public void Child_volume_swung_by_code_relative_to_its_body_hits_what_it_reaches()
+    {
+        using var scene = new PhysicsScene();
+        var holder = Ball("Holder", Vector3.Zero, 0.2f);
+        holder.UseGravity = false;
+        var blade = Box("Blade", Vector3.Zero, new Vector3(0.2f), parent: holder.Transform);
+        blade.IsTrigger = true;
+        blade.Transform.LocalPosition = new Vector3(0, 3, 0);
+        var log = blade.SceneObject.AddComponent<ContactLog>();
+        var target = Ball("Target", new Vector3(2, 0, 0), 0.3f);
+        target.UseGravity = false;
+        scene.Step(3);
+        Assert.Empty(log.Events);
+        blade.Transform.LocalPosition = new Vector3(2, 0, 0);
+        scene.Step(2);
+        var found = new Collider[4];
+        var n = Jianghu.Engine.Physics.Physics.OverlapSphere(new Vector3(2, 0, 0), 0.05f, found, 1, QueryTriggerInteraction.Collide);
+        Assert.Contains(blade, found.Take(n));
+        blade.Transform.LocalPosition = new Vector3(0, 3, 0);
+        scene.Step(2);
+        Assert.Equal(["enter:Target", "exit:Target"], log.Events);
+        Assert.Equal(0f, holder.Position.Length(), 4);
+    }
+
+    [Fact]
     public void Static_trigger_and_static_box_never_report_each_other()
     {
         using var scene = new PhysicsScene();
