@@ -17,7 +17,7 @@ namespace Jianghu.Engine.Physics;
 /// writes dynamic bodies back to their transforms and then delivers trigger and collision
 /// callbacks (exits first, then enters, each in order of the colliders' creation).
 /// </summary>
-public sealed class PhysicsWorld : EngineSystem
+public sealed class PhysicsWorld : EngineSystem, IStatsContributor
 {
     internal const float MinExtent = 0.001f;
     private const float InfiniteDistance = 1e7f;
@@ -54,6 +54,8 @@ public sealed class PhysicsWorld : EngineSystem
     private int _phase;
     private int _syncedPhase = -1;
     private bool _jointsPending;
+    private long _steps;
+    private long _stepTicks;
     private bool _disposed;
 
     // The current query's filter; queries run one at a time on the main thread.
@@ -533,6 +535,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (_disposed)
             return;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncTransforms();
         _triggersNow.Clear();
         _world.Step(Runtime.Clock.FixedDeltaTime, false);
@@ -542,7 +545,22 @@ public sealed class PhysicsWorld : EngineSystem
         QueueEvents();
         ReleaseIds();
         _phase++;
+        _steps++;
+        _stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         DeliverEvents();
+    }
+
+    protected internal override void OnAttached() => Runtime.AddStats(this);
+
+    public void WriteStats(System.Text.Json.Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject("physics");
+        writer.WriteNumber("steps", _steps);
+        writer.WriteNumber("bodies", _bodies.Count);
+        writer.WriteNumber("staticColliders", _statics.Count);
+        var us = _steps == 0 ? 0 : _stepTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / _steps;
+        writer.WriteNumber("meanStepMicroseconds", Math.Round(us, 1));
+        writer.WriteEndObject();
     }
 
     protected internal override void FrameStep() => _phase++;
