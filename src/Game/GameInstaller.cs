@@ -16,6 +16,7 @@ public static class GameInstaller
     // Each subsystem adds its scenes here.
     private static readonly Action<Runtime>[] SceneRegistrations =
     [
+        data.DataScenes.Register,
         PlaceholderScenes.Register,
     ];
 }
