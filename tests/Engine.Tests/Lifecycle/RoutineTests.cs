@@ -3,7 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Hosting;
 using Jianghu.Engine.Routines;
 
-namespace Jianghu.Engine.Tests.Core;
+namespace Jianghu.Engine.Tests.Lifecycle;
 
 public sealed class RoutineTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Hosting;
 
-namespace Jianghu.Engine.Tests.Core;
+namespace Jianghu.Engine.Tests.Lifecycle;
 
 public sealed class SceneTests : IDisposable
 {

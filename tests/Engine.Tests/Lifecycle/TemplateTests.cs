@@ -2,7 +2,7 @@ using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Hosting;
 
-namespace Jianghu.Engine.Tests.Core;
+namespace Jianghu.Engine.Tests.Lifecycle;
 
 public sealed class TemplateTests : IDisposable
 {

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Physics;
+using static Jianghu.Engine.Tests.Physics.PhysicsScene;
+
+namespace Jianghu.Engine.Tests.Physics;
+
+public sealed class PhysicsCallbackTests
+{
+    [Fact]
+    public void Trigger_on_a_child_of_a_moving_body_reports_enter_and_exit_once_to_each_side()
+    {
+        using var scene = new PhysicsScene();
+        var mover = new SceneObject("Mover");
+        mover.Transform.Position = new Vector3(0, 1, -5);
+        var body = mover.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0, 0, 5);
+        var moverLog = mover.AddComponent<ContactLog>();
+        var blade = Box("Blade", Vector3.Zero, new Vector3(0.5f), parent: mover.Transform);
+        blade.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        blade.IsTrigger = true;
+        var bladeLog = blade.SceneObject.AddComponent<ContactLog>();
+
+        var dummy = Ball("Dummy", new Vector3(0, 1, 0), 0.3f);
+        dummy.UseGravity = false;
+        var dummyLog = dummy.SceneObject.AddComponent<ContactLog>();
+
+        scene.Step(150); // 15 units of travel: in and well out again
+        Assert.Equal(["enter:Dummy", "exit:Dummy"], bladeLog.Events);
+        Assert.Equal(["enter:Dummy", "exit:Dummy"], moverLog.Events);
+        Assert.Equal(["enter:Blade", "exit:Blade"], dummyLog.Events);
+        Assert.True(mover.Transform.Position.Z > 9f, "the body carried its child along");
+        Assert.Equal(0f, dummy.Velocity.Length(), 4);
+    }
+
+    [Fact]
+    public void Static_trigger_and_static_box_never_report_each_other()
+    {
+        using var scene = new PhysicsScene();
+        var zone = Trigger("Zone", Vector3.Zero, new Vector3(4));
+        var log = zone.SceneObject.AddComponent<ContactLog>();
+        Box("Rock", Vector3.Zero, Vector3.One);
+        scene.Step(5);
+        Assert.Empty(log.Events);
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    [InlineData("disable collider")]
+    [InlineData("remove body")]
+    public void Leaving_by_disable_or_destroy_still_reports_the_exit(string how)
+    {
+        using var scene = new PhysicsScene();
+        var zone = Trigger("Zone", Vector3.Zero, new Vector3(4));
+        var log = zone.SceneObject.AddComponent<ContactLog>();
+        var ball = Ball("Ball", Vector3.Zero);
+        ball.UseGravity = false;
+        scene.Step(3);
+        Assert.Equal(["enter:Ball"], log.Events);
+
+        switch (how)
+        {
+            case "deactivate":
+                ball.SceneObject.SetActive(false);
+                break;
+            case "destroy":
+                EngineObject.Destroy(ball.SceneObject);
+                break;
+            case "disable collider":
+                ball.GetComponent<SphereCollider>()!.Enabled = false;
+                break;
+            case "remove body":
+                // Without its body the ball is a static collider, which a static trigger ignores.
+                EngineObject.Destroy(ball);
+                break;
+        }
+        scene.Step(3);
+        Assert.Equal(["enter:Ball", "exit:Ball"], log.Events);
+    }
+
+    [Fact]
+    public void Reactivated_object_enters_again()
+    {
+        using var scene = new PhysicsScene();
+        var zone = Trigger("Zone", Vector3.Zero, new Vector3(4));
+        var log = zone.SceneObject.AddComponent<ContactLog>();
+        var ball = Ball("Ball", Vector3.Zero);
+        ball.UseGravity = false;
+        scene.Step(2);
+        ball.SceneObject.SetActive(false);
+        scene.Step(2);
+        ball.SceneObject.SetActive(true);
+        scene.Step(2);
+        Assert.Equal(["enter:Ball", "exit:Ball", "enter:Ball"], log.Events);
+    }
+
+    [Fact]
+    public void Solid_contact_begins_once_for_both_and_resting_adds_nothing()
+    {
+        using var scene = new PhysicsScene();
+        var ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var groundLog = ground.SceneObject.AddComponent<ContactLog>();
+        var ball = Ball("Ball", new Vector3(0, 1, 0), 0.5f);
+        var ballLog = ball.SceneObject.AddComponent<ContactLog>();
+        scene.Step(150);
+        Assert.Equal(["hit:Ground"], ballLog.Events);
+        Assert.Equal(["hit:Ball"], groundLog.Events);
+        Assert.Equal(0.5f, ball.Position.Y, 1);
+
+        ball.Velocity = new Vector3(0, 8, 0);
+        scene.Step(10);
+        Assert.Equal(["hit:Ground", "part:Ground"], ballLog.Events);
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_others_still_hear()
+    {
+        using var scene = new PhysicsScene();
+        var zone = Trigger("Zone", Vector3.Zero, new Vector3(4));
+        zone.SceneObject.AddComponent<Throws>();
+        var log = zone.SceneObject.AddComponent<ContactLog>();
+        var ball = Ball("Ball", Vector3.Zero);
+        ball.UseGravity = false;
+        using var capture = new Diagnostics.LogCapture();
+        scene.Step(2);
+        Assert.Equal(["enter:Ball"], log.Events);
+        Assert.True(capture.Contains("Physics callback of Throws on 'Zone' failed"));
+    }
+
+    private sealed class Throws : Component, ITriggerEnter
+    {
+        public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+}
