@@ -410,6 +410,7 @@ public sealed class PhysicsWorld : EngineSystem, IStatsContributor
         }
         c.BuiltScale = scale;
         c.SweepRadius = c.InnerRadius(scale);
+        c.AttachedParent = c.Transform.Parent;
         if (body is null)
         {
             var primitive = c.CreateShape(scale);
@@ -604,9 +605,9 @@ public sealed class PhysicsWorld : EngineSystem, IStatsContributor
             ColliderPose(c, out var center, out var rotation, out var scale);
             if (!Rigidbody.IsFinite(center))
                 continue;
-            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f)
+            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || !ReferenceEquals(c.Transform.Parent, c.AttachedParent))
             {
-                // A rescaled object needs a new shape; rebuilding changes the list we walk.
+                // A rescaled or re-parented object needs a new shape (perhaps on a body now); rebuilding changes the list we walk.
                 Detach(c);
                 Attach(c);
                 i--;
@@ -647,9 +648,11 @@ public sealed class PhysicsWorld : EngineSystem, IStatsContributor
             var relRot = Quaternion.Normalize(inv * rotation);
             if (!Rigidbody.IsFinite(rel))
                 continue;
-            if (Vector3.DistanceSquared(rel, c.OffsetFromOrigin) < 1e-10f && MathF.Abs(Quaternion.Dot(relRot, c.RotationOnBody)) > 0.9999999f)
+            if (Vector3.DistanceSquared(rel, c.OffsetFromOrigin) < 1e-10f && MathF.Abs(Quaternion.Dot(relRot, c.RotationOnBody)) > 0.9999999f
+                && ReferenceEquals(c.Transform.Parent, c.AttachedParent))
                 continue;
-            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || c.Shape is not ColliderOffsetShape moved)
+            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || c.Shape is not ColliderOffsetShape moved
+                || !ReferenceEquals(c.Transform.Parent, c.AttachedParent))
             {
                 Detach(c);
                 Attach(c);
