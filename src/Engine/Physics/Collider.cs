@@ -26,6 +26,7 @@ public abstract class Collider : Component
     [NonSerialized] internal Vector3 OffsetOnBody;
     [NonSerialized] internal Vector3 OffsetFromOrigin;
     [NonSerialized] internal Quaternion SyncedRotation;
+    [NonSerialized] internal Transform? AttachedParent;
     [NonSerialized] internal Quaternion RotationOnBody;
     [NonSerialized] internal float SweepRadius;
 
@@ -35,6 +36,11 @@ public abstract class Collider : Component
         get => _center;
         set
         {
+            if (!Rigidbody.IsFinite(value))
+            {
+                Jianghu.Engine.Diagnostics.Log.Warning($"{GetType().Name} on '{Name}': centre {value} ignored.");
+                return;
+            }
             if (_center == value)
                 return;
             _center = value;
