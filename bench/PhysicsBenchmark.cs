@@ -33,10 +33,12 @@ public sealed class PhysicsBenchmark : IBenchmark
         var bare = double.MaxValue;
         var alloc = 0.0;
         var bareAlloc = 0.0;
+        var hashes = new HashSet<ulong>();
         // Alternate the two a few times and keep the best of each, so neither pays for a noisy moment alone.
         for (var round = 0; round < 3; round++)
         {
-            var (e, a) = RunEngine();
+            var (e, a, h) = RunEngine();
+            hashes.Add(h);
             if (e < engine)
                 engine = e;
             alloc = Math.Max(alloc, a);
@@ -47,10 +49,12 @@ public sealed class PhysicsBenchmark : IBenchmark
         }
         Console.WriteLine($"statics=300 moved, bodies=40, triggers=100, queries=50 per step, steps={Steps}");
         Console.WriteLine($"bare alloc_bytes_per_step={Measure.F(bareAlloc)}");
+        // Equal across rounds and across launches when the solve is deterministic.
+        Console.WriteLine($"pose_hash={string.Join(",", hashes.Select(x => x.ToString("x16")))}");
         Console.WriteLine($"RESULT physics step_us={Measure.F(engine)} bare_us={Measure.F(bare)} ratio={Measure.F(engine / bare)} alloc_bytes_per_step={Measure.F(alloc)}");
     }
 
-    private static (double MeanUs, double Alloc) RunEngine()
+    private static (double MeanUs, double Alloc, ulong PoseHash) RunEngine()
     {
         using var host = new HeadlessHost(frameTime: Dt);
         var road = new SceneObject("Road");
@@ -94,7 +98,17 @@ public sealed class PhysicsBenchmark : IBenchmark
         var (mean, _, alloc) = Measure.Frames(Warmup, Steps, () => host.Step());
         if (world.BodyCount != 40 || world.StaticColliderCount != 400)
             throw new InvalidOperationException("benchmark world is not what it should be");
-        return (mean, alloc);
+        var hash = 14695981039346656037UL;
+        var bodies = new List<Rigidbody>();
+        foreach (var o in host.Runtime.ActiveScene.Roots)
+            o.GetComponents(bodies);
+        foreach (var rb in bodies)
+        {
+            var p = rb.Position;
+            foreach (var f in new[] { p.X, p.Y, p.Z })
+                hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(f)) * 1099511628211UL;
+        }
+        return (mean, alloc, hash);
     }
 
     private static Vector3 BodyStart(int i) => new((i % 3 - 1) * 2, 0.05f, 10 + i * 2.5f);

@@ -17,6 +17,8 @@ public static class GameInstaller
     private static readonly Action<Runtime>[] SceneRegistrations =
     [
         data.DataScenes.Register,
+        world.WorldScene.Register,
         PlaceholderScenes.Register,
+        host.HostInstaller.Register,
     ];
 }

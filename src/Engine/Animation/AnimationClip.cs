@@ -9,6 +9,7 @@ public sealed class AnimationClip : Motion
 {
     private readonly List<NodeTrack> _tracks = new();
     private readonly List<AnimationEvent> _events = new();
+    private readonly List<PropertyTrack> _properties = new();
     private float _length;
 
     public AnimationClip(string name, float length, bool loop = false)
@@ -31,6 +32,8 @@ public sealed class AnimationClip : Motion
 
     public IReadOnlyList<NodeTrack> Tracks => _tracks;
 
+    public IReadOnlyList<PropertyTrack> PropertyTracks => _properties;
+
     /// <summary>The events in time order.</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
 
@@ -48,6 +51,15 @@ public sealed class AnimationClip : Motion
         var track = new NodeTrack(path);
         _tracks.Add(track);
         return track;
+    }
+
+    /// <summary>Animates a float property of a component on the node at <paramref name="path"/>; replaces an earlier curve for it.</summary>
+    public AnimationClip AddProperty(string path, string property, AnimationCurve curve)
+    {
+        var track = new PropertyTrack(path, property, curve);
+        _properties.RemoveAll(p => p.Path == track.Path && p.PropertyId == track.PropertyId);
+        _properties.Add(track);
+        return this;
     }
 
     public AnimationClip AddEvent(AnimationEvent e)

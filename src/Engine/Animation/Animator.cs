@@ -36,6 +36,11 @@ public sealed class Animator : Component
     [NonSerialized] private Vector4[] _accRot = Array.Empty<Vector4>();
     [NonSerialized] private Vector3[] _accScale = Array.Empty<Vector3>();
     [NonSerialized] private Vector3[] _channelWeight = Array.Empty<Vector3>();
+    [NonSerialized] private IAnimatedProperties?[] _propTargets = Array.Empty<IAnimatedProperties?>();
+    [NonSerialized] private float[] _propBase = Array.Empty<float>();
+    [NonSerialized] private float[] _propOut = Array.Empty<float>();
+    [NonSerialized] private float[] _propAcc = Array.Empty<float>();
+    [NonSerialized] private float[] _propWeight = Array.Empty<float>();
     [NonSerialized] private float[] _blendWeights = Array.Empty<float>();
     [NonSerialized] private bool _nodesBound;
     [NonSerialized] private EventSlot[][] _events = Array.Empty<EventSlot[]>();
@@ -661,8 +666,10 @@ public sealed class Animator : Component
     private void ApplyPose(ControllerPlan plan)
     {
         var n = plan.Paths.Length;
-        if (n == 0)
+        var np = plan.PropertyIds.Length;
+        if (n == 0 && np == 0)
             return;
+        Array.Copy(_propBase, _propOut, np);
         Array.Copy(_bindPos, _outPos, n);
         Array.Copy(_bindRot, _outRot, n);
         Array.Copy(_bindScale, _outScale, n);
@@ -676,6 +683,8 @@ public sealed class Animator : Component
             Array.Clear(_accRot, 0, n);
             Array.Clear(_accScale, 0, n);
             Array.Clear(_channelWeight, 0, n);
+            Array.Clear(_propAcc, 0, np);
+            Array.Clear(_propWeight, 0, np);
             float total;
             if (ls.InTransition)
             {
@@ -690,8 +699,10 @@ public sealed class Animator : Component
                 total = 1f;
             }
             Resolve(plan.Layers[l].ChannelMask, l == 0, weight, total);
+            ResolveProperties(plan.Layers[l].PropertyMask, l == 0, weight, total);
         }
         WriteNodes(plan);
+        WriteProperties();
     }
 
     private void Accumulate(Playback p, int layer, float weight)
@@ -747,6 +758,39 @@ public sealed class Animator : Component
                 _accScale[node] += track.SampleScale(time) * weight;
                 cw.Z += weight;
             }
+        }
+        var props = clip.PropertyTracks;
+        var slots = _plan.PropertySlot[clipIndex];
+        for (var t = 0; t < props.Count; t++)
+        {
+            var slot = slots[t];
+            if (_propTargets[slot] is null)
+                continue;
+            _propAcc[slot] += props[t].Curve.Evaluate(time) * weight;
+            _propWeight[slot] += weight;
+        }
+    }
+
+    private void ResolveProperties(bool[] mask, bool baseLayer, float layerWeight, float total)
+    {
+        for (var slot = 0; slot < mask.Length; slot++)
+        {
+            if (!mask[slot] || _propTargets[slot] is null || (!baseLayer && _propWeight[slot] <= 0f))
+                continue;
+            var v = (_propAcc[slot] + _propBase[slot] * (total - _propWeight[slot])) / total;
+            _propOut[slot] = baseLayer ? v : _propOut[slot] + (v - _propOut[slot]) * layerWeight;
+        }
+    }
+
+    private void WriteProperties()
+    {
+        for (var slot = 0; slot < _propTargets.Length; slot++)
+        {
+            var target = _propTargets[slot];
+            if (target is null || (target is Component c && c.IsDestroyed))
+                continue;
+            if (!target.TryGetAnimatedFloat(_plan!.PropertyIds[slot], out var now) || now != _propOut[slot])
+                target.SetAnimatedFloat(_plan!.PropertyIds[slot], _propOut[slot]);
         }
     }
 
@@ -894,6 +938,29 @@ public sealed class Animator : Component
             _bindRot[i] = node.LocalRotation;
             _bindScale[i] = node.LocalScale;
         }
+        var np = plan.PropertyIds.Length;
+        _propTargets = new IAnimatedProperties?[np];
+        _propBase = new float[np];
+        _propOut = new float[np];
+        _propAcc = new float[np];
+        _propWeight = new float[np];
+        for (var i = 0; i < np; i++)
+        {
+            var path = plan.PropertyPaths[i];
+            var node = path.Length == 0 ? Transform : Transform.Find(path);
+            var components = node?.SceneObject.Components;
+            for (var k = 0; components is not null && k < components.Count; k++)
+            {
+                if (components[k] is IAnimatedProperties ap && !components[k].IsDestroyed && ap.TryGetAnimatedFloat(plan.PropertyIds[i], out var value))
+                {
+                    _propTargets[i] = ap;
+                    _propBase[i] = value;
+                    break;
+                }
+            }
+            if (_propTargets[i] is null)
+                WarnOnce(plan.PropertyIds[i] ^ StringToHash(path), $"has no property '{plan.PropertyNames[i]}' on node '{path}' that controller '{plan.Controller.Name}' animates; its curve is skipped");
+        }
         _nodesBound = true;
     }
 
@@ -913,6 +980,11 @@ public sealed class Animator : Component
                 node.LocalRotation = _bindRot[i];
             if ((bits & ControllerPlan.ScaleChannel) != 0)
                 node.LocalScale = _bindScale[i];
+        }
+        for (var i = 0; i < _propTargets.Length; i++)
+        {
+            if (_propTargets[i] is { } target && !(target is Component c && c.IsDestroyed))
+                target.SetAnimatedFloat(_plan.PropertyIds[i], _propBase[i]);
         }
         _nodesBound = false;
     }

@@ -55,6 +55,38 @@ internal sealed class ControllerPlan
         Paths = paths.ToArray();
         ChannelMask = new int[Paths.Length];
 
+        var slots = new Dictionary<(string, int), int>();
+        var slotPaths = new List<string>();
+        var slotIds = new List<int>();
+        PropertySlot = new int[Clips.Length][];
+        for (var c = 0; c < Clips.Length; c++)
+        {
+            var props = Clips[c].PropertyTracks;
+            var map = new int[props.Count];
+            for (var t = 0; t < props.Count; t++)
+            {
+                var key = (props[t].Path, props[t].PropertyId);
+                if (!slots.TryGetValue(key, out var index))
+                {
+                    index = slotPaths.Count;
+                    slots[key] = index;
+                    slotPaths.Add(props[t].Path);
+                    slotIds.Add(props[t].PropertyId);
+                }
+                map[t] = index;
+            }
+            PropertySlot[c] = map;
+        }
+        PropertyPaths = slotPaths.ToArray();
+        PropertyIds = slotIds.ToArray();
+        PropertyNames = new string[PropertyIds.Length];
+        for (var c = 0; c < Clips.Length; c++)
+        {
+            var props = Clips[c].PropertyTracks;
+            for (var t = 0; t < props.Count; t++)
+                PropertyNames[PropertySlot[c][t]] = props[t].Property;
+        }
+
         Layers = new LayerPlan[controller.Layers.Count];
         for (var l = 0; l < Layers.Length; l++)
             Layers[l] = BuildLayer(controller.Layers[l], clips, name);
@@ -85,6 +117,16 @@ internal sealed class ControllerPlan
 
     public LayerPlan[] Layers { get; }
 
+    /// <summary>Animated float properties: the node path, id and name of each slot.</summary>
+    public string[] PropertyPaths { get; }
+
+    public int[] PropertyIds { get; }
+
+    public string[] PropertyNames { get; }
+
+    /// <summary>Property slot of each property track of each clip: [clip][track].</summary>
+    public int[][] PropertySlot { get; }
+
     public int MaxBlendChildren { get; private set; } = 1;
 
     public int ParameterIndex(int id) => ParameterById.TryGetValue(id, out var i) ? i : -1;
@@ -100,6 +142,7 @@ internal sealed class ControllerPlan
                 Log.Warning($"Animator controller '{controllerName}': state '{s.Name}' appears twice on layer '{layer.Name}'; the first one is played.");
         }
         var mask = new int[Paths.Length];
+        var propertyMask = new bool[PropertyPaths.Length];
         for (var i = 0; i < states.Length; i++)
         {
             var s = layer.States[i];
@@ -125,7 +168,11 @@ internal sealed class ControllerPlan
             if (!string.IsNullOrEmpty(s.SpeedParameter))
                 plan.SpeedParameter = FloatParameter(s.SpeedParameter, $"the speed of state '{s.Name}'", controllerName);
             foreach (var c in plan.Clips)
+            {
                 MarkChannels(c, mask);
+                foreach (var slot in PropertySlot[c])
+                    propertyMask[slot] = true;
+            }
             plan.Transitions = BuildTransitions(s.Transitions, byHash, $"state '{s.Name}'", controllerName);
             states[i] = plan;
         }
@@ -139,6 +186,7 @@ internal sealed class ControllerPlan
             DefaultState = defaultState,
             AnyState = BuildTransitions(layer.AnyStateTransitions, byHash, "any state", controllerName),
             ChannelMask = mask,
+            PropertyMask = propertyMask,
         };
     }
 
@@ -218,6 +266,7 @@ internal sealed class ControllerPlan
         public int DefaultState = -1;
         public TransitionPlan[] AnyState = Array.Empty<TransitionPlan>();
         public int[] ChannelMask = Array.Empty<int>();
+        public bool[] PropertyMask = Array.Empty<bool>();
     }
 
     internal sealed class StatePlan

@@ -24,6 +24,8 @@ public sealed class ImpulseSource : Component
     /// <summary>Run impulses on real time, so they play out while the game is paused or slowed.</summary>
     public bool IgnoreTimeScale;
 
+    [NonSerialized] private CameraSystem? _system;
+
     public void GenerateImpulse() => GenerateImpulseWithVelocity(DefaultVelocity);
 
     /// <summary>An impulse of <see cref="DefaultVelocity"/> scaled by <paramref name="force"/>.</summary>
@@ -33,6 +35,10 @@ public sealed class ImpulseSource : Component
     {
         if (!float.IsFinite(velocity.X) || !float.IsFinite(velocity.Y) || !float.IsFinite(velocity.Z))
             return;
-        Runtime.Require().GetSystem<CameraSystem>().Emit(velocity, Duration, Frequency, Channel, IgnoreTimeScale);
+        // Looked up once: sources emit every frame while a shake runs.
+        var runtime = Runtime.Require();
+        if (_system is null || !ReferenceEquals(_system.Runtime, runtime))
+            _system = runtime.GetSystem<CameraSystem>();
+        _system.Emit(velocity, Duration, Frequency, Channel, IgnoreTimeScale);
     }
 }

@@ -13,6 +13,11 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
+            if (!Rigidbody.IsFinite(value))
+            {
+                Jianghu.Engine.Diagnostics.Log.Warning($"BoxCollider on '{Name}': size {value} ignored.");
+                return;
+            }
             var safe = Vector3.Max(value, new Vector3(PhysicsWorld.MinExtent));
             if (_size == safe)
                 return;

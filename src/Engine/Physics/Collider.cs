@@ -35,6 +35,11 @@ public abstract class Collider : Component
         get => _center;
         set
         {
+            if (!Rigidbody.IsFinite(value))
+            {
+                Jianghu.Engine.Diagnostics.Log.Warning($"{GetType().Name} on '{Name}': centre {value} ignored.");
+                return;
+            }
             if (_center == value)
                 return;
             _center = value;

@@ -17,7 +17,7 @@ namespace Jianghu.Engine.Physics;
 /// writes dynamic bodies back to their transforms and then delivers trigger and collision
 /// callbacks (exits first, then enters, each in order of the colliders' creation).
 /// </summary>
-public sealed class PhysicsWorld : EngineSystem
+public sealed class PhysicsWorld : EngineSystem, IStatsContributor
 {
     internal const float MinExtent = 0.001f;
     private const float InfiniteDistance = 1e7f;
@@ -44,6 +44,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly SolverFilter _filter;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private HashSet<long> _triggersNow = new();
     private HashSet<long> _triggersBefore = new();
@@ -53,6 +54,8 @@ public sealed class PhysicsWorld : EngineSystem
     private int _phase;
     private int _syncedPhase = -1;
     private bool _jointsPending;
+    private long _steps;
+    private long _stepTicks;
     private bool _disposed;
 
     // The current query's filter; queries run one at a time on the main thread.
@@ -74,6 +77,7 @@ public sealed class PhysicsWorld : EngineSystem
         _world.NarrowPhaseFilter = _filter;
         Array.Fill(_layerMatrix, uint.MaxValue);
         _rayPre = AcceptQueryProxy;
+        _rayPost = OutsideStart;
         _sweepPre = AcceptSweepProxy;
     }
 
@@ -432,6 +436,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.RotationOnBody = Quaternion.Normalize(inv * rotation);
         c.Body = body;
         c.StaticBody = null;
+        c.SyncedVersion = c.Transform.Version;
         body.Colliders.Add(c);
         AddBodyShape(body, c);
         Recenter(body);
@@ -442,7 +447,9 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var primitive = c.CreateShape(c.BuiltScale);
         var offset = c.OffsetFromOrigin - body.CenterOfMass;
-        RigidBodyShape shape = offset.LengthSquared() < 1e-12f && MathF.Abs(c.RotationOnBody.W) > 0.999999f
+        // Colliders on child objects always get an offset shape, so moving the child later costs no new shape.
+        var onBodyObject = ReferenceEquals(c.SceneObject, body.SceneObject);
+        RigidBodyShape shape = onBodyObject && offset.LengthSquared() < 1e-12f && MathF.Abs(c.RotationOnBody.W) > 0.999999f
             ? primitive
             : new ColliderOffsetShape(c, primitive, offset.ToJ(), JMatrix.CreateFromQuaternion(c.RotationOnBody.ToJ()));
         c.Shape = shape;
@@ -528,6 +535,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (_disposed)
             return;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncTransforms();
         _triggersNow.Clear();
         _world.Step(Runtime.Clock.FixedDeltaTime, false);
@@ -537,7 +545,22 @@ public sealed class PhysicsWorld : EngineSystem
         QueueEvents();
         ReleaseIds();
         _phase++;
+        _steps++;
+        _stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         DeliverEvents();
+    }
+
+    protected internal override void OnAttached() => Runtime.AddStats(this);
+
+    public void WriteStats(System.Text.Json.Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject("physics");
+        writer.WriteNumber("steps", _steps);
+        writer.WriteNumber("bodies", _bodies.Count);
+        writer.WriteNumber("staticColliders", _statics.Count);
+        var us = _steps == 0 ? 0 : _stepTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / _steps;
+        writer.WriteNumber("meanStepMicroseconds", Math.Round(us, 1));
+        writer.WriteEndObject();
     }
 
     protected internal override void FrameStep() => _phase++;
@@ -569,6 +592,8 @@ public sealed class PhysicsWorld : EngineSystem
             jb.Orientation = q.ToJ();
             rb.SyncedVersion = v;
         }
+        for (var i = 0; i < _bodies.Count; i++)
+            FollowChildColliders(_bodies[i]);
         for (var i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
@@ -598,6 +623,44 @@ public sealed class PhysicsWorld : EngineSystem
         }
         if (_jointsPending)
             BuildJoints();
+    }
+
+    /// <summary>Colliders on child objects that code moved relative to their body (a swinging weapon) move on the body too.</summary>
+    private void FollowChildColliders(Rigidbody rb)
+    {
+        var list = rb.Colliders;
+        for (var k = list.Count - 1; k >= 0; k--)
+        {
+            if (k >= list.Count)
+                continue;
+            var c = list[k];
+            if (ReferenceEquals(c.SceneObject, rb.SceneObject))
+                continue;
+            var v = c.Transform.Version;
+            if (v == c.SyncedVersion)
+                continue;
+            c.SyncedVersion = v;
+            ColliderPose(c, out var center, out var rotation, out var scale);
+            var bt = rb.Transform;
+            var inv = Quaternion.Conjugate(Quaternion.Normalize(bt.Rotation));
+            var rel = Vector3.Transform(center - bt.Position, inv);
+            var relRot = Quaternion.Normalize(inv * rotation);
+            if (!Rigidbody.IsFinite(rel))
+                continue;
+            if (Vector3.DistanceSquared(rel, c.OffsetFromOrigin) < 1e-10f && MathF.Abs(Quaternion.Dot(relRot, c.RotationOnBody)) > 0.9999999f)
+                continue;
+            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || c.Shape is not ColliderOffsetShape moved)
+            {
+                Detach(c);
+                Attach(c);
+                continue;
+            }
+            c.OffsetFromOrigin = rel;
+            c.RotationOnBody = relRot;
+            c.OffsetOnBody = rel - rb.CenterOfMass;
+            moved.Translation = c.OffsetOnBody.ToJ();
+            moved.Transformation = JMatrix.CreateFromQuaternion(relRot.ToJ());
+        }
     }
 
     private void EnsureSynced()
@@ -845,6 +908,9 @@ public sealed class PhysicsWorld : EngineSystem
     private bool AcceptQueryProxy(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape s && Accepts(s.Collider);
 
+    // A ray that starts inside a volume does not see that volume (a probe from inside its own body).
+    private static bool OutsideStart(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
     private bool Accepts(Collider c) =>
         (_queryMask & (1 << c.SceneObject.Layer)) != 0 && (_queryTriggers || !c.IsTrigger);
 
@@ -877,7 +943,7 @@ public sealed class PhysicsWorld : EngineSystem
         EnsureSynced();
         _queryMask = mask;
         _queryTriggers = ResolveTriggers(triggers);
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLambda, _rayPre, null, out var proxy, out var normal, out var lambda)
+        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLambda, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)
             || proxy is not IColliderShape s)
             return false;
         hit.Point = origin + dir * lambda;
