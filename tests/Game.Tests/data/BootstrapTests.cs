@@ -219,6 +219,30 @@ public sealed class BootstrapTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    private sealed class RunComponent : Component, IGameRun
+    {
+        public FakePlayer? Player;
+
+        public IGamePlayer? _Player => Player;
+    }
+
+    [Fact]
+    public void Without_a_locator_the_facade_finds_the_run_manager_in_the_loaded_scene_and_loses_it_with_the_scene()
+    {
+        var rt = Boot();
+        var player = new FakePlayer();
+        rt.RegisterScene("Game", s => new SceneObject("MapManager").AddComponent<RunComponent>().Player = player);
+        rt.LoadSceneNow("Game");
+
+        GameManager.Instance.F_Player获得金币(4);
+        Assert.Equal(["coins 4"], player.Calls);
+
+        rt.LoadSceneNow("Main");
+        _log.Clear();
+        Assert.Equal(114514f, GameManager.Instance.F_Get_Player得分());
+        Assert.Equal(1, _log.Count("MapManagerw未实例,Player未实例"));
+    }
+
     [Fact]
     public void The_fixed_weapon_switch_overrides_the_archive_weapon_but_not_the_magic_art()
     {
