@@ -122,11 +122,13 @@ public sealed class BootstrapTests : IDisposable
         {
             var again = new SceneObject("Launcher").AddComponent<Launcher>();
             again._m地面检测半径 = 0.5f;
+            again.帧率 = 30;
         });
         rt.LoadSceneNow("Launcher");
         Host().Step(2);
 
         Assert.Equal(0.5f, Launcher._地面检测半径);
+        Assert.Equal(30, Application.TargetFrameRate);
         Assert.Same(first, Launcher.Instance);
         Assert.Equal("Main", rt.ActiveScene.Name);
     }
