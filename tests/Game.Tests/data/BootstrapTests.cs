@@ -134,6 +134,19 @@ public sealed class BootstrapTests : IDisposable
     }
 
     [Fact]
+    public void Records_placed_on_the_bootstrap_win_over_the_shipped_files()
+    {
+        var placed = new SOData_Player { _地面速度_最小速度 = 3f };
+        var rt = Host().Runtime;
+        rt.RegisterScene("Launcher", s => new SceneObject("Launcher").AddComponent<Launcher>()._mSOData_Player = placed);
+        rt.LoadSceneNow("Launcher");
+
+        Assert.Same(placed, Launcher._SOData_Player);
+        Assert.Same(placed, MyDataManager.Instance._SOData_Player);
+        Assert.NotNull(Launcher._SOData_MapManager);
+    }
+
+    [Fact]
     public void A_run_opened_directly_finds_the_records_and_a_bootstrap_made_on_demand_keeps_the_scene()
     {
         Launcher._SOData_Player = null;
