@@ -26,6 +26,7 @@ public abstract class Collider : Component
     [NonSerialized] internal Vector3 OffsetOnBody;
     [NonSerialized] internal Vector3 OffsetFromOrigin;
     [NonSerialized] internal Quaternion SyncedRotation;
+    [NonSerialized] internal Transform? AttachedParent;
     [NonSerialized] internal Quaternion RotationOnBody;
     [NonSerialized] internal float SweepRadius;
 

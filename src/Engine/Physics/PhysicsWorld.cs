@@ -410,6 +410,7 @@ public sealed class PhysicsWorld : EngineSystem, IStatsContributor
         }
         c.BuiltScale = scale;
         c.SweepRadius = c.InnerRadius(scale);
+        c.AttachedParent = c.Transform.Parent;
         if (body is null)
         {
             var primitive = c.CreateShape(scale);
@@ -604,9 +605,9 @@ public sealed class PhysicsWorld : EngineSystem, IStatsContributor
             ColliderPose(c, out var center, out var rotation, out var scale);
             if (!Rigidbody.IsFinite(center))
                 continue;
-            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f)
+            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || !ReferenceEquals(c.Transform.Parent, c.AttachedParent))
             {
-                // A rescaled object needs a new shape; rebuilding changes the list we walk.
+                // A rescaled or re-parented object needs a new shape (perhaps on a body now); rebuilding changes the list we walk.
                 Detach(c);
                 Attach(c);
                 i--;
@@ -647,9 +648,11 @@ public sealed class PhysicsWorld : EngineSystem, IStatsContributor
             var relRot = Quaternion.Normalize(inv * rotation);
             if (!Rigidbody.IsFinite(rel))
                 continue;
-            if (Vector3.DistanceSquared(rel, c.OffsetFromOrigin) < 1e-10f && MathF.Abs(Quaternion.Dot(relRot, c.RotationOnBody)) > 0.9999999f)
+            if (Vector3.DistanceSquared(rel, c.OffsetFromOrigin) < 1e-10f && MathF.Abs(Quaternion.Dot(relRot, c.RotationOnBody)) > 0.9999999f
+                && ReferenceEquals(c.Transform.Parent, c.AttachedParent))
                 continue;
-            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || c.Shape is not ColliderOffsetShape moved)
+            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || c.Shape is not ColliderOffsetShape moved
+                || !ReferenceEquals(c.Transform.Parent, c.AttachedParent))
             {
                 Detach(c);
                 Attach(c);
@@ -1061,13 +1064,55 @@ public sealed class PhysicsWorld : EngineSystem, IStatsContributor
         {
             var staticA = shapeA.RigidBody.MotionType != MotionType.Dynamic;
             var staticB = shapeB.RigidBody.MotionType != MotionType.Dynamic;
-            if (staticA && !staticB && shapeA is ColliderBoxShape && normal.Y >= 0.7f && OnTop(shapeA, pointA))
-                normal = JVector.UnitY;
-            else if (staticB && !staticA && shapeB is ColliderBoxShape && -normal.Y >= 0.7f && OnTop(shapeB, pointB))
-                normal = -JVector.UnitY;
+            // The normal pushes B along it and A against it: outward from A, inward to B.
+            if (staticA && !staticB && shapeA is ColliderBoxShape boxA)
+                FlattenOnFace(boxA, pointA, ref normal, 1f);
+            else if (staticB && !staticA && shapeB is ColliderBoxShape boxB)
+                FlattenOnFace(boxB, pointB, ref normal, -1f);
             return true;
         }
 
-        private static bool OnTop(RigidBodyShape shape, JVector point) => shape.WorldBoundingBox.Max.Y - point.Y < 0.05f;
+        /// <summary>
+        /// A contact on a floor-like face of a box (flat, or a ramp up to 45 degrees) gets that
+        /// face's own normal; contacts near an edge otherwise point sideways and throw bodies up.
+        /// </summary>
+        private static void FlattenOnFace(ColliderBoxShape box, JVector point, ref JVector normal, float outward)
+        {
+            var n = normal.ToV() * outward;
+            if (n.Y < 0.7f)
+                return;
+            ref var data = ref box.RigidBody.Data;
+            var q = data.Orientation.ToQ();
+            var inv = Quaternion.Conjugate(q);
+            var local = Vector3.Transform(point.ToV() - data.Position.ToV(), inv);
+            var ln = Vector3.Transform(n, inv);
+            var half = box.Size.ToV() * 0.5f;
+            Vector3 axis;
+            float depth;
+            var ax = MathF.Abs(ln.X);
+            var ay = MathF.Abs(ln.Y);
+            var az = MathF.Abs(ln.Z);
+            if (ay >= ax && ay >= az)
+            {
+                axis = new Vector3(0, MathF.Sign(ln.Y), 0);
+                depth = half.Y - axis.Y * local.Y;
+            }
+            else if (ax >= az)
+            {
+                axis = new Vector3(MathF.Sign(ln.X), 0, 0);
+                depth = half.X - axis.X * local.X;
+            }
+            else
+            {
+                axis = new Vector3(0, 0, MathF.Sign(ln.Z));
+                depth = half.Z - axis.Z * local.Z;
+            }
+            if (depth > 0.05f)
+                return;
+            var face = Vector3.Transform(axis, q);
+            if (face.Y < 0.7f)
+                return;
+            normal = (face * outward).ToJ();
+        }
     }
 }

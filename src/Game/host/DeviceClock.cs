@@ -16,13 +16,14 @@ public sealed class DeviceClock
 
     public TimeZoneInfo Zone { get; }
 
+    public DateTime UtcNow => DateTime.SpecifyKind(_utcNow(), DateTimeKind.Utc);
+
     /// <summary>The device's wall-clock time (no zone attached).</summary>
     public DateTime LocalNow
     {
         get
         {
-            var utc = DateTime.SpecifyKind(_utcNow(), DateTimeKind.Utc);
-            return DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(utc, Zone), DateTimeKind.Unspecified);
+            return DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(UtcNow, Zone), DateTimeKind.Unspecified);
         }
     }
 

@@ -3,7 +3,7 @@ using Jianghu.Engine.Diagnostics;
 
 namespace Jianghu.Game.host;
 
-/// <summary>"HostDemo": asks for a reward video at once and logs each reward, to watch the desktop host activity.</summary>
+/// <summary>"HostDemo": asks for a reward video at once, logs each reward and the ad-gate facts, to watch the desktop host activity.</summary>
 internal static class HostDemoScene
 {
     public const string Name = "HostDemo";
@@ -19,6 +19,9 @@ internal static class HostDemoScene
             ADSS.Ins.rewardCallback = () => Log.Info("奖励到账 " + ++_rewards);
             ADSS.Ins.ShowRewardVideoAd();
             ADSS.Ins.ShowCustomAd();
+            var gate = AreaAdMgr.Ins;
+            gate.CreateInstance();
+            Log.Info($"ad gate: free time {AreaAdMgr.InFreeTime}, weekend {AreaAdMgr.IsWeekend}, working day {gate.IsWorkDay}");
         }
     }
 }

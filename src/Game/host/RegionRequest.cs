@@ -83,7 +83,11 @@ public sealed class RegionRequest : IDisposable
         var address = BuildAddress(_baseAddress, out var problem);
         if (address is null)
         {
-            Log.Warning(problem!);
+            // Not configured is a normal desktop setup; a bad address is a mistake worth a warning.
+            if (string.IsNullOrWhiteSpace(_baseAddress))
+                Log.Info(problem!);
+            else
+                Log.Warning(problem!);
             return false;
         }
         Address = address;

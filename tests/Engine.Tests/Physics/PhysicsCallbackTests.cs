@@ -96,6 +96,25 @@ public sealed class PhysicsCallbackTests
     }
 
     [Fact]
+    public void Volume_moved_under_a_body_becomes_part_of_it()
+    {
+        using var scene = new PhysicsScene();
+        var wall = Box("Wall", new Vector3(0, 0, 10), new Vector3(4, 4, 0.5f));
+        var wallLog = wall.SceneObject.AddComponent<ContactLog>();
+        var net = Trigger("Net", Vector3.Zero, Vector3.One);
+        var carrier = new SceneObject("Carrier");
+        var rb = carrier.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        scene.Step(2);
+        net.Transform.SetParent(carrier.Transform);
+        rb.Velocity = new Vector3(0, 0, 10);
+        scene.Step(100);
+        Assert.True(net.Transform.Position.Z > 15f, "the body carried the volume");
+        Assert.Same(rb, net.AttachedRigidbody);
+        Assert.Equal(["enter:Net", "exit:Net"], wallLog.Events);
+    }
+
+    [Fact]
     public void Static_trigger_and_static_box_never_report_each_other()
     {
         using var scene = new PhysicsScene();

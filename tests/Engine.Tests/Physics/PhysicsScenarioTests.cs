@@ -79,6 +79,38 @@ public sealed class PhysicsScenarioTests
     }
 
     [Theory]
+    [InlineData(10f, 20f)]
+    [InlineData(20f, 20f)]
+    [InlineData(20f, -20f)]
+    public void Body_running_over_a_ramp_of_boxes_laid_edge_to_edge_stays_on_it(float degrees, float speed)
+    {
+        using var scene = new PhysicsScene(1f / 60f);
+        var angle = degrees * MathF.PI / 180f;
+        var along = new Vector3(0, MathF.Sin(angle), MathF.Cos(angle));
+        var up = new Vector3(0, MathF.Cos(angle), -MathF.Sin(angle));
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
+        for (var k = 0; k < 30; k++)
+        {
+            var piece = Box("Ramp" + k, along * (k * 2f) - up * 0.5f, new Vector3(4, 1, 2), layer: 7);
+            piece.Transform.Rotation = tilt;
+        }
+        var start = speed > 0 ? 2f : 50f;
+        var runner = Capsule("Runner", along * start + up * 0.05f);
+        scene.Host.StepSeconds(0.3f);
+        var worst = 0f;
+        for (var i = 0; i < 90; i++)
+        {
+            runner.Velocity = along * speed;
+            scene.Step();
+            // The feet stay on the slope: about r(1 - cos a) above it, never thrown off at a seam.
+            var height = Vector3.Dot(runner.Position, up) - 0.3f * (1f - MathF.Cos(angle));
+            worst = MathF.Max(worst, MathF.Abs(height));
+        }
+        Assert.True(Vector3.Dot(runner.Position, along) is > 10f and < 55f, "it ran along the ramp");
+        Assert.True(worst < 0.05f, $"left the ramp by {worst}");
+    }
+
+    [Theory]
     [InlineData(true, 0.0f)]
     [InlineData(true, 0.37f)]
     [InlineData(true, 0.81f)]

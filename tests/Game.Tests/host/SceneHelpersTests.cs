@@ -113,4 +113,26 @@ public sealed class SceneHelpersTests : IDisposable
         Assert.Equal(["4", "Policy", VivoStart.AgreeScene], loaded);
         Assert.False(Log.Enabled);
     }
+
+    [Fact]
+    public void The_debug_singleton_keeps_its_first_copy_across_loads_and_logs_the_archive_coins_on_J()
+    {
+        var script = new ScriptedInput();
+        _host.Runtime.InputSource = script;
+        _host.Runtime.RegisterScene("Next", static _ => { });
+        var first = new SceneObject("new1").AddComponent<_New>();
+        var second = new SceneObject("new2").AddComponent<_New>();
+        _host.Step();
+        Assert.Same(first, _New.Ins);
+        Assert.True(second.IsDestroyed);
+
+        _host.Runtime.LoadSceneNow("Next");
+        Assert.False(first.IsDestroyed);
+
+        Jianghu.Game.data.ArchiveData_manager.Instance.Set_Coin_Count(321);
+        using var log = new LogCapture();
+        script.Press(_host.Runtime.Clock.FrameCount + 1, Jianghu.Engine.Inputs.Key.J);
+        _host.Step(2);
+        Assert.Equal(1, log.Count("321"));
+    }
 }
