@@ -119,8 +119,11 @@ public sealed class Runtime : IDisposable
             return (T)existing;
         var system = new T { Runtime = this };
         _systemsByType[typeof(T)] = system;
-        var index = _systems.FindIndex(s => s.Order > system.Order);
-        _systems.Insert(index < 0 ? _systems.Count : index, system);
+        // A plain loop: a lambda here would capture and allocate on every lookup, found or not.
+        var index = 0;
+        while (index < _systems.Count && _systems[index].Order <= system.Order)
+            index++;
+        _systems.Insert(index, system);
         _systemSnapshot = _systems.ToArray();
         system.OnAttached();
         return system;

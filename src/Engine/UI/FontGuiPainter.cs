@@ -10,7 +10,7 @@ namespace Jianghu.Engine.UI;
 /// </summary>
 public sealed class FontGuiPainter : IGuiPainter
 {
-    private readonly Dictionary<(string Text, float Size, float Width, float Height), TextLayout> _layouts = new();
+    private readonly List<Entry> _layouts = new();
 
     public void Label(float x, float y, float width, float height, string text, float fontSize, Vector4 color)
     {
@@ -19,15 +19,28 @@ public sealed class FontGuiPainter : IGuiPainter
         var rt = Runtime.Current;
         if (rt is null || !rt.HasGraphics)
             return;
-        var key = (text, fontSize, width, height);
-        if (!_layouts.TryGetValue(key, out var layout))
+        var layout = Find(text, fontSize, width, height);
+        if (layout is null)
         {
-            if (_layouts.Count > 256)
-                _layouts.Clear();
+            if (_layouts.Count >= 64)
+                _layouts.RemoveAt(0);
             layout = new TextLayout();
             layout.Update(UiFont.Metrics, text, fontSize, width, height, TextAnchor.UpperLeft, wrap: true);
-            _layouts[key] = layout;
+            _layouts.Add(new Entry(text, fontSize, width, height, layout));
         }
         rt.GetSystem<UiSystem>().Renderer.DrawLayout(layout, x, y, 1f, 1f, fontSize, UiRenderer.ToColor(color));
     }
+
+    private TextLayout? Find(string text, float size, float width, float height)
+    {
+        for (var i = 0; i < _layouts.Count; i++)
+        {
+            var e = _layouts[i];
+            if (e.Size == size && e.Width == width && e.Height == height && string.Equals(e.Text, text, StringComparison.Ordinal))
+                return e.Layout;
+        }
+        return null;
+    }
+
+    private readonly record struct Entry(string Text, float Size, float Width, float Height, TextLayout Layout);
 }
