@@ -119,7 +119,6 @@ public sealed class Runtime : IDisposable
             return (T)existing;
         var system = new T { Runtime = this };
         _systemsByType[typeof(T)] = system;
-        // A plain loop: a lambda here would capture and allocate on every lookup, found or not.
         var index = 0;
         while (index < _systems.Count && _systems[index].Order <= system.Order)
             index++;

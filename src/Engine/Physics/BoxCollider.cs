@@ -13,6 +13,11 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
+            if (!Rigidbody.IsFinite(value))
+            {
+                Jianghu.Engine.Diagnostics.Log.Warning($"BoxCollider on '{Name}': size {value} ignored.");
+                return;
+            }
             var safe = Vector3.Max(value, new Vector3(PhysicsWorld.MinExtent));
             if (_size == safe)
                 return;
@@ -23,6 +28,12 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale) =>
         new ColliderBoxShape(this, Vector3.Max(_size * scale, new Vector3(PhysicsWorld.MinExtent)).ToJ());
+
+    internal override float Volume(Vector3 scale)
+    {
+        var s = _size * scale;
+        return s.X * s.Y * s.Z;
+    }
 
     internal override float InnerRadius(Vector3 scale)
     {

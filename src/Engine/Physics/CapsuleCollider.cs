@@ -67,6 +67,14 @@ public sealed class CapsuleCollider : Collider
         return new ColliderCapsuleShape(this, r, MathF.Max(0f, _height * along - 2f * r));
     }
 
+    internal override float Volume(Vector3 scale)
+    {
+        var (along, across) = Axes(scale);
+        var r = MathF.Max(PhysicsWorld.MinExtent, _radius * across);
+        var straight = MathF.Max(0f, _height * along - 2f * r);
+        return MathF.PI * r * r * (straight + 4f / 3f * r);
+    }
+
     internal override float InnerRadius(Vector3 scale) => MathF.Max(PhysicsWorld.MinExtent, _radius * Axes(scale).Across);
 
     private (float Along, float Across) Axes(Vector3 s) => _direction switch

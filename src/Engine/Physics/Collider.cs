@@ -24,6 +24,10 @@ public abstract class Collider : Component
     [NonSerialized] internal int SyncedVersion;
     [NonSerialized] internal Vector3 BuiltScale;
     [NonSerialized] internal Vector3 OffsetOnBody;
+    [NonSerialized] internal Vector3 OffsetFromOrigin;
+    [NonSerialized] internal Quaternion SyncedRotation;
+    [NonSerialized] internal Transform? AttachedParent;
+    [NonSerialized] internal Quaternion RotationOnBody;
     [NonSerialized] internal float SweepRadius;
 
     /// <summary>Centre of the volume in the object's local space.</summary>
@@ -32,6 +36,11 @@ public abstract class Collider : Component
         get => _center;
         set
         {
+            if (!Rigidbody.IsFinite(value))
+            {
+                Jianghu.Engine.Diagnostics.Log.Warning($"{GetType().Name} on '{Name}': centre {value} ignored.");
+                return;
+            }
             if (_center == value)
                 return;
             _center = value;
@@ -62,6 +71,9 @@ public abstract class Collider : Component
 
     /// <summary>The solver shape for the object's absolute world scale, centred on its own origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Volume for the object's absolute world scale; it weighs the body's centre of mass.</summary>
+    internal abstract float Volume(Vector3 scale);
 
     /// <summary>Radius of the sphere that sweeps for this volume in continuous mode.</summary>
     internal abstract float InnerRadius(Vector3 scale);

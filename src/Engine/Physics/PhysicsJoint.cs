@@ -22,6 +22,7 @@ public abstract class PhysicsJoint : Component
 
     [NonSerialized] internal bool Built;
     [NonSerialized] internal bool InWorld;
+    [NonSerialized] internal (ulong, ulong) JointedPair;
 
     internal abstract void Build(World world, JBody own, JBody other, Vector3 anchor, Vector3 axis);
 

@@ -17,7 +17,7 @@ namespace Jianghu.Engine.Physics;
 /// writes dynamic bodies back to their transforms and then delivers trigger and collision
 /// callbacks (exits first, then enters, each in order of the colliders' creation).
 /// </summary>
-public sealed class PhysicsWorld : EngineSystem
+public sealed class PhysicsWorld : EngineSystem, IStatsContributor
 {
     internal const float MinExtent = 0.001f;
     private const float InfiniteDistance = 1e7f;
@@ -38,11 +38,13 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly List<int> _released = new();
     private readonly List<long> _events = new();
+    private readonly HashSet<(ulong, ulong)> _jointed = new();
     private readonly List<Arbiter> _arbiterScratch = new();
     private readonly List<Collider> _colliderScratch = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly SolverFilter _filter;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private HashSet<long> _triggersNow = new();
     private HashSet<long> _triggersBefore = new();
@@ -52,6 +54,8 @@ public sealed class PhysicsWorld : EngineSystem
     private int _phase;
     private int _syncedPhase = -1;
     private bool _jointsPending;
+    private long _steps;
+    private long _stepTicks;
     private bool _disposed;
 
     // The current query's filter; queries run one at a time on the main thread.
@@ -73,6 +77,7 @@ public sealed class PhysicsWorld : EngineSystem
         _world.NarrowPhaseFilter = _filter;
         Array.Fill(_layerMatrix, uint.MaxValue);
         _rayPre = AcceptQueryProxy;
+        _rayPost = OutsideStart;
         _sweepPre = AcceptSweepProxy;
     }
 
@@ -180,6 +185,7 @@ public sealed class PhysicsWorld : EngineSystem
         jb.Friction = 0.5f;
         jb.Restitution = 0f;
         rb.JBody = jb;
+        rb.CenterOfMass = Vector3.Zero;
         ApplyDamping(rb);
         if (!rb.IsKinematic)
         {
@@ -189,7 +195,12 @@ public sealed class PhysicsWorld : EngineSystem
         }
         rb.SyncedVersion = t.Version;
         rb.LastStepPosition = t.Position;
-        _bodies.Add(rb);
+        rb.Depth = Depth(t);
+        // Parents before children, so writing a parent's pose never moves an already written child.
+        var at = _bodies.Count;
+        while (at > 0 && _bodies[at - 1].Depth > rb.Depth)
+            at--;
+        _bodies.Insert(at, rb);
         // Colliders below that were static, or belonged to a body further up, now move with this one.
         _colliderScratch.Clear();
         CollectColliders(rb.SceneObject, _colliderScratch);
@@ -214,7 +225,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             if (j.Built && (ReferenceEquals(j.GetComponent<Rigidbody>(), rb) || ReferenceEquals(j.ConnectedBody, rb)))
             {
-                j.Unbuild(_world);
+                Unbuild(j);
                 j.Built = false;
                 _jointsPending = true;
             }
@@ -251,10 +262,19 @@ public sealed class PhysicsWorld : EngineSystem
             return;
         j.InWorld = false;
         if (j.Built && !_disposed)
-            j.Unbuild(_world);
+            Unbuild(j);
         j.Built = false;
         _joints.Remove(j);
     }
+
+    private void Unbuild(PhysicsJoint j)
+    {
+        j.Unbuild(_world);
+        _jointed.Remove(j.JointedPair);
+    }
+
+    private static (ulong, ulong) BodyPair(JBody a, JBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
     internal void UpdateMass(Rigidbody rb)
     {
@@ -323,6 +343,14 @@ public sealed class PhysicsWorld : EngineSystem
             CollectColliders(children[i].SceneObject, into);
     }
 
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            d++;
+        return d;
+    }
+
     private static Rigidbody? FindBody(Collider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
@@ -380,53 +408,107 @@ public sealed class PhysicsWorld : EngineSystem
             rotation = Quaternion.Identity;
             scale = Vector3.One;
         }
-        var primitive = c.CreateShape(scale);
         c.BuiltScale = scale;
         c.SweepRadius = c.InnerRadius(scale);
-        RigidBodyShape shape;
+        c.AttachedParent = c.Transform.Parent;
         if (body is null)
         {
+            var primitive = c.CreateShape(scale);
             var jb = _world.CreateRigidBody();
             jb.MotionType = MotionType.Static;
             jb.Position = center.ToJ();
             jb.Orientation = rotation.ToJ();
+            c.SyncedRotation = rotation;
             jb.Friction = 0.5f;
             jb.Restitution = 0f;
             jb.AddShape(primitive, MassInertiaUpdateMode.Preserve);
-            shape = primitive;
+            c.Shape = primitive;
+            _byShape[primitive.ShapeId] = c;
             c.StaticBody = jb;
             c.Body = null;
             c.OffsetOnBody = Vector3.Zero;
             c.SyncedVersion = c.Transform.Version;
             _statics.Add(c);
+            return;
         }
-        else
-        {
-            var bt = body.Transform;
-            var inv = Quaternion.Conjugate(Quaternion.Normalize(bt.Rotation));
-            var rel = Vector3.Transform(center - bt.Position, inv);
-            var relRot = Quaternion.Normalize(inv * rotation);
-            if (rel.LengthSquared() < 1e-12f && MathF.Abs(relRot.W) > 0.999999f)
-                shape = primitive;
-            else
-                shape = new ColliderOffsetShape(c, primitive, rel.ToJ(), JMatrix.CreateFromQuaternion(relRot.ToJ()));
-            c.Body = body;
-            c.StaticBody = null;
-            c.OffsetOnBody = rel;
-            body.Colliders.Add(c);
-            body.JBody!.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            UpdateMass(body);
-        }
+        var bt = body.Transform;
+        var inv = Quaternion.Conjugate(Quaternion.Normalize(bt.Rotation));
+        c.OffsetFromOrigin = Vector3.Transform(center - bt.Position, inv);
+        c.RotationOnBody = Quaternion.Normalize(inv * rotation);
+        c.Body = body;
+        c.StaticBody = null;
+        c.SyncedVersion = c.Transform.Version;
+        body.Colliders.Add(c);
+        AddBodyShape(body, c);
+        Recenter(body);
+    }
+
+    /// <summary>Adds the collider's shape to its body, placed relative to the body's centre of mass.</summary>
+    private void AddBodyShape(Rigidbody body, Collider c)
+    {
+        var primitive = c.CreateShape(c.BuiltScale);
+        var offset = c.OffsetFromOrigin - body.CenterOfMass;
+        // Colliders on child objects always get an offset shape, so moving the child later costs no new shape.
+        var onBodyObject = ReferenceEquals(c.SceneObject, body.SceneObject);
+        RigidBodyShape shape = onBodyObject && offset.LengthSquared() < 1e-12f && MathF.Abs(c.RotationOnBody.W) > 0.999999f
+            ? primitive
+            : new ColliderOffsetShape(c, primitive, offset.ToJ(), JMatrix.CreateFromQuaternion(c.RotationOnBody.ToJ()));
         c.Shape = shape;
+        c.OffsetOnBody = offset;
         _byShape[shape.ShapeId] = c;
+        body.JBody!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// The solver turns and pulls a body about its own position, so that position is kept at the
+    /// centre of the body's solid volumes (a limb hinged at one end must swing); the transform
+    /// keeps its own origin.
+    /// </summary>
+    private void Recenter(Rigidbody body)
+    {
+        var jb = body.JBody;
+        if (jb is null)
+            return;
+        var sum = Vector3.Zero;
+        var total = 0f;
+        var anySolid = false;
+        foreach (var c in body.Colliders)
+            anySolid |= !c.IsTrigger;
+        foreach (var c in body.Colliders)
+        {
+            if (anySolid && c.IsTrigger)
+                continue;
+            var v = MathF.Max(c.Volume(c.BuiltScale), 1e-9f);
+            sum += c.OffsetFromOrigin * v;
+            total += v;
+        }
+        var com = total > 0f ? sum / total : Vector3.Zero;
+        if (Vector3.DistanceSquared(com, body.CenterOfMass) > 1e-12f)
+        {
+            var rot = jb.Orientation.ToQ();
+            var origin = jb.Position.ToV() - Vector3.Transform(body.CenterOfMass, rot);
+            foreach (var c in body.Colliders)
+            {
+                if (c.Shape is null)
+                    continue;
+                _byShape.Remove(c.Shape.ShapeId);
+                jb.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+                c.Shape = null;
+            }
+            body.CenterOfMass = com;
+            jb.Position = (origin + Vector3.Transform(com, rot)).ToJ();
+            body.LastStepPosition = jb.Position.ToV();
+            foreach (var c in body.Colliders)
+                AddBodyShape(body, c);
+        }
+        UpdateMass(body);
     }
 
     private void Detach(Collider c)
     {
         var shape = c.Shape;
-        if (shape is null)
-            return;
-        _byShape.Remove(shape.ShapeId);
+        if (shape is not null)
+            _byShape.Remove(shape.ShapeId);
         if (c.StaticBody is not null)
         {
             if (!_disposed)
@@ -439,8 +521,9 @@ public sealed class PhysicsWorld : EngineSystem
             body.Colliders.Remove(c);
             if (body.JBody is not null && !_disposed)
             {
-                body.JBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-                UpdateMass(body);
+                if (shape is not null)
+                    body.JBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                Recenter(body);
             }
         }
         c.Body = null;
@@ -453,6 +536,7 @@ public sealed class PhysicsWorld : EngineSystem
     {
         if (_disposed)
             return;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncTransforms();
         _triggersNow.Clear();
         _world.Step(Runtime.Clock.FixedDeltaTime, false);
@@ -462,7 +546,22 @@ public sealed class PhysicsWorld : EngineSystem
         QueueEvents();
         ReleaseIds();
         _phase++;
+        _steps++;
+        _stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         DeliverEvents();
+    }
+
+    protected internal override void OnAttached() => Runtime.AddStats(this);
+
+    public void WriteStats(System.Text.Json.Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject("physics");
+        writer.WriteNumber("steps", _steps);
+        writer.WriteNumber("bodies", _bodies.Count);
+        writer.WriteNumber("staticColliders", _statics.Count);
+        var us = _steps == 0 ? 0 : _stepTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / _steps;
+        writer.WriteNumber("meanStepMicroseconds", Math.Round(us, 1));
+        writer.WriteEndObject();
     }
 
     protected internal override void FrameStep() => _phase++;
@@ -488,11 +587,14 @@ public sealed class PhysicsWorld : EngineSystem
                 continue;
             var jb = rb.JBody!;
             var p = t.Position;
+            var q = Quaternion.Normalize(t.Rotation);
             if (Rigidbody.IsFinite(p))
-                jb.Position = p.ToJ();
-            jb.Orientation = Quaternion.Normalize(t.Rotation).ToJ();
+                jb.Position = (p + Vector3.Transform(rb.CenterOfMass, q)).ToJ();
+            jb.Orientation = q.ToJ();
             rb.SyncedVersion = v;
         }
+        for (var i = 0; i < _bodies.Count; i++)
+            FollowChildColliders(_bodies[i]);
         for (var i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
@@ -503,9 +605,9 @@ public sealed class PhysicsWorld : EngineSystem
             ColliderPose(c, out var center, out var rotation, out var scale);
             if (!Rigidbody.IsFinite(center))
                 continue;
-            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f)
+            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || !ReferenceEquals(c.Transform.Parent, c.AttachedParent))
             {
-                // A rescaled object needs a new shape; rebuilding changes the list we walk.
+                // A rescaled or re-parented object needs a new shape (perhaps on a body now); rebuilding changes the list we walk.
                 Detach(c);
                 Attach(c);
                 i--;
@@ -513,10 +615,55 @@ public sealed class PhysicsWorld : EngineSystem
             }
             var jb = c.StaticBody!;
             jb.Position = center.ToJ();
-            jb.Orientation = rotation.ToJ();
+            // Each setter refits the shape in the tree; a scrolled road only moves.
+            if (rotation != c.SyncedRotation)
+            {
+                jb.Orientation = rotation.ToJ();
+                c.SyncedRotation = rotation;
+            }
         }
         if (_jointsPending)
             BuildJoints();
+    }
+
+    /// <summary>Colliders on child objects that code moved relative to their body (a swinging weapon) move on the body too.</summary>
+    private void FollowChildColliders(Rigidbody rb)
+    {
+        var list = rb.Colliders;
+        for (var k = list.Count - 1; k >= 0; k--)
+        {
+            if (k >= list.Count)
+                continue;
+            var c = list[k];
+            if (ReferenceEquals(c.SceneObject, rb.SceneObject))
+                continue;
+            var v = c.Transform.Version;
+            if (v == c.SyncedVersion)
+                continue;
+            c.SyncedVersion = v;
+            ColliderPose(c, out var center, out var rotation, out var scale);
+            var bt = rb.Transform;
+            var inv = Quaternion.Conjugate(Quaternion.Normalize(bt.Rotation));
+            var rel = Vector3.Transform(center - bt.Position, inv);
+            var relRot = Quaternion.Normalize(inv * rotation);
+            if (!Rigidbody.IsFinite(rel))
+                continue;
+            if (Vector3.DistanceSquared(rel, c.OffsetFromOrigin) < 1e-10f && MathF.Abs(Quaternion.Dot(relRot, c.RotationOnBody)) > 0.9999999f
+                && ReferenceEquals(c.Transform.Parent, c.AttachedParent))
+                continue;
+            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || c.Shape is not ColliderOffsetShape moved
+                || !ReferenceEquals(c.Transform.Parent, c.AttachedParent))
+            {
+                Detach(c);
+                Attach(c);
+                continue;
+            }
+            c.OffsetFromOrigin = rel;
+            c.RotationOnBody = relRot;
+            c.OffsetOnBody = rel - rb.CenterOfMass;
+            moved.Translation = c.OffsetOnBody.ToJ();
+            moved.Transformation = JMatrix.CreateFromQuaternion(relRot.ToJ());
+        }
     }
 
     private void EnsureSynced()
@@ -558,6 +705,8 @@ public sealed class PhysicsWorld : EngineSystem
             var axis = j.Transform.TransformDirection(j.Axis.LengthSquared() > 1e-12f ? Vector3.Normalize(j.Axis) : Vector3.UnitY);
             j.Build(_world, own.JBody, other, anchor, Vector3.Normalize(axis));
             j.Built = true;
+            j.JointedPair = BodyPair(own.JBody, other);
+            _jointed.Add(j.JointedPair);
         }
     }
 
@@ -570,9 +719,10 @@ public sealed class PhysicsWorld : EngineSystem
             var t = rb.Transform;
             if (jb.MotionType == MotionType.Dynamic)
             {
-                t.Position = jb.Position.ToV();
+                var q = jb.Orientation.ToQ();
+                t.Position = jb.Position.ToV() - Vector3.Transform(rb.CenterOfMass, q);
                 if (!rb.FreezeRotation)
-                    t.Rotation = jb.Orientation.ToQ();
+                    t.Rotation = q;
                 rb.SyncedVersion = t.Version;
             }
         }
@@ -761,6 +911,9 @@ public sealed class PhysicsWorld : EngineSystem
     private bool AcceptQueryProxy(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape s && Accepts(s.Collider);
 
+    // A ray that starts inside a volume does not see that volume (a probe from inside its own body).
+    private static bool OutsideStart(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+
     private bool Accepts(Collider c) =>
         (_queryMask & (1 << c.SceneObject.Layer)) != 0 && (_queryTriggers || !c.IsTrigger);
 
@@ -793,7 +946,7 @@ public sealed class PhysicsWorld : EngineSystem
         EnsureSynced();
         _queryMask = mask;
         _queryTriggers = ResolveTriggers(triggers);
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLambda, _rayPre, null, out var proxy, out var normal, out var lambda)
+        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLambda, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)
             || proxy is not IColliderShape s)
             return false;
         hit.Point = origin + dir * lambda;
@@ -888,6 +1041,9 @@ public sealed class PhysicsWorld : EngineSystem
                 return false;
             if (!owner.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer))
                 return false;
+            // Bodies joined by a joint do not collide with each other (limbs overlap at their joints).
+            if (ba is not null && bb is not null && owner._jointed.Count > 0 && owner._jointed.Contains(BodyPair(ba.JBody!, bb.JBody!)))
+                return false;
             if (a.IsTrigger || b.IsTrigger)
             {
                 var shapeA = (RigidBodyShape)proxyA;
@@ -908,13 +1064,55 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var staticA = shapeA.RigidBody.MotionType != MotionType.Dynamic;
             var staticB = shapeB.RigidBody.MotionType != MotionType.Dynamic;
-            if (staticA && !staticB && shapeA is ColliderBoxShape && normal.Y >= 0.7f && OnTop(shapeA, pointA))
-                normal = JVector.UnitY;
-            else if (staticB && !staticA && shapeB is ColliderBoxShape && -normal.Y >= 0.7f && OnTop(shapeB, pointB))
-                normal = -JVector.UnitY;
+            // The normal pushes B along it and A against it: outward from A, inward to B.
+            if (staticA && !staticB && shapeA is ColliderBoxShape boxA)
+                FlattenOnFace(boxA, pointA, ref normal, 1f);
+            else if (staticB && !staticA && shapeB is ColliderBoxShape boxB)
+                FlattenOnFace(boxB, pointB, ref normal, -1f);
             return true;
         }
 
-        private static bool OnTop(RigidBodyShape shape, JVector point) => shape.WorldBoundingBox.Max.Y - point.Y < 0.05f;
+        /// <summary>
+        /// A contact on a floor-like face of a box (flat, or a ramp up to 45 degrees) gets that
+        /// face's own normal; contacts near an edge otherwise point sideways and throw bodies up.
+        /// </summary>
+        private static void FlattenOnFace(ColliderBoxShape box, JVector point, ref JVector normal, float outward)
+        {
+            var n = normal.ToV() * outward;
+            if (n.Y < 0.7f)
+                return;
+            ref var data = ref box.RigidBody.Data;
+            var q = data.Orientation.ToQ();
+            var inv = Quaternion.Conjugate(q);
+            var local = Vector3.Transform(point.ToV() - data.Position.ToV(), inv);
+            var ln = Vector3.Transform(n, inv);
+            var half = box.Size.ToV() * 0.5f;
+            Vector3 axis;
+            float depth;
+            var ax = MathF.Abs(ln.X);
+            var ay = MathF.Abs(ln.Y);
+            var az = MathF.Abs(ln.Z);
+            if (ay >= ax && ay >= az)
+            {
+                axis = new Vector3(0, MathF.Sign(ln.Y), 0);
+                depth = half.Y - axis.Y * local.Y;
+            }
+            else if (ax >= az)
+            {
+                axis = new Vector3(MathF.Sign(ln.X), 0, 0);
+                depth = half.X - axis.X * local.X;
+            }
+            else
+            {
+                axis = new Vector3(0, 0, MathF.Sign(ln.Z));
+                depth = half.Z - axis.Z * local.Z;
+            }
+            if (depth > 0.05f)
+                return;
+            var face = Vector3.Transform(axis, q);
+            if (face.Y < 0.7f)
+                return;
+            normal = (face * outward).ToJ();
+        }
     }
 }

@@ -27,6 +27,8 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal JBody? JBody;
     [NonSerialized] internal int SyncedVersion;
     [NonSerialized] internal Vector3 LastStepPosition;
+    [NonSerialized] internal int Depth;
+    [NonSerialized] internal Vector3 CenterOfMass;
     [NonSerialized] internal readonly List<Collider> Colliders = new();
 
     public float Mass
@@ -165,7 +167,7 @@ public sealed class Rigidbody : Component
     /// <summary>The body's world position; writing it moves the object and the body at once.</summary>
     public Vector3 Position
     {
-        get => JBody is null ? Transform.Position : JBody.Position.ToV();
+        get => JBody is null ? Transform.Position : JBody.Position.ToV() - Vector3.Transform(CenterOfMass, JBody.Orientation.ToQ());
         set
         {
             if (!IsFinite(value))
@@ -176,7 +178,7 @@ public sealed class Rigidbody : Component
             Transform.Position = value;
             if (JBody is null)
                 return;
-            JBody.Position = value.ToJ();
+            JBody.Position = (value + Vector3.Transform(CenterOfMass, JBody.Orientation.ToQ())).ToJ();
             SyncedVersion = Transform.Version;
         }
     }
@@ -186,10 +188,13 @@ public sealed class Rigidbody : Component
         get => JBody is null ? Transform.Rotation : JBody.Orientation.ToQ();
         set
         {
+            var origin = Position;
             Transform.Rotation = value;
             if (JBody is null)
                 return;
-            JBody.Orientation = Quaternion.Normalize(value).ToJ();
+            var q = Quaternion.Normalize(value);
+            JBody.Orientation = q.ToJ();
+            JBody.Position = (origin + Vector3.Transform(CenterOfMass, q)).ToJ();
             SyncedVersion = Transform.Version;
         }
     }

@@ -22,6 +22,12 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new ColliderSphereShape(this, InnerRadius(scale));
 
+    internal override float Volume(Vector3 scale)
+    {
+        var r = InnerRadius(scale);
+        return 4f / 3f * MathF.PI * r * r * r;
+    }
+
     internal override float InnerRadius(Vector3 scale) =>
         MathF.Max(PhysicsWorld.MinExtent, _radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
 }

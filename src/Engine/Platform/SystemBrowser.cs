@@ -9,8 +9,8 @@ namespace Jianghu.Engine.Platform;
 /// </summary>
 public static class SystemBrowser
 {
-    /// <summary>Starts the opener; replaced in tests so no browser appears.</summary>
-    internal static Func<ProcessStartInfo, bool> Launcher { get; set; } = DefaultLaunch;
+    /// <summary>Starts the opener; tests replace it so no browser appears.</summary>
+    public static Func<ProcessStartInfo, bool> Launcher { get; set; } = DefaultLaunch;
 
     /// <summary>True when the address is an absolute http or https address with a host and no control characters.</summary>
     public static bool IsOpenable(string? url, out Uri? uri)

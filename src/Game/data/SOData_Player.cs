@@ -1,3 +1,5 @@
+using Jianghu.Engine.Content;
+
 namespace Jianghu.Game.data;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Jianghu.Game.data;
 /// shared read-only. Fields naming an asset (animation sets, magic-art effects) hold the asset's
 /// resource name; empty means none.
 /// </summary>
-public sealed class SOData_Player
+public sealed class SOData_Player : IValidated
 {
     public float _地面速度_每秒速度变化 = 2f;
     public float _地面速度_最小速度 = 10f;
@@ -77,4 +79,31 @@ public sealed class SOData_Player
     public string _C_奇术_骑龙回马 = "";
     public string _C_奇术_金玉手 = "";
     public string _C_奇术_韦陀正法 = "";
+
+    public void Validate(ICollection<(string Field, string Message)> problems)
+    {
+        TuningChecks.Positive(problems, nameof(_地面速度_最小速度), _地面速度_最小速度);
+        if (!(_地面速度_最大速度 >= _地面速度_最小速度))
+            problems.Add((nameof(_地面速度_最大速度), $"must be at least _地面速度_最小速度 ({_地面速度_最小速度}), not {_地面速度_最大速度}"));
+        TuningChecks.NotNegative(problems, nameof(_地面速度_每秒速度变化), _地面速度_每秒速度变化);
+        // Pieces are laid up to the horizon and removed behind the recycle line; crossed lines would
+        // remove every piece as soon as it is laid.
+        if (!(_第一个道路生成的Z值 > _道路销毁的Z值))
+            problems.Add((nameof(_第一个道路生成的Z值), $"must lie beyond _道路销毁的Z值 ({_道路销毁的Z值}), not {_第一个道路生成的Z值}"));
+        TuningChecks.Positive(problems, nameof(_Max耐力), _Max耐力);
+        TuningChecks.Positive(problems, nameof(_Max生命值), _Max生命值);
+        TuningChecks.NotNegative(problems, nameof(_左右移动CD), _左右移动CD);
+        TuningChecks.NotNegative(problems, nameof(_跳跃间隔), _跳跃间隔);
+        TuningChecks.NotNegative(problems, nameof(_多段跳跃_MAX), _多段跳跃_MAX);
+        TuningChecks.Positive(problems, nameof(_动画奔跑速度和运动速度比参数), _动画奔跑速度和运动速度比参数);
+        TuningChecks.Name(problems, nameof(_RAC_剑), _RAC_剑);
+        TuningChecks.Name(problems, nameof(_RAC_枪), _RAC_枪);
+        TuningChecks.Name(problems, nameof(_RAC_伞), _RAC_伞);
+        TuningChecks.Name(problems, nameof(_RAC_扇), _RAC_扇);
+        TuningChecks.Name(problems, nameof(_RAC_AK), _RAC_AK);
+        TuningChecks.Name(problems, nameof(_C_奇术_神龙吐火), _C_奇术_神龙吐火);
+        TuningChecks.Name(problems, nameof(_C_奇术_骑龙回马), _C_奇术_骑龙回马);
+        TuningChecks.Name(problems, nameof(_C_奇术_金玉手), _C_奇术_金玉手);
+        TuningChecks.Name(problems, nameof(_C_奇术_韦陀正法), _C_奇术_韦陀正法);
+    }
 }

@@ -130,6 +130,17 @@ public sealed class PhysicsBodyTests
         Assert.Equal(3, log.Lines.Count);
         scene.Step(5);
         Assert.True(float.IsFinite(ball.Position.X) && float.IsFinite(ball.Velocity.X));
+
+        var box = Box("Crate", new Vector3(0, 20, 0), Vector3.One);
+        box.Size = new Vector3(float.NaN, 1, 1);
+        box.Center = new Vector3(0, float.PositiveInfinity, 0);
+        box.Size = new Vector3(-3, 0, 2); // flattened to a sliver, never an invalid solver shape
+        Assert.Equal(new Vector3(0.001f, 0.001f, 2), box.Size);
+        Assert.Equal(Vector3.Zero, box.Center);
+        Assert.Equal(5, log.Lines.Count);
+        scene.Step(2);
+        Assert.True(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(0, 30, 0), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(box, hit.Collider);
     }
 
     [Fact]
@@ -139,12 +150,12 @@ public sealed class PhysicsBodyTests
         Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
         var template = SceneObject.CreateTemplate("Crate");
         template.AddComponent<Rigidbody>();
-        template.AddComponent<BoxCollider>().Size = new Vector3(1);
+        template.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 1);
         var a = SceneObject.Instantiate(template, new Vector3(-2, 3, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
         var b = SceneObject.Instantiate(template, new Vector3(2, 6, 0), Quaternion.Identity).GetComponent<Rigidbody>()!;
         scene.Step(150);
-        Assert.Equal(0.5f, a.Position.Y, 1);
-        Assert.Equal(0.5f, b.Position.Y, 1);
+        Assert.Equal(1f, a.Position.Y, 1);
+        Assert.Equal(1f, b.Position.Y, 1);
         Assert.Equal(-2f, a.Position.X, 2);
         Assert.Equal(2f, b.Position.X, 2);
     }

@@ -34,6 +34,86 @@ public sealed class PhysicsCallbackTests
         Assert.Equal(0f, dummy.Velocity.Length(), 4);
     }
 
+    [Theory]
+    [InlineData("kinematic", "static", true)]
+    [InlineData("static", "kinematic", true)]
+    [InlineData("kinematic", "kinematic", true)]
+    [InlineData("dynamic", "static", true)]
+    [InlineData("static", "dynamic", true)]
+    [InlineData("static", "static", false)]
+    public void Trigger_reports_when_at_least_one_side_has_a_body(string triggerSide, string otherSide, bool reports)
+    {
+        using var scene = new PhysicsScene();
+        var zone = Make("Zone", triggerSide, trigger: true, x: 0);
+        var other = Make("Other", otherSide, trigger: false, x: 6);
+        var log = zone.AddComponent<ContactLog>();
+        scene.Step(2);
+        Assert.Empty(log.Events);
+        // Move the other side in by code, as the game moves arrows and enemies.
+        other.Transform.Position = new Vector3(0.5f, 0, 0);
+        scene.Step(2);
+        other.Transform.Position = new Vector3(6, 0, 0);
+        scene.Step(2);
+        Assert.Equal(reports ? ["enter:Other", "exit:Other"] : [], log.Events);
+
+        static SceneObject Make(string name, string kind, bool trigger, float x)
+        {
+            var box = Box(name, new Vector3(x, 0, 0), Vector3.One);
+            box.IsTrigger = trigger;
+            if (kind != "static")
+            {
+                var rb = box.SceneObject.AddComponent<Rigidbody>();
+                rb.IsKinematic = kind == "kinematic";
+                rb.UseGravity = false;
+            }
+            return box.SceneObject;
+        }
+    }
+
+    [Fact]
+    public void Child_volume_swung_by_code_relative_to_its_body_hits_what_it_reaches()
+    {
+        using var scene = new PhysicsScene();
+        var holder = Ball("Holder", Vector3.Zero, 0.2f);
+        holder.UseGravity = false;
+        var blade = Box("Blade", Vector3.Zero, new Vector3(0.2f), parent: holder.Transform);
+        blade.IsTrigger = true;
+        blade.Transform.LocalPosition = new Vector3(0, 3, 0);
+        var log = blade.SceneObject.AddComponent<ContactLog>();
+        var target = Ball("Target", new Vector3(2, 0, 0), 0.3f);
+        target.UseGravity = false;
+        scene.Step(3);
+        Assert.Empty(log.Events);
+        blade.Transform.LocalPosition = new Vector3(2, 0, 0);
+        scene.Step(2);
+        var found = new Collider[4];
+        var n = Jianghu.Engine.Physics.Physics.OverlapSphere(new Vector3(2, 0, 0), 0.05f, found, 1, QueryTriggerInteraction.Collide);
+        Assert.Contains(blade, found.Take(n));
+        blade.Transform.LocalPosition = new Vector3(0, 3, 0);
+        scene.Step(2);
+        Assert.Equal(["enter:Target", "exit:Target"], log.Events);
+        Assert.Equal(0f, holder.Position.Length(), 4);
+    }
+
+    [Fact]
+    public void Volume_moved_under_a_body_becomes_part_of_it()
+    {
+        using var scene = new PhysicsScene();
+        var wall = Box("Wall", new Vector3(0, 0, 10), new Vector3(4, 4, 0.5f));
+        var wallLog = wall.SceneObject.AddComponent<ContactLog>();
+        var net = Trigger("Net", Vector3.Zero, Vector3.One);
+        var carrier = new SceneObject("Carrier");
+        var rb = carrier.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        scene.Step(2);
+        net.Transform.SetParent(carrier.Transform);
+        rb.Velocity = new Vector3(0, 0, 10);
+        scene.Step(100);
+        Assert.True(net.Transform.Position.Z > 15f, "the body carried the volume");
+        Assert.Same(rb, net.AttachedRigidbody);
+        Assert.Equal(["enter:Net", "exit:Net"], wallLog.Events);
+    }
+
     [Fact]
     public void Static_trigger_and_static_box_never_report_each_other()
     {

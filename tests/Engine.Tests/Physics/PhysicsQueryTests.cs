@@ -45,6 +45,23 @@ public sealed class PhysicsQueryTests
     }
 
     [Fact]
+    public void Ray_and_segment_starting_inside_a_collider_see_past_it()
+    {
+        using var scene = new PhysicsScene();
+        // An enemy's jump probe starts inside its own body, which stands on the layers it probes.
+        var self = Box("Self", new Vector3(0, 1, 0), new Vector3(1, 2, 1), layer: 9);
+        Box("Crate", new Vector3(0, 1, -4), Vector3.One, layer: 9);
+        Assert.True(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, out var hit, 10f, 896));
+        Assert.Equal("Crate", hit.Collider!.Name);
+        Assert.Equal(3.5f, hit.Distance, 3);
+        Assert.True(Jianghu.Engine.Physics.Physics.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, -10), out hit, 896));
+        Assert.Equal("Crate", hit.Collider!.Name);
+        Assert.False(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 10f, 896));
+        Assert.True(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(0, 1, 5), -Vector3.UnitZ, out hit, 10f, 896));
+        Assert.Same(self, hit.Collider);
+    }
+
+    [Fact]
     public void Sphere_check_finds_the_ground_but_not_a_trigger_above_unless_asked()
     {
         using var scene = new PhysicsScene();
@@ -105,6 +122,36 @@ public sealed class PhysicsQueryTests
         Assert.Equal(2f, top.Point.Y, 3);
         Assert.True(PhysicsApi.Linecast(new Vector3(0, 1, 0), new Vector3(expectedCenterX * 3, 1, 0), out var side));
         Assert.Equal(MathF.Abs(expectedCenterX) - 0.5f, side.Distance, 3);
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(false, 90f)]
+    [InlineData(true, 90f)]
+    public void Capsule_lying_along_its_direction_is_where_it_should_be(bool onBody, float yaw)
+    {
+        using var scene = new PhysicsScene();
+        var o = new Core.SceneObject("Log");
+        o.Transform.Position = new Vector3(0, 1, 0);
+        o.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        if (onBody)
+            o.AddComponent<Rigidbody>().IsKinematic = true;
+        var child = new Core.SceneObject("Shape");
+        child.Transform.SetParent(o.Transform, false);
+        child.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        var cap = child.AddComponent<CapsuleCollider>();
+        cap.Direction = 0; // along the object's X
+        cap.Radius = 0.25f;
+        cap.Height = 3f;
+        scene.Step();
+        // Along its length, 1.5 to each side of its centre; 0.25 thick.
+        var along = yaw == 0f ? Vector3.UnitX : -Vector3.UnitZ;
+        var centre = new Vector3(0, 1, 0) + Vector3.Transform(new Vector3(0, 0, 0.5f), o.Transform.Rotation);
+        Assert.True(PhysicsApi.Raycast(centre + along * 1.2f + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(1.25f, hit.Point.Y, 2);
+        Assert.False(PhysicsApi.Raycast(centre + along * 1.6f + new Vector3(0, 5, 0), -Vector3.UnitY, 10f));
+        Assert.Equal(onBody, hit.Rigidbody is not null);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Jianghu.Engine.Tests.Physics;
 /// <summary>A headless host stepping one physics step per frame, with helpers to build small worlds.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
-    public PhysicsScene() => Host = new HeadlessHost(frameTime: Clock.DefaultFixedDeltaTime);
+    public PhysicsScene(float frameTime = Clock.DefaultFixedDeltaTime) => Host = new HeadlessHost(frameTime: frameTime);
 
     public HeadlessHost Host { get; }
 
