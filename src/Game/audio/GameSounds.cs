@@ -73,8 +73,11 @@ public static class GameSounds
         return new GameSoundBank(effects, new AudioClip(MenuThemeName, menu, MusicSampleRate), new AudioClip(RunThemeName, run, MusicSampleRate), clock.Elapsed.TotalMilliseconds);
     }
 
-    /// <summary>Registers the shared sounds with the current runtime's resources (made first if need be).</summary>
-    public static GameSoundBank Register()
+    /// <summary>
+    /// Registers the shared sounds with the current runtime's resources (made first if need be)
+    /// and, with <paramref name="preload"/>, uploads them to the sound device so no first play stalls.
+    /// </summary>
+    public static GameSoundBank Register(bool preload = true)
     {
         var fresh = !SharedBank.IsValueCreated;
         var bank = Shared;
@@ -88,6 +91,17 @@ public static class GameSounds
         }
         Resources.Register(MenuThemeName, bank.MenuTheme);
         Resources.Register(RunThemeName, bank.RunTheme);
+        if (preload)
+        {
+            var audio = AudioSystem.Current;
+            audio.Preload(bank.MenuTheme);
+            audio.Preload(bank.RunTheme);
+            foreach (var variants in bank.Effects.Values)
+            {
+                foreach (var clip in variants)
+                    audio.Preload(clip);
+            }
+        }
         if (fresh)
             Log.Info($"Sounds: made {clips} clips ({bank.Effects.Count} effects, 2 themes of {bank.MenuTheme.Length:0} s and {bank.RunTheme.Length:0} s) in {bank.BuildMilliseconds:0} ms.");
         return bank;
