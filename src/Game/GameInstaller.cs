@@ -16,6 +16,9 @@ public static class GameInstaller
     // Each subsystem adds its scenes here.
     private static readonly Action<Runtime>[] SceneRegistrations =
     [
+        data.DataScenes.Register,
+        world.WorldScene.Register,
         PlaceholderScenes.Register,
+        host.HostInstaller.Register,
     ];
 }

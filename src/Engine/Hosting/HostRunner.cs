@@ -51,6 +51,7 @@ public static class HostRunner
             {
                 if (script is not null)
                     rt.InputSource = script;
+                Gallery.EngineScenes.Register(rt);
                 install(rt);
                 if (!rt.IsSceneRegistered(options.Scene))
                 {

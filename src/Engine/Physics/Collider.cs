@@ -1,0 +1,94 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Jianghu.Engine.Physics;
+
+/// <summary>
+/// A solid or trigger volume. It belongs to the nearest <see cref="Rigidbody"/> on its object or
+/// its parents, or is static when there is none; static colliders follow their transforms at the
+/// start of every physics step and before queries. Layer and tag come from the scene object.
+/// </summary>
+public abstract class Collider : Component
+{
+    private Vector3 _center;
+    private bool _isTrigger;
+
+    // Solver state; a template copy starts without any.
+    [NonSerialized] internal int Id;
+    [NonSerialized] internal bool InWorld;
+    [NonSerialized] internal Rigidbody? Body;
+    [NonSerialized] internal RigidBodyShape? Shape;
+    [NonSerialized] internal JBody? StaticBody;
+    [NonSerialized] internal int SyncedVersion;
+    [NonSerialized] internal Vector3 BuiltScale;
+    [NonSerialized] internal Vector3 OffsetOnBody;
+    [NonSerialized] internal Vector3 OffsetFromOrigin;
+    [NonSerialized] internal Quaternion SyncedRotation;
+    [NonSerialized] internal Transform? AttachedParent;
+    [NonSerialized] internal Quaternion RotationOnBody;
+    [NonSerialized] internal float SweepRadius;
+
+    /// <summary>Centre of the volume in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (!Rigidbody.IsFinite(value))
+            {
+                Jianghu.Engine.Diagnostics.Log.Warning($"{GetType().Name} on '{Name}': centre {value} ignored.");
+                return;
+            }
+            if (_center == value)
+                return;
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>A trigger reports overlaps and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+                return;
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => InWorld ? Body : null;
+
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>The unscaled local rotation of the volume relative to its object (capsule directions).</summary>
+    internal virtual Quaternion ShapeRotation => Quaternion.Identity;
+
+    /// <summary>The solver shape for the object's absolute world scale, centred on its own origin.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Volume for the object's absolute world scale; it weighs the body's centre of mass.</summary>
+    internal abstract float Volume(Vector3 scale);
+
+    /// <summary>Radius of the sphere that sweeps for this volume in continuous mode.</summary>
+    internal abstract float InnerRadius(Vector3 scale);
+
+    protected void ShapeChanged()
+    {
+        if (InWorld)
+            PhysicsWorld.Of(this)?.RebuildCollider(this);
+    }
+
+    protected internal override void OnEnable() => Runtime.Current?.GetSystem<PhysicsWorld>().AddCollider(this);
+
+    protected internal override void OnDisable()
+    {
+        if (InWorld)
+            PhysicsWorld.Of(this)?.RemoveCollider(this);
+    }
+}

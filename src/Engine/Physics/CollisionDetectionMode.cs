@@ -1,0 +1,9 @@
+namespace Jianghu.Engine.Physics;
+
+public enum CollisionDetectionMode
+{
+    Discrete = 0,
+
+    /// <summary>Swept contacts and trigger hits, for fast bodies such as bullets.</summary>
+    Continuous = 1,
+}

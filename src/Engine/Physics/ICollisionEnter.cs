@@ -1,0 +1,7 @@
+namespace Jianghu.Engine.Physics;
+
+/// <summary>A component that hears when solid contact with another collider begins.</summary>
+public interface ICollisionEnter
+{
+    void OnCollisionEnter(Collider other);
+}

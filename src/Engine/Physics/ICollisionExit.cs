@@ -1,0 +1,7 @@
+namespace Jianghu.Engine.Physics;
+
+/// <summary>A component that hears when solid contact with another collider ends.</summary>
+public interface ICollisionExit
+{
+    void OnCollisionExit(Collider other);
+}

@@ -1,0 +1,15 @@
+using Jianghu.Engine.Core;
+
+namespace Jianghu.Engine.Platform;
+
+/// <summary>Delivers the host's queued callbacks once per frame, after the components' updates.</summary>
+public sealed class HostCallbackSystem : EngineSystem
+{
+    public override int Order => -100;
+
+    protected internal override void OnAttached() => HostCallbacks.MainThreadId = Environment.CurrentManagedThreadId;
+
+    protected internal override void FrameStep() => HostCallbacks.DeliverPending();
+
+    protected internal override void OnShutdown() => HostCallbacks.ClearPending();
+}

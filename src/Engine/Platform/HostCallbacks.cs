@@ -1,0 +1,105 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+
+namespace Jianghu.Engine.Platform;
+
+/// <summary>
+/// Messages from the host to the game: a scene object's name, a method name and one string. The
+/// method is called on every component of that object that has it, taking the string or nothing.
+/// The host may post from any thread; delivery happens on the main thread in the frame step.
+/// </summary>
+public static class HostCallbacks
+{
+    private static readonly ConcurrentQueue<(string Object, string Method, string Value)> Queue = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly object?[] NoArgs = [];
+
+    internal static int PendingCount => Queue.Count;
+
+    /// <summary>Queues a callback for the next frame step; safe from any thread.</summary>
+    public static void Post(string objectName, string methodName, string? value)
+    {
+        Queue.Enqueue((objectName ?? string.Empty, methodName ?? string.Empty, value ?? string.Empty));
+        var rt = Runtime.Current;
+        // Make sure someone drains the queue; only the main thread touches the runtime's systems.
+        if (rt is not null && Environment.CurrentManagedThreadId == MainThreadId)
+            rt.GetSystem<HostCallbackSystem>();
+    }
+
+    /// <summary>Delivers every queued callback now (main thread).</summary>
+    public static void DeliverPending()
+    {
+        while (Queue.TryDequeue(out var m))
+            Deliver(m.Object, m.Method, m.Value);
+    }
+
+    internal static void ClearPending() => Queue.Clear();
+
+    internal static int MainThreadId { get; set; } = Environment.CurrentManagedThreadId;
+
+    /// <summary>
+    /// Calls <paramref name="methodName"/> on the components of the active object named
+    /// <paramref name="objectName"/>. Returns false, with one log line, when the object or the method is missing.
+    /// </summary>
+    public static bool Deliver(string objectName, string methodName, string value)
+    {
+        var target = Runtime.Current is null ? null : SceneObject.Find(objectName);
+        if (target is null)
+        {
+            Log.Warning($"Host callback {methodName}: no object named '{objectName}'.");
+            return false;
+        }
+
+        var called = 0;
+        var components = target.Components;
+        // A callback may add or remove components: walk a snapshot.
+        var snapshot = new Component[components.Count];
+        for (var i = 0; i < snapshot.Length; i++)
+            snapshot[i] = components[i];
+        foreach (var c in snapshot)
+        {
+            if (c.IsDestroyed)
+                continue;
+            var method = Methods.GetOrAdd((c.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2));
+            if (method is null)
+                continue;
+            called++;
+            try
+            {
+                method.Invoke(c, method.GetParameters().Length == 0 ? NoArgs : [value]);
+            }
+            catch (TargetInvocationException ex)
+            {
+                Log.Exception(ex.InnerException ?? ex, $"Host callback {methodName} on '{objectName}' failed");
+            }
+        }
+        if (called == 0)
+        {
+            Log.Warning($"Host callback {methodName}: '{objectName}' has no such method.");
+            return false;
+        }
+        return true;
+    }
+
+    private static MethodInfo? FindMethod(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        MethodInfo? noArg = null;
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name || m.IsGenericMethodDefinition)
+                    continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 1 && ps[0].ParameterType == typeof(string))
+                    return m;
+                if (ps.Length == 0)
+                    noArg ??= m;
+            }
+        }
+        return noArg;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Jianghu.Engine.Rendering;
+
+/// <summary>
+/// Fills batch chunks with the triangles renderers write: a renderer begins a piece with its
+/// vertex and index counts, then writes vertices and indices relative to the piece's first vertex.
+/// </summary>
+internal sealed class BatchWriter
+{
+    private readonly List<BatchChunk> _pool = new();
+    private BatchChunk? _current;
+    private int _base;
+    private int _used;
+    private bool _mirrored;
+    private int _pendingIndex;
+    private ushort _i0;
+    private ushort _i1;
+
+    /// <summary>Chunks filled this frame, in draw order.</summary>
+    public int ChunkCount => _used;
+
+    public BatchChunk this[int index] => _pool[index];
+
+    public int Triangles { get; private set; }
+
+    public void Clear()
+    {
+        _used = 0;
+        _current = null;
+        Triangles = 0;
+    }
+
+    /// <summary>Starts a piece; <paramref name="mirrored"/> flips its triangles (a negative scale turned them inside out).</summary>
+    public bool Begin(in BatchKey key, int vertexCount, int indexCount, bool mirrored = false)
+    {
+        if (vertexCount <= 0 || indexCount <= 0 || vertexCount > BatchChunk.VertexCapacity || indexCount > BatchChunk.IndexCapacity)
+            return false;
+        var c = _current;
+        if (c is null || !c.Key.Equals(key) || c.VertexCount + vertexCount > BatchChunk.VertexCapacity || c.IndexCount + indexCount > BatchChunk.IndexCapacity)
+        {
+            if (_used == _pool.Count)
+                _pool.Add(new BatchChunk());
+            c = _pool[_used++];
+            c.Reset(key);
+            _current = c;
+        }
+        _base = c.VertexCount;
+        _mirrored = mirrored;
+        _pendingIndex = 0;
+        return true;
+    }
+
+    public void Vertex(Vector3 p, Vector3 n, Vector2 uv, Vector4 color)
+    {
+        var c = _current!;
+        var v = c.VertexCount++;
+        var i3 = v * 3;
+        c.Positions[i3] = p.X;
+        c.Positions[i3 + 1] = p.Y;
+        c.Positions[i3 + 2] = p.Z;
+        c.Normals[i3] = n.X;
+        c.Normals[i3 + 1] = n.Y;
+        c.Normals[i3 + 2] = n.Z;
+        c.Uvs[v * 2] = uv.X;
+        c.Uvs[v * 2 + 1] = uv.Y;
+        var i4 = v * 4;
+        c.Colors[i4] = ToByte(color.X);
+        c.Colors[i4 + 1] = ToByte(color.Y);
+        c.Colors[i4 + 2] = ToByte(color.Z);
+        c.Colors[i4 + 3] = ToByte(color.W);
+    }
+
+    /// <summary>One corner of a triangle, relative to the piece's first vertex.</summary>
+    public void Index(int local)
+    {
+        var value = (ushort)(_base + local);
+        switch (_pendingIndex)
+        {
+            case 0:
+                _i0 = value;
+                _pendingIndex = 1;
+                break;
+            case 1:
+                _i1 = value;
+                _pendingIndex = 2;
+                break;
+            default:
+                var c = _current!;
+                var ix = c.IndexCount;
+                c.Indices[ix] = _i0;
+                c.Indices[ix + 1] = _mirrored ? value : _i1;
+                c.Indices[ix + 2] = _mirrored ? _i1 : value;
+                c.IndexCount = ix + 3;
+                _pendingIndex = 0;
+                Triangles++;
+                break;
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Jianghu.Engine.Rendering;
+
+/// <summary>
+/// Triangles in local space. Front faces wind counter-clockwise as seen on screen in the game's
+/// left-handed world (+X right, +Y up, +Z ahead); <see cref="Meshes"/> builds them that way.
+/// Vertex colours (optional) multiply the material colour, so a combined mesh keeps its parts'
+/// colours. Meshes are shared by every renderer that uses them; treat them as read-only.
+/// </summary>
+public sealed class Mesh
+{
+    public const int MaxVertices = 65535;
+
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices, Vector4[]? colors = null, Vector2[]? uvs = null)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(normals);
+        ArgumentNullException.ThrowIfNull(indices);
+        if (vertices.Length > MaxVertices)
+            throw new ArgumentException($"A mesh holds at most {MaxVertices} vertices ({name} has {vertices.Length}).", nameof(vertices));
+        if (normals.Length != vertices.Length || (colors is not null && colors.Length != vertices.Length) || (uvs is not null && uvs.Length != vertices.Length))
+            throw new ArgumentException($"Mesh {name}: every vertex stream needs one entry per vertex.");
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException($"Mesh {name}: the index count is not a multiple of 3.", nameof(indices));
+        foreach (var i in indices)
+        {
+            if ((uint)i >= (uint)vertices.Length)
+                throw new ArgumentException($"Mesh {name}: index {i} is outside its {vertices.Length} vertices.", nameof(indices));
+        }
+        Name = name;
+        Vertices = vertices;
+        Normals = normals;
+        Indices = indices;
+        Colors = colors;
+        Uvs = uvs;
+
+        if (vertices.Length > 0)
+        {
+            var min = vertices[0];
+            var max = vertices[0];
+            foreach (var v in vertices)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+            BoundsCenter = (min + max) * 0.5f;
+            BoundsMin = min;
+            BoundsMax = max;
+            var r2 = 0f;
+            foreach (var v in vertices)
+                r2 = MathF.Max(r2, Vector3.DistanceSquared(v, BoundsCenter));
+            BoundsRadius = MathF.Sqrt(r2);
+        }
+    }
+
+    public string Name { get; }
+
+    public Vector3[] Vertices { get; }
+
+    public Vector3[] Normals { get; }
+
+    /// <summary>Three per triangle.</summary>
+    public int[] Indices { get; }
+
+    public Vector4[]? Colors { get; }
+
+    public Vector2[]? Uvs { get; }
+
+    public int VertexCount => Vertices.Length;
+
+    public int TriangleCount => Indices.Length / 3;
+
+    public Vector3 BoundsMin { get; }
+
+    public Vector3 BoundsMax { get; }
+
+    /// <summary>Centre of the bounding sphere (the middle of the bounding box).</summary>
+    public Vector3 BoundsCenter { get; }
+
+    public float BoundsRadius { get; }
+
+    public override string ToString() => $"Mesh({Name}, {VertexCount} vertices, {TriangleCount} triangles)";
+}

@@ -1,0 +1,262 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlShader = Raylib_cs.Shader;
+
+namespace Jianghu.Engine.Rendering;
+
+/// <summary>
+/// The GPU side of the render system: the world shader (with its fallbacks), one dynamic mesh
+/// per batch chunk and one render texture per camera, all made lazily while drawing.
+/// </summary>
+internal sealed unsafe class RaylibBackend : IDisposable
+{
+    private const int IndicesBuffer = 6;
+
+    private readonly List<RlMesh> _slots = new();
+    private readonly Dictionary<Camera, RenderTexture2D> _targets = new();
+    private readonly List<Camera> _staleTargets = new();
+    private RlMaterial _material;
+    private RlShader _shader;
+    private bool _ready;
+    private bool _custom;
+    private bool _disposed;
+    private int _locCamPos, _locBend, _locBendScale, _locFogColor, _locFogRange, _locLightDir, _locLightColor;
+    private int _locAmbientSky, _locAmbientGround, _locLit, _locDisc, _locAdditive;
+
+    /// <summary>Which shader compiled: "330", "100" or "default".</summary>
+    public string ShaderVersion { get; private set; } = "none";
+
+    public void Forget(Camera camera)
+    {
+        if (_targets.ContainsKey(camera))
+            _staleTargets.Add(camera);
+    }
+
+    public void RenderCamera(Camera camera, in CameraView view, DrawList list, RenderSystem system, RenderStats stats)
+    {
+        EnsureReady();
+        DropStaleTargets();
+        var rect = camera.PixelRect;
+        var w = (int)MathF.Round(rect.Width);
+        var h = (int)MathF.Round(rect.Height);
+        if (w <= 0 || h <= 0)
+            return;
+        var target = Target(camera, w, h);
+
+        Raylib.BeginTextureMode(target);
+        var fog = system.Fog;
+        var fogColor = fog.Enabled ? fog.CurrentColor : new Vector4(0, 0, 0, 0);
+        switch (camera.Clear)
+        {
+            case CameraClear.Sky:
+                var horizon = camera.SkyHorizonFollowsFog && fog.Enabled ? new Vector4(fogColor.X, fogColor.Y, fogColor.Z, 1f) : camera.SkyHorizon;
+                Raylib.ClearBackground(ToColor(horizon));
+                Raylib.DrawRectangleGradientV(0, 0, w, h, ToColor(camera.SkyTop), ToColor(horizon));
+                break;
+            case CameraClear.SolidColor:
+                Raylib.ClearBackground(ToColor(camera.BackgroundColor));
+                break;
+            default:
+                Raylib.ClearBackground(new Color(0, 0, 0, 0));
+                break;
+        }
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        if (_custom)
+        {
+            var light = system.Light;
+            SetVec3(_locCamPos, view.Position);
+            SetFloat(_locBendScale, view.BendScale);
+            Raylib.SetShaderValue(_shader, _locFogColor, fogColor, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(fog.Start, fog.End), ShaderUniformDataType.Vec2);
+            SetVec3(_locLightDir, light.Direction);
+            SetVec3(_locLightColor, light.Color);
+            SetVec3(_locAmbientSky, light.AmbientSky);
+            SetVec3(_locAmbientGround, light.AmbientGround);
+        }
+
+        var writer = list.Writer;
+        var mode = RenderMode.Opaque;
+        for (var i = 0; i < writer.ChunkCount; i++)
+        {
+            var chunk = writer[i];
+            if (chunk.IndexCount == 0)
+                continue;
+            var key = chunk.Key;
+            if (key.Mode != mode)
+            {
+                mode = key.Mode;
+                if (mode == RenderMode.Opaque)
+                    Rlgl.EnableDepthMask();
+                else
+                    Rlgl.DisableDepthMask();
+                Rlgl.SetBlendMode(mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            }
+            if (_custom)
+            {
+                Raylib.SetShaderValue(_shader, _locBend, new Vector2(key.BendX, key.BendY), ShaderUniformDataType.Vec2);
+                SetFloat(_locLit, key.Shader.IsLit ? 1f : 0f);
+                SetFloat(_locDisc, key.Shader.SoftDisc ? 1f : 0f);
+                SetFloat(_locAdditive, mode == RenderMode.Additive ? 1f : 0f);
+            }
+            var mesh = Upload(i, chunk);
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            stats.DrawCalls++;
+            stats.Triangles += chunk.IndexCount / 3;
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
+
+        // The render texture is upside down; an overlay camera blends, a base camera replaces.
+        var top = Raylib.GetScreenHeight() - (rect.Y + rect.Height);
+        var overlay = camera.Clear == CameraClear.DepthOnly;
+        if (!overlay)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(rect.X, top, w, h), Vector2.Zero, 0f, Color.White);
+        if (!overlay)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    private RlMesh Upload(int slot, BatchChunk chunk)
+    {
+        while (_slots.Count <= slot)
+            _slots.Add(CreateSlot());
+        var mesh = _slots[slot];
+        var n = chunk.VertexCount;
+        fixed (float* p = chunk.Positions)
+            Raylib.UpdateMeshBuffer(mesh, 0, p, n * 12, 0);
+        fixed (float* uv = chunk.Uvs)
+            Raylib.UpdateMeshBuffer(mesh, 1, uv, n * 8, 0);
+        fixed (float* nr = chunk.Normals)
+            Raylib.UpdateMeshBuffer(mesh, 2, nr, n * 12, 0);
+        fixed (byte* c = chunk.Colors)
+            Raylib.UpdateMeshBuffer(mesh, 3, c, n * 4, 0);
+        fixed (ushort* ix = chunk.Indices)
+            Rlgl.UpdateVertexBufferElements(mesh.VboId[IndicesBuffer], ix, chunk.IndexCount * 2, 0);
+        mesh.VertexCount = n;
+        mesh.TriangleCount = chunk.IndexCount / 3;
+        return mesh;
+    }
+
+    private static RlMesh CreateSlot()
+    {
+        const int v = BatchChunk.VertexCapacity;
+        var mesh = new RlMesh
+        {
+            VertexCount = v,
+            TriangleCount = BatchChunk.IndexCapacity / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(v * 12)),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(v * 8)),
+            Normals = (float*)Raylib.MemAlloc((uint)(v * 12)),
+            Colors = (byte*)Raylib.MemAlloc((uint)(v * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(BatchChunk.IndexCapacity * 2)),
+        };
+        Raylib.UploadMesh(ref mesh, true);
+        return mesh;
+    }
+
+    private RenderTexture2D Target(Camera camera, int w, int h)
+    {
+        if (_targets.TryGetValue(camera, out var rt))
+        {
+            if (rt.Texture.Width == w && rt.Texture.Height == h)
+                return rt;
+            Raylib.UnloadRenderTexture(rt);
+        }
+        rt = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        _targets[camera] = rt;
+        return rt;
+    }
+
+    private void DropStaleTargets()
+    {
+        foreach (var c in _staleTargets)
+        {
+            if (_targets.Remove(c, out var rt))
+                Raylib.UnloadRenderTexture(rt);
+        }
+        _staleTargets.Clear();
+    }
+
+    private void EnsureReady()
+    {
+        if (_ready)
+            return;
+        _ready = true;
+        _material = Raylib.LoadMaterialDefault();
+        foreach (var (version, vs, fs) in new[] { ("330", ShaderSources.Vertex330, ShaderSources.Fragment330), ("100", ShaderSources.Vertex100, ShaderSources.Fragment100) })
+        {
+            var sh = Raylib.LoadShaderFromMemory(vs, fs);
+            if (sh.Id != 0 && sh.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(sh))
+            {
+                _shader = sh;
+                _custom = true;
+                ShaderVersion = version;
+                break;
+            }
+            Log.Warning($"The GLSL {version} world shader did not compile; trying the next version.");
+        }
+        if (!_custom)
+        {
+            Log.Warning("No world shader compiled: drawing without bending, fog or lighting.");
+            _shader = _material.Shader;
+            ShaderVersion = "default";
+        }
+        _material.Shader = _shader;
+        _locCamPos = Raylib.GetShaderLocation(_shader, "camPos");
+        _locBend = Raylib.GetShaderLocation(_shader, "bend");
+        _locBendScale = Raylib.GetShaderLocation(_shader, "bendScale");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locAmbientSky = Raylib.GetShaderLocation(_shader, "ambientSky");
+        _locAmbientGround = Raylib.GetShaderLocation(_shader, "ambientGround");
+        _locLit = Raylib.GetShaderLocation(_shader, "lit");
+        _locDisc = Raylib.GetShaderLocation(_shader, "disc");
+        _locAdditive = Raylib.GetShaderLocation(_shader, "additive");
+    }
+
+    private void SetFloat(int loc, float v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Float);
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+
+    private static Color ToColor(Vector4 c) => new(
+        (byte)(Math.Clamp(c.X, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.W, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        if (_disposed || !_ready)
+            return;
+        _disposed = true;
+        if (!Raylib.IsWindowReady())
+            return;
+        foreach (var m in _slots)
+            Raylib.UnloadMesh(m);
+        _slots.Clear();
+        foreach (var rt in _targets.Values)
+            Raylib.UnloadRenderTexture(rt);
+        _targets.Clear();
+        if (_custom)
+            Raylib.UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,25 @@
+namespace Jianghu.Engine.Rendering;
+
+/// <summary>Figures of the last drawn frame.</summary>
+public sealed class RenderStats
+{
+    public int Cameras { get; internal set; }
+
+    /// <summary>Renderers drawn (after culling), summed over the cameras.</summary>
+    public int VisibleRenderers { get; internal set; }
+
+    public int CulledRenderers { get; internal set; }
+
+    public int DrawCalls { get; internal set; }
+
+    public int Triangles { get; internal set; }
+
+    internal void Reset()
+    {
+        Cameras = 0;
+        VisibleRenderers = 0;
+        CulledRenderers = 0;
+        DrawCalls = 0;
+        Triangles = 0;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Text.Json;
+using Jianghu.Engine.Core;
+
+namespace Jianghu.Engine.Rendering;
+
+/// <summary>
+/// Draws the enabled renderers through every enabled camera, lowest <see cref="Camera.Depth"/>
+/// first, into each camera's viewport (by default the 9:16 game area of the window). Renderers of
+/// equal render state (shader, blend, bend) are merged into a few large draw calls each frame.
+/// Runs in the draw phase before the UI (order 100); headless hosts never draw, so no native
+/// resource exists until the first frame with graphics.
+/// </summary>
+public sealed class RenderSystem : EngineSystem, IStatsContributor
+{
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _order = new();
+    private readonly DrawList _drawList = new();
+    private RaylibBackend? _backend;
+
+    public override int Order => 100;
+
+    /// <summary>The render system of the current runtime.</summary>
+    public static RenderSystem Current => Runtime.Require().GetSystem<RenderSystem>();
+
+    public FogSettings Fog { get; } = new();
+
+    public LightSettings Light { get; } = new();
+
+    /// <summary>
+    /// How strongly "_X" and "_Y" curve the world: a point d ahead of the camera moves by
+    /// bend x BendScale x d squared.
+    /// </summary>
+    public float BendScale { get; set; } = 0.001f;
+
+    public RenderStats Stats { get; } = new();
+
+    public int RendererCount => _renderers.Count;
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>Which world shader compiled ("330", "100", "default"), once something was drawn.</summary>
+    public string ShaderVersion => _backend?.ShaderVersion ?? "none";
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in _cameras)
+            {
+                if (c.Tag == "MainCamera")
+                    return c;
+                if (best is null || c.Depth >= best.Depth)
+                    best = c;
+            }
+            return best;
+        }
+    }
+
+    internal void Add(Renderer r)
+    {
+        if (r.RegistrySlot >= 0)
+            return;
+        r.RegistrySlot = _renderers.Count;
+        _renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        var slot = r.RegistrySlot;
+        if (slot < 0 || slot >= _renderers.Count || !ReferenceEquals(_renderers[slot], r))
+            return;
+        var last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[slot] = moved;
+        moved.RegistrySlot = slot;
+        _renderers.RemoveAt(last);
+        r.RegistrySlot = -1;
+    }
+
+    internal void Add(Camera c)
+    {
+        if (!_cameras.Contains(c))
+            _cameras.Add(c);
+    }
+
+    internal void Remove(Camera c)
+    {
+        _cameras.Remove(c);
+        _backend?.Forget(c);
+    }
+
+    protected internal override void OnAttached() => Runtime.AddStats(this);
+
+    protected internal override void Draw()
+    {
+        Stats.Reset();
+        if (_cameras.Count == 0)
+            return;
+        _order.Clear();
+        foreach (var c in _cameras)
+        {
+            var i = _order.Count;
+            while (i > 0 && _order[i - 1].Depth > c.Depth)
+                i--;
+            _order.Insert(i, c);
+        }
+        _backend ??= new RaylibBackend();
+        foreach (var camera in _order)
+        {
+            var view = camera.MakeView(BendScale);
+            _drawList.Build(_renderers, view);
+            Stats.Cameras++;
+            Stats.VisibleRenderers += _drawList.Visible;
+            Stats.CulledRenderers += _drawList.Culled;
+            _backend.RenderCamera(camera, view, _drawList, this, Stats);
+        }
+    }
+
+    /// <summary>Culls and batches for one camera without drawing (benchmarks and tests).</summary>
+    internal DrawList BuildFor(Camera camera)
+    {
+        _drawList.Build(_renderers, camera.MakeView(BendScale));
+        return _drawList;
+    }
+
+    protected internal override void OnShutdown()
+    {
+        _backend?.Dispose();
+        _backend = null;
+    }
+
+    public void WriteStats(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject("render");
+        writer.WriteString("shader", ShaderVersion);
+        writer.WriteNumber("renderers", _renderers.Count);
+        writer.WriteNumber("visible", Stats.VisibleRenderers);
+        writer.WriteNumber("drawCalls", Stats.DrawCalls);
+        writer.WriteNumber("triangles", Stats.Triangles);
+        writer.WriteEndObject();
+    }
+}

@@ -1,0 +1,375 @@
+using System.Numerics;
+using Jianghu.Engine.Content;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Game.framework;
+
+namespace Jianghu.Game.data;
+
+/// <summary>
+/// The progress archive and the catalogue desk. Keeps no copy of the record: every getter reads the
+/// file and every setter writes it back at once, so a reader always sees the last write.
+/// </summary>
+public sealed class ArchiveData_manager : QVK_MonoSingleton<ArchiveData_manager>
+{
+    public const string DefaultFileName = "AchiveData";
+
+    public string Fill_name = DefaultFileName;
+
+    [NonSerialized]
+    public SOData_Weapon? _mSOData_Weapon;
+
+    [NonSerialized]
+    public SOData_Enemy? _mSOData_Enemy;
+
+    [NonSerialized]
+    public SOData_Misstake? _mSOData_Misstake;
+
+    [NonSerialized]
+    public SOData_Game_State? _mSOData_Game_State;
+
+    [NonSerialized]
+    public SOData_Skill? _mSOData_Skill;
+
+    [NonSerialized]
+    private bool _started;
+
+    public SOData_Weapon? _SOData_Weapon => _mSOData_Weapon ??= Resources.Load<SOData_Weapon>("SOData_Weapon");
+
+    public SOData_Enemy? _SOData_Enemy => _mSOData_Enemy ??= Resources.Load<SOData_Enemy>("SOData_Enemy");
+
+    public SOData_Misstake? _SOData_Misstake => _mSOData_Misstake ??= Resources.Load<SOData_Misstake>("SOData_Misstake");
+
+    public SOData_Game_State? _SOData_Game_State => _mSOData_Game_State ??= Resources.Load<SOData_Game_State>("SOData_Game_State");
+
+    public SOData_Skill? _SOData_Skill => _mSOData_Skill ??= Resources.Load<SOData_Skill>("SOData_Skill");
+
+    protected override void Start()
+    {
+        if (_started)
+            return;
+        _started = true;
+        DontDestroyOnLoad(SceneObject);
+        if (!IsPlainFileName(Fill_name))
+        {
+            Log.Warning($"存档文件名无效: \"{Fill_name}\"，改用 {DefaultFileName}");
+            Fill_name = DefaultFileName;
+        }
+        OpenOrCreate();
+    }
+
+    /// <summary>Reads the archive or writes a fresh one; a damaged archive is kept aside first.</summary>
+    private void OpenOrCreate()
+    {
+        var data = Archidata_system.Load<AchiveData>(Fill_name);
+        if (data is null)
+        {
+            if (Archidata_system.SaveFileExists(Fill_name))
+            {
+                var kept = Archidata_system.KeepDamaged(Fill_name);
+                if (kept is null)
+                {
+                    // Never overwrite progress that could not be put somewhere safe.
+                    Log.Error($"存档 {Fill_name} 无法读取也无法另存，保留原文件，本次不生成新存档");
+                    return;
+                }
+                Log.Warning($"存档 {Fill_name} 已损坏，原文件另存为 {kept}，重新生成存档");
+            }
+            Archidata_system.Save(Fill_name, new AchiveData());
+            Log.Info("生成新存档");
+        }
+        Log.Info("成功读取存档");
+    }
+
+    // ---- progress ---------------------------------------------------------------------------
+
+    /// <summary>A fresh copy of the stored record; when nothing can be read, the fallback record (one coin).</summary>
+    public AchiveData Load_Data()
+    {
+        var data = new AchiveData(Archidata_system.Load<AchiveData>(Fill_name));
+        Sanitise(data);
+        return data;
+    }
+
+    public void Save_Data(AchiveData data) => Archidata_system.Save(Fill_name, data);
+
+    public float Get_Bgm_Volume() => Load_Data().Bgm_Volume;
+
+    public float Get_Sxf_Volume() => Load_Data().Sxf_Volume;
+
+    public void Set_Bgm_Volume(float volume)
+    {
+        if (!CheckVolume(volume, nameof(Set_Bgm_Volume)))
+            return;
+        var d = Load_Data();
+        d.Bgm_Volume = volume;
+        Save_Data(d);
+    }
+
+    public void Set_Sxf_Volume(float volume)
+    {
+        if (!CheckVolume(volume, nameof(Set_Sxf_Volume)))
+            return;
+        var d = Load_Data();
+        d.Sxf_Volume = volume;
+        Save_Data(d);
+    }
+
+    public int Get_Coin_Count() => Load_Data().Coin_Count;
+
+    public void Set_Coin_Count(int Count)
+    {
+        var d = Load_Data();
+        d.Coin_Count = Count;
+        Save_Data(d);
+    }
+
+    public int Get_Skill_Point() => Load_Data().Skill_Point_Count;
+
+    public void Set_Skill_Point(int Count)
+    {
+        var d = Load_Data();
+        d.Skill_Point_Count = Count;
+        Save_Data(d);
+    }
+
+    public Enum_奇术 Get_Selecton_Skill() => Load_Data().selecton_Skill;
+
+    public void Set_Selecton_Skill(Enum_奇术 skill_type)
+    {
+        var d = Load_Data();
+        d.selecton_Skill = skill_type;
+        Save_Data(d);
+    }
+
+    public Enum_武器 Get_Selecton_weapon() => Load_Data().selecton_Weapon;
+
+    public void Set_Selecton_weapon(Enum_武器 weapon_type)
+    {
+        var d = Load_Data();
+        d.selecton_Weapon = weapon_type;
+        Save_Data(d);
+    }
+
+    /// <summary>The unlocked weapons, as a copy: changing it stores nothing.</summary>
+    public List<Enum_武器> Get_Unlock_weapon() => Load_Data().Unlock_Weapon;
+
+    public void Set_Unlock_weapon(Enum_武器 weapon_type)
+    {
+        var d = Load_Data();
+        if (!d.Unlock_Weapon.Contains(weapon_type))
+            d.Unlock_Weapon.Add(weapon_type);
+        Save_Data(d);
+    }
+
+    public List<Enum_奇术> Get_Unlock_Skill() => Load_Data().Unlock_Skill;
+
+    public void Set_Unlock_Skill(Enum_奇术 Skill_type)
+    {
+        var d = Load_Data();
+        if (!d.Unlock_Skill.Contains(Skill_type))
+            d.Unlock_Skill.Add(Skill_type);
+        Save_Data(d);
+    }
+
+    public bool Get_dianzhang() => Load_Data().is_dianzhang;
+
+    public void Set_dianzhang(bool is_dianz)
+    {
+        var d = Load_Data();
+        d.is_dianzhang = is_dianz;
+        Save_Data(d);
+    }
+
+    public int Get_Ability_Lv(Enum_加成 ability)
+    {
+        var d = Load_Data();
+        return ability switch
+        {
+            Enum_加成.攻击力 => d.Attack_lv,
+            Enum_加成.生命值 => d.Health_lv,
+            Enum_加成.耐力值 => d.Power_lv,
+            Enum_加成.奇术 => d.Magic_lv,
+            _ => 0,
+        };
+    }
+
+    public void Set_Ability_Lv(Enum_加成 ability, int lv)
+    {
+        var d = Load_Data();
+        switch (ability)
+        {
+            case Enum_加成.攻击力: d.Attack_lv = lv; break;
+            case Enum_加成.生命值: d.Health_lv = lv; break;
+            case Enum_加成.耐力值: d.Power_lv = lv; break;
+            case Enum_加成.奇术: d.Magic_lv = lv; break;
+        }
+        Save_Data(d);
+    }
+
+    /// <summary>Deletes the archive and starts a fresh one.</summary>
+    public void Clear_Archivedata()
+    {
+        Archidata_system.DeleteSaveFile(Fill_name);
+        OpenOrCreate();
+    }
+
+    // ---- catalogues -------------------------------------------------------------------------
+
+    public Weapon_Item? Get_Weapon(Enum_武器 type)
+    {
+        var list = _SOData_Weapon?.weapon_Item_list;
+        if (list is null)
+            return null;
+        foreach (var item in list)
+        {
+            if (item.Type == type)
+                return item;
+        }
+        return null;
+    }
+
+    /// <summary>The magic art's catalogue item (this overload looks up magic arts).</summary>
+    public Skill_Item? Get_Weapon(Enum_奇术 type) => FindSkill(_SOData_Skill, type);
+
+    public int Get_Weapon_attack(Enum_武器 type) => AttackOf(Get_Weapon(type), type);
+
+    /// <summary>Attack of the archive's selected weapon (not the fixed-weapon switch of the data manager).</summary>
+    public int Get_Cur_Weapon_attack()
+    {
+        var type = Get_Selecton_weapon();
+        Weapon_Item? found = null;
+        var list = Resources.Load<SOData_Weapon>("SOData_Weapon")?.weapon_Item_list;
+        if (list is not null)
+        {
+            foreach (var item in list)
+            {
+                if (item.Type == type)
+                {
+                    found = item;
+                    break;
+                }
+            }
+        }
+        return AttackOf(found, type);
+    }
+
+    public Skill_Item? Get_Cur_Ability_Data() =>
+        FindSkill(Resources.Load<SOData_Skill>("SOData_Skill"), Get_Selecton_Skill());
+
+    public Enemt_Data? Get_Enemy_Data(Enum_敌人 type)
+    {
+        var list = _SOData_Enemy?.enemt_Datas;
+        if (list is null)
+            return null;
+        foreach (var item in list)
+        {
+            if (item.Enemy_Type == type)
+                return item;
+        }
+        return null;
+    }
+
+    public Vector2 Get_Enemy_Random_Distance() => _SOData_Enemy?.Spawn_Distance_Gap ?? Vector2.Zero;
+
+    public Misstake_Item? Get_Misstake_Data(Enum_任务 type)
+    {
+        var list = _SOData_Misstake?.Misstake_list;
+        if (list is null)
+            return null;
+        foreach (var item in list)
+        {
+            if (item.Type == type)
+                return item;
+        }
+        return null;
+    }
+
+    public Vector2 Get_Misstake_Random_Time() => _SOData_Misstake?.Spawn_Distance_Gap ?? Vector2.Zero;
+
+    /// <summary>
+    /// The bonus of the ability's current level: step (level - 1), so levels 0 and 1 both read the
+    /// first step. A level beyond the table reads its last step.
+    /// </summary>
+    public float Get_Ability_Promote(Enum_加成 ability)
+    {
+        Ability_Itme? item = null;
+        var list = Resources.Load<SOData_Ability>("SOData_Ability")?.ability_Itmes;
+        if (list is not null)
+        {
+            foreach (var a in list)
+            {
+                if (a.Ability_type == ability)
+                {
+                    item = a;
+                    break;
+                }
+            }
+        }
+        if (item is null || item.ability_Structs.Count == 0)
+        {
+            Log.Error($"SOData_Ability 中没有 {ability} 的等级数据，加成按 0 计");
+            return 0f;
+        }
+        var index = Math.Clamp(Get_Ability_Lv(ability) - 1, 0, 999);
+        if (index >= item.ability_Structs.Count)
+        {
+            Log.Warning($"{ability} 的等级 {index + 1} 超出 SOData_Ability 的 {item.ability_Structs.Count} 级，按最高级计");
+            index = item.ability_Structs.Count - 1;
+        }
+        return item.ability_Structs[index].Promote_value;
+    }
+
+    // ---- helpers ----------------------------------------------------------------------------
+
+    private static Skill_Item? FindSkill(SOData_Skill? asset, Enum_奇术 type)
+    {
+        var list = asset?.skill_Items;
+        if (list is null)
+            return null;
+        foreach (var item in list)
+        {
+            if (item.Type == type)
+                return item;
+        }
+        return null;
+    }
+
+    // With no catalogue item the strike still hurts for one point instead of the run failing later.
+    private static int AttackOf(Weapon_Item? item, Enum_武器 type)
+    {
+        if (item is not null)
+            return item.Attack_Value;
+        Log.Error($"SOData_Weapon 中没有 {type}，攻击力按 1 计");
+        return 1;
+    }
+
+    private static bool CheckVolume(float volume, string setter)
+    {
+        if (float.IsFinite(volume))
+            return true;
+        Log.Warning($"{setter}: 音量 {volume} 无效，未保存");
+        return false;
+    }
+
+    // Values the game has no meaning for (an edited file) read as the fresh record's.
+    private static void Sanitise(AchiveData d)
+    {
+        if (!Enum.IsDefined(d.selecton_Skill))
+        {
+            Log.Warning($"存档中的奇术 {(int)d.selecton_Skill} 无效，改用 {Enum_奇术.骑龙回马}");
+            d.selecton_Skill = Enum_奇术.骑龙回马;
+        }
+        if (!Enum.IsDefined(d.selecton_Weapon))
+        {
+            Log.Warning($"存档中的武器 {(int)d.selecton_Weapon} 无效，改用 {Enum_武器.剑}");
+            d.selecton_Weapon = Enum_武器.剑;
+        }
+        d.Unlock_Skill.RemoveAll(static s => !Enum.IsDefined(s));
+        d.Unlock_Weapon.RemoveAll(static w => !Enum.IsDefined(w));
+    }
+
+    private static bool IsPlainFileName(string? name) =>
+        !string.IsNullOrWhiteSpace(name) && name is not ("." or "..")
+        && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && !name.Contains('\\');
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+using Jianghu.Engine.Content;
+using Jianghu.Game.framework;
+
+namespace Jianghu.Game.data;
+
+/// <summary>The enemy catalogue and the range of the gap between enemy spawns (X = min, Y = max).</summary>
+public sealed class SOData_Enemy : IValidated
+{
+    public Vector2 Spawn_Distance_Gap;
+    public List<Enemt_Data> enemt_Datas = [];
+
+    public void Validate(ICollection<(string Field, string Message)> problems)
+    {
+        // A gap of 0 would spawn an enemy every physics step.
+        TuningChecks.Range(problems, nameof(Spawn_Distance_Gap), Spawn_Distance_Gap, 1f);
+        TuningChecks.EveryKind(problems, nameof(enemt_Datas), enemt_Datas, static (Enemt_Data e) => e.Enemy_Type);
+        var total = 0f;
+        for (var i = 0; i < enemt_Datas.Count; i++)
+        {
+            var e = enemt_Datas[i];
+            if (e is null)
+                continue;
+            TuningChecks.NotNegative(problems, $"enemt_Datas[{i}].Spawn_Weight", e.Spawn_Weight);
+            TuningChecks.Positive(problems, $"enemt_Datas[{i}].Health", e.Health);
+            TuningChecks.NotNegative(problems, $"enemt_Datas[{i}].Attack_Value", e.Attack_Value);
+            TuningChecks.NotNegative(problems, $"enemt_Datas[{i}].Get_Coin", e.Get_Coin);
+            TuningChecks.NotNegative(problems, $"enemt_Datas[{i}].Get_Score", e.Get_Score);
+            if (float.IsFinite(e.Spawn_Weight) && e.Spawn_Weight > 0)
+                total += e.Spawn_Weight;
+        }
+        if (total <= 0)
+            problems.Add((nameof(enemt_Datas), "needs a spawn weight above 0"));
+    }
+}

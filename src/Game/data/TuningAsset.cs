@@ -1,0 +1,29 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+
+namespace Jianghu.Game.data;
+
+/// <summary>
+/// Resolves the asset names held by tuning records (templates, animation sets, materials, clips)
+/// to the assets registered under them. A name that resolves to nothing is a load error of the
+/// record: reported once, naming the record's file and field.
+/// </summary>
+public static class TuningAsset
+{
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+
+    /// <param name="record">The record's resource name, e.g. "SOData_MapManager".</param>
+    /// <param name="field">The field (JSON path) that holds the name, e.g. "_List_所有道路_Prefab[3]".</param>
+    /// <param name="name">The asset name; empty means none and resolves quietly to null.</param>
+    public static T? Resolve<T>(string record, string field, string? name)
+        where T : class
+    {
+        if (string.IsNullOrEmpty(name))
+            return null;
+        if (Runtime.Require().Resources.TryLoad<T>(name, out var asset, out var error))
+            return asset;
+        if (Reported.Add(record + "\n" + field + "\n" + name))
+            Log.Error($"Failed to load resource \"{record}\": {record}.json: field '{field}': no {typeof(T).Name} named \"{name}\" ({error.Message})");
+        return null;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Jianghu.Game.data;
+
+/// <summary>Shared checks of the tuning records; each problem names the JSON field it is about.</summary>
+internal static class TuningChecks
+{
+    /// <summary>Every value of <typeparamref name="TEnum"/> must have an entry, since the game asks for each of them.</summary>
+    public static void EveryKind<TItem, TEnum>(ICollection<(string Field, string Message)> problems, string listField, List<TItem>? list, Func<TItem, TEnum> kindOf)
+        where TEnum : struct, Enum
+    {
+        if (list is null)
+        {
+            problems.Add((listField, "is missing"));
+            return;
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is null)
+                problems.Add(($"{listField}[{i}]", "is null"));
+        }
+        foreach (var kind in Enum.GetValues<TEnum>())
+        {
+            var found = false;
+            foreach (var item in list)
+            {
+                if (item is not null && EqualityComparer<TEnum>.Default.Equals(kindOf(item), kind))
+                {
+                    found = true;
+                    break;
+                }
+            }
+            if (!found)
+                problems.Add((listField, $"has no entry for {kind}"));
+        }
+    }
+
+    public static void NotNegative(ICollection<(string Field, string Message)> problems, string field, float value)
+    {
+        if (!float.IsFinite(value) || value < 0)
+            problems.Add((field, $"must be a number of at least 0, not {value}"));
+    }
+
+    public static void Positive(ICollection<(string Field, string Message)> problems, string field, float value)
+    {
+        if (!float.IsFinite(value) || value <= 0)
+            problems.Add((field, $"must be a number above 0, not {value}"));
+    }
+
+    /// <summary>A (min, max) pair: finite, min at least <paramref name="lowest"/>, min not above max.</summary>
+    public static void Range(ICollection<(string Field, string Message)> problems, string field, Vector2 range, float lowest)
+    {
+        if (!float.IsFinite(range.X) || !float.IsFinite(range.Y) || range.X < lowest || range.X > range.Y)
+            problems.Add((field, $"must be a range with {lowest} <= X <= Y, not ({range.X}, {range.Y})"));
+    }
+
+    public static void Name(ICollection<(string Field, string Message)> problems, string field, string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name))
+            problems.Add((field, "must name an asset"));
+    }
+
+    public static void Names(ICollection<(string Field, string Message)> problems, string field, List<string>? names, bool needsOne)
+    {
+        if (names is null)
+        {
+            problems.Add((field, "is missing"));
+            return;
+        }
+        if (needsOne && names.Count == 0)
+            problems.Add((field, "must name at least one asset"));
+        for (var i = 0; i < names.Count; i++)
+            Name(problems, $"{field}[{i}]", names[i]);
+    }
+}

@@ -1,0 +1,36 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+
+namespace Jianghu.Game.host;
+
+/// <summary>The account-deletion button: asks the host to delete the player's data; the host hides it with "-1".</summary>
+public sealed class HWZhuXiao : Component
+{
+    public string TestValue = "-1";
+
+    private bool FirstEnable;
+
+    protected override void OnEnable()
+    {
+        ShowAD("SetZhuXiao", Name, "setZhuXiao", TestValue);
+        if (FirstEnable)
+            return;
+        FirstEnable = true;
+        GetComponent<IUiButton>()?.AddClickListener(OnClick);
+    }
+
+    public void setZhuXiao(string value)
+    {
+        if (value != "-1")
+            return;
+        Log.Info("隐藏" + Name);
+        SceneObject.SetActive(false);
+    }
+
+    public void ShowAD(string ADName) => HostCall.Send(ADName);
+
+    public void ShowAD(string method, string objectName, string callbackMethod, string value) =>
+        HostCall.Send(method, objectName, callbackMethod, value);
+
+    private void OnClick() => ADSS.Ins.CleanPackageData();
+}

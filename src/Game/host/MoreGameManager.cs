@@ -1,0 +1,38 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+
+namespace Jianghu.Game.host;
+
+/// <summary>The button to the publisher's other games; the host hides it with "-1".</summary>
+public sealed class MoreGameManager : Component
+{
+    public string TestValue = "-1";
+
+    private bool FirstEnable;
+
+    protected override void OnEnable()
+    {
+        ShowAD("SetMoreGame", Name, "setMoreGame", TestValue);
+        if (FirstEnable)
+            return;
+        FirstEnable = true;
+        GetComponent<IUiButton>()?.AddClickListener(OnClick);
+    }
+
+    public void MoreGame() => ShowAD("MoreGame");
+
+    public void setMoreGame(string value)
+    {
+        if (value != "-1")
+            return;
+        Log.Info("隐藏" + Name);
+        SceneObject.SetActive(false);
+    }
+
+    public void ShowAD(string ADName) => HostCall.Send(ADName);
+
+    public void ShowAD(string method, string objectName, string callbackMethod, string value) =>
+        HostCall.Send(method, objectName, callbackMethod, value);
+
+    private void OnClick() => MoreGame();
+}

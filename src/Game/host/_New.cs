@@ -1,0 +1,30 @@
+using System.Globalization;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.Inputs;
+using Jianghu.Game.data;
+
+namespace Jianghu.Game.host;
+
+/// <summary>A debug singleton of its own: J logs the archive's coin count.</summary>
+public sealed class _New : Component, IUpdate
+{
+    public static _New? Ins { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Ins != null && !ReferenceEquals(Ins, this))
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        Ins = this;
+        DontDestroyOnLoad(SceneObject);
+    }
+
+    public void Update()
+    {
+        if (Input.GetKeyDown(Key.J))
+            Log.Info(ArchiveData_manager.Instance.Get_Coin_Count().ToString(CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,27 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.Physics;
+
+namespace Jianghu.Game.world;
+
+/// <summary>A solid obstacle on a segment: an invincible player crashing through it loses speed.</summary>
+public sealed class C_障碍 : Component, ICollisionEnter
+{
+    public float _碰撞减速 = 10f;
+
+    public void OnCollisionEnter(Collider other)
+    {
+        if (other.Layer != 3 || !WorldLinks.IsInvinciblePlayer(other))
+            return;
+        F_碰撞();
+    }
+
+    internal void F_碰撞()
+    {
+        Log.Error("发生碰撞");
+        WorldLinks.ShakeCamera(0.2f, 0.2f);
+        var map = MapManager.Instance;
+        if (map is not null)
+            map._移动速度 = map._移动速度 - _碰撞减速;
+    }
+}

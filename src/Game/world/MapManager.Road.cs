@@ -1,0 +1,184 @@
+using System.Numerics;
+using Jianghu.Engine.Content;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Game.framework;
+
+namespace Jianghu.Game.world;
+
+public sealed partial class MapManager
+{
+    // More than this many segments in one frame means the templates cannot cover the horizon.
+    private const int MaxSegmentsPerFrame = 64;
+
+    [NonSerialized] private C_道路[] _道路模板 = [];
+    [NonSerialized] private Stack<C_道路>[] _道路池 = [];
+    [NonSerialized] private readonly Stack<LinkedNode<C_道路?>> _节点池 = new();
+    [NonSerialized] private bool _已报告铺路过多;
+
+    /// <summary>The resolved segment templates, in the order of the map record's list.</summary>
+    internal IReadOnlyList<C_道路> _道路模板列表 => _道路模板;
+
+    /// <summary>Builds the chain from the segments already under the road parent: first child nearest.</summary>
+    internal void F_建立道路链()
+    {
+        _Link_道路头 = new LinkedNode<C_道路?>(null);
+        F_解析道路模板();
+        if (_Tsf_道路 is null)
+        {
+            Log.Error("World: the road parent is not set; no road is laid.");
+            return;
+        }
+        var tail = _Link_道路头;
+        for (var i = _Tsf_道路.ChildCount - 1; i >= 0; i--)
+        {
+            var road = _Tsf_道路.GetChild(i).SceneObject.GetComponent<C_道路>();
+            if (road is null)
+                continue;
+            var node = new LinkedNode<C_道路?>(road);
+            tail.Next = node;
+            tail = node;
+        }
+        if (_Link_道路头.Next is null)
+            Log.Warning("World: no starting road segment under the road parent; the road stays empty.");
+    }
+
+    private void F_解析道路模板()
+    {
+        var names = _SOData_MapManager._List_所有道路_Prefab;
+        var found = new List<C_道路>(names.Count);
+        foreach (var name in names)
+        {
+            var road = Resources.Load<C_道路>(name);
+            if (road is null)
+                continue;
+            if (!road.F_长度有效())
+            {
+                Log.Error($"World: road template \"{name}\" has no positive length (front marker not ahead of the rear one); left out.");
+                continue;
+            }
+            found.Add(road);
+        }
+        if (found.Count == 0)
+        {
+            // Our own segments keep the run alive when the tuning names none that resolve.
+            foreach (var road in RoadLibrary.AllTemplates())
+            {
+                if (road.F_长度有效())
+                    found.Add(road);
+            }
+            if (names.Count > 0)
+                Log.Error("World: none of the road templates of the map tuning resolved; using the built-in road set.");
+        }
+        _道路模板 = found.ToArray();
+        _道路池 = new Stack<C_道路>[_道路模板.Length * 2];
+        for (var i = 0; i < _道路池.Length; i++)
+            _道路池[i] = new Stack<C_道路>();
+    }
+
+    /// <summary>Lays a segment whose rear marker sits on <paramref name="新节点后_对应的位置"/>.</summary>
+    public C_道路? F_随机生成一个道路(Vector3 新节点后_对应的位置)
+    {
+        var n = _道路模板.Length;
+        if (n == 0 || _Tsf_道路 is null)
+            return null;
+        var index = _SOData_MapManager._开启指定 ? Math.Clamp(_SOData_MapManager._指定ID, 0, n - 1) : Rand.Range(0, n);
+        var template = _道路模板[index];
+        var templateScale = template.Transform.LocalScale;
+        var scale = templateScale;
+        if (WorldLinks.开启随机翻转)
+            scale = new Vector3(Rand.Value < 0.5f ? 1f : -1f, 1f, 1f);
+
+        // Pooled by template and by side, so a re-used segment keeps its mirror and its colliders.
+        var poolIndex = index * 2 + (scale.X < 0f ? 1 : 0);
+        var pool = _道路池[poolIndex];
+        C_道路 road;
+        if (pool.Count > 0)
+        {
+            road = pool.Pop();
+            road._Tsf.LocalPosition = template.Transform.LocalPosition;
+            road._Tsf.LocalRotation = template.Transform.LocalRotation;
+            road._Tsf.LocalScale = scale;
+            road.SceneObject.SetActive(true);
+        }
+        else
+        {
+            road = SceneObject.Instantiate(template, _Tsf_道路);
+            road._池序号 = poolIndex;
+            road._Tsf.LocalScale = scale;
+        }
+        var r = road._Tsf_后!.Position;
+        road._Tsf.Position += 新节点后_对应的位置 - r;
+        _已铺道路数量++;
+        return road;
+    }
+
+    /// <summary>Extends the road to the horizon, scrolls every segment by this frame's distance and retires the passed ones.</summary>
+    public float F_Update_场景移动(float dt)
+    {
+        var head = _Link_道路头;
+        if (head is null)
+            return 0f;
+        var horizon = _SOData_Player._第一个道路生成的Z值;
+        var laid = 0;
+        while (head.Next?.Value is { } front && front.F_判断前节点Z小于(horizon))
+        {
+            if (laid == MaxSegmentsPerFrame)
+            {
+                if (!_已报告铺路过多)
+                {
+                    _已报告铺路过多 = true;
+                    Log.Error($"World: laid {MaxSegmentsPerFrame} road segments in one frame without reaching the horizon; the rest waits for the next frame.");
+                }
+                break;
+            }
+            var made = F_随机生成一个道路(front._Tsf_前!.Position);
+            if (made is null)
+                break;
+            var node = _节点池.Count > 0 ? _节点池.Pop() : new LinkedNode<C_道路?>(null);
+            node.Value = made;
+            node.Next = head.Next;
+            head.Next = node;
+            laid++;
+        }
+
+        var d = (_m移动速度 + _m额外速度_可突破上限) * dt;
+        var destroyZ = _SOData_Player._道路销毁的Z值;
+        var prev = head;
+        var current = head.Next;
+        while (current is not null)
+        {
+            var next = current.Next;
+            var road = current.Value;
+            if (road == null || road.F_判断前节点Z小于(destroyZ))
+            {
+                prev.Next = next;
+                F_回收道路(road);
+                current.Value = null;
+                current.Next = null;
+                _节点池.Push(current);
+            }
+            else
+            {
+                road.F_MoveZ(d);
+                prev = current;
+            }
+            current = next;
+        }
+        return d;
+    }
+
+    private void F_回收道路(C_道路? road)
+    {
+        if (road == null)
+            return;
+        // Starting segments of the scene belong to no pool and are really destroyed.
+        if (road._不复用 || road._池序号 < 0 || road._池序号 >= _道路池.Length)
+        {
+            Destroy(road.SceneObject);
+            return;
+        }
+        road.SceneObject.SetActive(false);
+        _道路池[road._池序号].Push(road);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Physics;
+using static Jianghu.Engine.Tests.Physics.PhysicsScene;
+
+namespace Jianghu.Engine.Tests.Physics;
+
+public sealed class PhysicsDeterminismTests
+{
+    [Fact]
+    public void Two_runs_of_the_same_world_give_bit_identical_poses()
+    {
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first.Length, second.Length);
+        for (var i = 0; i < first.Length; i++)
+            Assert.True(BitConverter.SingleToInt32Bits(first[i]) == BitConverter.SingleToInt32Bits(second[i]), $"value {i}: {first[i]} vs {second[i]}");
+    }
+
+    /// <summary>A busy little world: a scrolling road, a ragdoll, a pile of balls and a lane-changing capsule.</summary>
+    private static float[] Run()
+    {
+        using var scene = new PhysicsScene(1f / 60f);
+        var road = PhysicsScenarioTests.Road(20);
+        var bodies = new List<Rigidbody>(Ragdoll.Build(new Vector3(0, 3, 10)).Bones);
+        for (var i = 0; i < 12; i++)
+        {
+            var ball = Ball("Ball" + i, new Vector3((i % 3) - 1, 2 + i * 0.7f, 5 + (i % 4) * 0.3f), 0.3f);
+            ball.Velocity = new Vector3(MathF.Sin(i), 0, MathF.Cos(i));
+            bodies.Add(ball);
+        }
+        var player = Capsule("Player", new Vector3(0, 1, 0));
+        bodies.Add(player);
+        var values = new List<float>();
+        for (var f = 0; f < 300; f++)
+        {
+            road.Transform.Position += new Vector3(0, 0, -0.2f);
+            if (f % 60 == 30)
+                player.Position += new Vector3(f % 120 == 30 ? 2 : -2, 0, 0);
+            scene.Step();
+        }
+        foreach (var rb in bodies)
+        {
+            var p = rb.Position;
+            var q = rb.Rotation;
+            values.AddRange([p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W]);
+        }
+        return values.ToArray();
+    }
+}

@@ -1,0 +1,61 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.Hosting;
+using Jianghu.Engine.Platform;
+
+namespace Jianghu.Engine.Tests.Platform;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "jianghu-prefs-" + Guid.NewGuid().ToString("N"));
+
+    private string FilePath => Path.Combine(_dir, Preferences.FileName);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, recursive: true);
+    }
+
+    private HeadlessHost Host() => new(new RuntimeOptions { PersistentDataPath = _dir });
+
+    [Fact]
+    public void Values_are_written_at_each_change_and_read_back_by_a_later_run()
+    {
+        using (Host())
+        {
+            Assert.Equal(0, Preferences.GetInt("Coin"));
+            Assert.Equal(7, Preferences.GetInt("Coin", 7));
+            Preferences.SetInt("Coin", 100);
+            Preferences.SetString("oldDay", "2024-02-18");
+            Assert.True(File.Exists(FilePath));
+        }
+        using (Host())
+        {
+            Assert.Equal(100, Preferences.GetInt("Coin"));
+            Assert.Equal("2024-02-18", Preferences.GetString("oldDay"));
+            Assert.Equal(0, Preferences.GetInt("oldDay"));
+            Preferences.DeleteKey("Coin");
+            Assert.False(Preferences.HasKey("Coin"));
+        }
+    }
+
+    [Theory]
+    [InlineData("{broken")]
+    [InlineData("[1]")]
+    public void A_damaged_file_is_logged_kept_aside_and_replaced_on_the_next_write(string damaged)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, damaged);
+        using var host = Host();
+        using var log = new LogCapture();
+
+        Assert.Equal(0, Preferences.GetInt("Coin"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Equal(damaged, File.ReadAllText(FilePath));
+
+        Preferences.SetInt("Coin", 5);
+        Assert.Equal(damaged, File.ReadAllText(FilePath + ".bad"));
+        Assert.Contains("\"Coin\":5", File.ReadAllText(FilePath));
+    }
+}
