@@ -247,7 +247,11 @@ public sealed class TweenSystem : EngineSystem
             Begin(r);
         }
         if (r.Kind == TweenKind.Sequence)
+        {
             DriveSequence(r, local);
+            if (!r.Active)
+                return StepState.Dead; // a part's completion handler killed the sequence
+        }
         else if (r.Kind != TweenKind.Callback)
         {
             var t = r.Duration <= 0f ? 1f : MathF.Min(local / r.Duration, 1f);

@@ -110,6 +110,7 @@ internal static class Instruments
     {
         var hp = Biquad.HighPass(3500f, 0.7f, sr);
         var band = Biquad.BandPass(6800f, 1.2f, sr);
+        var soften = Biquad.LowPass(11000f, 0.7f, sr); // the top octave only hisses
         var decay = 0.12f + n.Duration * 0.6f;
         var g = n.Velocity;
         var p1 = new DecayingSine(3150f, sr, 0.05f * g, decay);
@@ -120,7 +121,7 @@ internal static class Instruments
         for (var i = 0; i < len; i++)
         {
             var x = rng.Noise();
-            o[i] += (hp.Process(x) * 0.45f + band.Process(x) * 0.35f) * g + p1.Next() + p2.Next() + p3.Next();
+            o[i] += soften.Process(hp.Process(x) * 0.45f + band.Process(x) * 0.35f) * g + p1.Next() + p2.Next() + p3.Next();
             g *= fall;
         }
     }

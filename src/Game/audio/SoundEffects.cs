@@ -22,7 +22,7 @@ internal static class SoundEffects
         switch (name)
         {
             case "剑":
-                v.Length(0.45f);
+                v.Length(0.6f);
                 v.Whoosh(0f, 0.22f, 900f * p, 4200f * p, 1.6f, 0.55f);
                 v.Ring(0.05f, 2650f * p, 0.35f, 0.16f);
                 v.Ring(0.05f, 4130f * p, 0.22f, 0.1f);
