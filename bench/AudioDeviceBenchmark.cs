@@ -19,6 +19,15 @@ public sealed class AudioDeviceBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
+        if (args.Contains("--choose"))
+        {
+            // The system's own choice, as on the desktop host (graphics, no window needed).
+            Jianghu.Engine.Diagnostics.Log.AddSink(new Jianghu.Engine.Diagnostics.ConsoleLogSink());
+            using var rt = new Runtime(new RuntimeOptions { HasGraphics = true });
+            var chosen = AudioSystem.Current;
+            Console.WriteLine($"RESULT audio_choice backend={chosen.BackendName} device={chosen.HasDevice}");
+            return;
+        }
         var bank = GameSounds.Shared;
         var device = RaylibAudioBackend.TryOpen(AudioSystem.MaxVoices);
         Console.WriteLine(device is null ? "no sound device is ready: measuring the null backend" : "raylib sound device ready");
