@@ -22,9 +22,11 @@ public sealed class SoundsBenchmark : IBenchmark
             if (args[i] == "--threads")
                 threads = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
         }
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         var first = Stopwatch.StartNew();
         var bank = GameSounds.Build(threads);
         first.Stop();
+        var firstCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
         var times = new double[5];
         for (var i = 0; i < times.Length; i++)
             times[i] = GameSounds.Build(threads).BuildMilliseconds;
@@ -55,10 +57,25 @@ public sealed class SoundsBenchmark : IBenchmark
                     ins(buf, new Note(0, 0.5f, 60 + k, 0.5f, 0), GameSounds.SampleRate, ref rng);
                 Console.WriteLine($"  {ins.Method.Name,-6} {Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1e6 / (20.0 * buf.Length):0.0} ns/sample");
             }
+            foreach (var (decay, bright) in new[] { (3.2f, 0.22f), (1.1f, 0.72f), (3.2f, 0.72f), (1.1f, 0.22f) })
+            {
+                var rng = new SynthRandom(1);
+                var t0 = Stopwatch.GetTimestamp();
+                for (var k = 0; k < 20; k++)
+                    PluckedString.Render(buf, Pitch.ToFrequency(60 + k), 0.5f, GameSounds.SampleRate, ref rng, decay, bright);
+                Console.WriteLine($"  pluck decay {decay} bright {bright}: {Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1e6 / (20.0 * buf.Length):0.0} ns/sample");
+            }
             var mixBuf = new float[GameSounds.MusicSampleRate * 58];
             var tr = Stopwatch.GetTimestamp();
             new Reverb(GameSounds.MusicSampleRate).ApplyLooped(mixBuf, 0.3f);
             Console.WriteLine($"  reverb of a theme {Stopwatch.GetElapsedTime(tr).TotalMilliseconds:0} ms");
+            foreach (var (name, count) in SoundEffects.Table)
+            {
+                var te = Stopwatch.GetTimestamp();
+                for (var k = 0; k < count; k++)
+                    SoundEffects.Make(name, k, GameSounds.SampleRate);
+                Console.WriteLine($"  effect {name}: {Stopwatch.GetElapsedTime(te).TotalMilliseconds:0.0} ms");
+            }
             Console.WriteLine($"one thread: menu {menuMs:0} ms, run {runMs:0} ms, effects {sw.Elapsed.TotalMilliseconds:0} ms");
         }
         var clips = 2;
@@ -83,6 +100,6 @@ public sealed class SoundsBenchmark : IBenchmark
             WavFile.Write(Path.Combine(wavDir, "run.wav"), bank.RunTheme);
             Console.WriteLine($"wrote WAV files to {Path.GetFullPath(wavDir)}");
         }
-        Console.WriteLine($"RESULT sounds first_ms={Measure.F(first.Elapsed.TotalMilliseconds)} median_ms={Measure.F(times[2])} single_thread_ms={Measure.F(single)} clips={clips}");
+        Console.WriteLine($"RESULT sounds first_ms={Measure.F(first.Elapsed.TotalMilliseconds)} first_cpu_ms={Measure.F(firstCpu)} median_ms={Measure.F(times[2])} single_thread_ms={Measure.F(single)} clips={clips}");
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Jianghu.Engine.Audio;
 
 /// <summary>A second-order filter (the usual cookbook forms). Re-tune it per sample for sweeps.</summary>
@@ -46,6 +47,8 @@ public struct Biquad
         Set(alpha, 0f, -alpha, 1f + alpha, -2f * cos, 1f - alpha);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+
     public float Process(float x)
     {
         var y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;
@@ -57,6 +60,8 @@ public struct Biquad
         _y1 = y;
         return y;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void Process(Span<float> buffer)
     {

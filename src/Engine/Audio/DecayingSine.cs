@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Jianghu.Engine.Audio;
 
 /// <summary>
@@ -28,6 +29,8 @@ public struct DecayingSine
         _c = MathF.Cos(w);
         _s = MathF.Sin(w);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
 
     public float Next()
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Jianghu.Engine.Audio;
 
 /// <summary>
@@ -12,6 +14,7 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     /// <summary>Total sound length for a note held <paramref name="hold"/> seconds.</summary>
     public float Length(float hold) => MathF.Max(hold, Attack) + Release;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float At(float t, float hold)
     {
         if (t < 0f || t >= Length(hold))

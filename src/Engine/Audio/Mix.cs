@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
 namespace Jianghu.Engine.Audio;
 
 /// <summary>Buffer operations for building sounds: mixing, levels, fades, seamless loops.</summary>
 public static class Mix
 {
     public static int Samples(float seconds, int sampleRate) => Math.Max(0, (int)MathF.Round(seconds * sampleRate));
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public static void Add(Span<float> destination, ReadOnlySpan<float> source, float gain = 1f)
     {
@@ -12,11 +15,15 @@ public static class Mix
             destination[i] += source[i] * gain;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public static void Scale(Span<float> buffer, float gain)
     {
         for (var i = 0; i < buffer.Length; i++)
             buffer[i] *= gain;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public static float Peak(ReadOnlySpan<float> buffer)
     {
@@ -35,6 +42,7 @@ public static class Mix
     }
 
     /// <summary>Gentle saturation: linear below the knee, rounding toward ±1 above it, never past 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void SoftClip(Span<float> buffer, float drive = 1f)
     {
         for (var i = 0; i < buffer.Length; i++)
@@ -78,6 +86,7 @@ public static class Mix
     }
 
     /// <summary>Adds the part of <paramref name="buffer"/> past <paramref name="loopLength"/> back onto its start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FoldTail(Span<float> buffer, int loopLength)
     {
         for (var i = loopLength; i < buffer.Length; i++)

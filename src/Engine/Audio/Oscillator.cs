@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Jianghu.Engine.Audio;
 
 /// <summary>
@@ -19,6 +21,7 @@ public struct Oscillator
         Phase = phase;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next(int sampleRate)
     {
         var dt = Frequency / sampleRate;

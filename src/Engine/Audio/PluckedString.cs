@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Jianghu.Engine.Audio;
 
 /// <summary>
@@ -10,6 +11,7 @@ public static class PluckedString
     /// <param name="decaySeconds">Time to fall by 60 dB.</param>
     /// <param name="brightness">0 (dark, soft pluck) to 1 (bright, hard pluck).</param>
     /// <param name="pluckPosition">Where along the string it is plucked, 0.05 to 0.5 (nearer the end is thinner).</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Render(Span<float> output, float frequency, float gain, int sampleRate, ref SynthRandom rng,
         float decaySeconds = 2f, float brightness = 0.5f, float pluckPosition = 0.15f)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Jianghu.Engine.Audio;
 
 /// <summary>A small room (four combs and two all-passes, after Schroeder); mono in, mono out.</summary>
@@ -35,6 +36,7 @@ public sealed class Reverb
 
     public float Damping { get; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float input)
     {
         var x = input * 0.25f;
@@ -62,6 +64,7 @@ public sealed class Reverb
     }
 
     /// <summary>Mixes the room into <paramref name="buffer"/> in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply(Span<float> buffer, float wet, float dry = 1f)
     {
         for (var i = 0; i < buffer.Length; i++)
@@ -72,6 +75,7 @@ public sealed class Reverb
     /// As <see cref="Apply"/>, for a buffer that will loop: the room first hears the whole loop once,
     /// so the start of the result already carries the tail of the end.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ApplyLooped(Span<float> buffer, float wet, float dry = 1f)
     {
         // Only the last few seconds still ring at the loop point; earlier sound has died away.

@@ -20,6 +20,8 @@ public static class GameSounds
     public const string MenuThemeName = "Main_Scene_bgm";
     public const string RunThemeName = "Game_Scene_bgm";
 
+    private static int _reported;
+
     private static readonly Lazy<GameSoundBank> SharedBank = new(() => Build(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Every sound name the game asks for, in table order.</summary>
@@ -27,6 +29,13 @@ public static class GameSounds
 
     /// <summary>The process's sounds, made on first use.</summary>
     public static GameSoundBank Shared => SharedBank.Value;
+
+    /// <summary>Starts making the sounds on a worker thread, so a later <see cref="Register"/> finds them ready (or waits for the rest).</summary>
+    public static void BuildInBackground()
+    {
+        if (!SharedBank.IsValueCreated)
+            _ = Task.Run(() => SharedBank.Value);
+    }
 
     public static int VariantCount(string name)
     {
@@ -79,7 +88,6 @@ public static class GameSounds
     /// </summary>
     public static GameSoundBank Register(bool preload = true)
     {
-        var fresh = !SharedBank.IsValueCreated;
         var bank = Shared;
         var clips = 2;
         foreach (var (name, variants) in bank.Effects)
@@ -102,7 +110,7 @@ public static class GameSounds
                     audio.Preload(clip);
             }
         }
-        if (fresh)
+        if (Interlocked.Exchange(ref _reported, 1) == 0)
             Log.Info($"Sounds: made {clips} clips ({bank.Effects.Count} effects, 2 themes of {bank.MenuTheme.Length:0} s and {bank.RunTheme.Length:0} s) in {bank.BuildMilliseconds:0} ms.");
         return bank;
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jianghu.Engine.Audio;
 
 namespace Jianghu.Game.audio;
@@ -6,6 +7,7 @@ namespace Jianghu.Game.audio;
 internal static class Instruments
 {
     /// <summary>古琴: dark, long-ringing string with a faint harmonic on top.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Guqin(Span<float> o, in Note n, int sr, ref SynthRandom rng)
     {
         var f = Pitch.ToFrequency(n.Midi);
@@ -18,6 +20,7 @@ internal static class Instruments
     }
 
     /// <summary>琵琶: bright, quick string with a nail click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pipa(Span<float> o, in Note n, int sr, ref SynthRandom rng)
     {
         var f = Pitch.ToFrequency(n.Midi);
@@ -29,6 +32,7 @@ internal static class Instruments
     }
 
     /// <summary>笛子: breathy flute with a late vibrato and the buzz of its membrane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Dizi(Span<float> o, in Note n, int sr, ref SynthRandom rng)
     {
         const int block = 32; // envelope and vibrato move at block rate
@@ -68,6 +72,7 @@ internal static class Instruments
     }
 
     /// <summary>大鼓: a deep skin whose pitch falls as it rings.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Dagu(Span<float> o, in Note n, int sr, ref SynthRandom rng)
     {
         var f = Pitch.ToFrequency(n.Midi);
@@ -88,6 +93,7 @@ internal static class Instruments
     }
 
     /// <summary>木鱼: hollow wooden knock.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Muyu(Span<float> o, in Note n, int sr, ref SynthRandom rng)
     {
         var f = Pitch.ToFrequency(n.Midi);
@@ -106,6 +112,7 @@ internal static class Instruments
     }
 
     /// <summary>钹: bright metal wash; longer notes ring longer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Bo(Span<float> o, in Note n, int sr, ref SynthRandom rng)
     {
         var hp = Biquad.HighPass(3500f, 0.7f, sr);
@@ -127,6 +134,7 @@ internal static class Instruments
     }
 
     /// <summary>锣: a gong whose inharmonic partials bloom and fade slowly, pitch sliding a little.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Luo(Span<float> o, in Note n, int sr, ref SynthRandom rng)
     {
         const int block = 64;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jianghu.Engine.Audio;
 
 namespace Jianghu.Game.audio;
@@ -173,6 +174,7 @@ internal static class SoundEffects
         private Span<float> From(float at) => _buf.AsSpan(Math.Min(_buf.Length, Mix.Samples(at, _sr)));
 
         /// <summary>Band-passed noise sweeping from f0 to f1, swelling then fading.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Whoosh(float at, float length, float f0, float f1, float q, float gain, float flutter = 0f)
         {
             var o = From(at);
@@ -181,7 +183,8 @@ internal static class SoundEffects
             for (var i = 0; i < n; i++)
             {
                 var x = i / (float)n;
-                bp.SetBandPass(f0 * MathF.Pow(f1 / f0, x), q, _sr);
+                if ((i & 15) == 0) // sweeps move slowly enough to re-tune every 16 samples
+                    bp.SetBandPass(f0 * MathF.Pow(f1 / f0, x), q, _sr);
                 var env = MathF.Sin(MathF.PI * MathF.Pow(x, 0.6f));
                 if (flutter > 0f)
                     env *= 0.6f + 0.4f * MathF.Sin(MathF.Tau * flutter * i / _sr);
@@ -190,6 +193,7 @@ internal static class SoundEffects
         }
 
         /// <summary>A sine whose pitch drops fast: the body of an impact.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Thump(float at, float f0, float f1, float decay, float gain)
         {
             var o = From(at);
@@ -204,6 +208,7 @@ internal static class SoundEffects
         }
 
         /// <summary>One decaying sine partial (metal ringing).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Ring(float at, float f, float decay, float gain)
         {
             var o = From(at);
@@ -214,6 +219,7 @@ internal static class SoundEffects
         }
 
         /// <summary>Filtered noise burst (band between lo and hi) with an exponential decay.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Noise(float at, float length, float lo, float hi, float decay, float gain)
         {
             var o = From(at);
@@ -225,6 +231,7 @@ internal static class SoundEffects
         }
 
         /// <summary>A held tone through a low-pass (a dissonant sting when two are close).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Tone(float at, float f, float length, float gain, Waveform wave, float cutoff)
         {
             var o = From(at);
@@ -237,6 +244,7 @@ internal static class SoundEffects
         }
 
         /// <summary>A voiced "hngh": a buzzy tone through two vowel-like bands, falling in pitch.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Grunt(float at, float length, float f0, float f1, float gain)
         {
             var o = From(at);
@@ -255,6 +263,7 @@ internal static class SoundEffects
         }
 
         /// <summary>A rising (or falling) sine blip.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Glide(float at, float length, float f0, float f1, float gain)
         {
             var o = From(at);
@@ -291,6 +300,7 @@ internal static class SoundEffects
         }
 
         /// <summary>A dragon's roar: low buzzing tones with a slow rise, under a band of rushing noise.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Roar(float at, float length, float f0, float f1, float gain)
         {
             var o = From(at);
@@ -304,13 +314,15 @@ internal static class SoundEffects
                 var f = f0 + (f1 - f0) * MathF.Sin(x * MathF.PI * 0.5f);
                 a.Frequency = f;
                 b.Frequency = f * 1.007f;
-                lp.SetLowPass(300f + 1500f * MathF.Sin(MathF.PI * x), 1.5f, _sr);
+                if ((i & 15) == 0)
+                    lp.SetLowPass(300f + 1500f * MathF.Sin(MathF.PI * x), 1.5f, _sr);
                 var env = MathF.Min(1f, x * 6f) * (1f - x);
                 o[i] += lp.Process(a.Next(_sr) + b.Next(_sr) + 0.3f * _rng.Noise()) * env * gain;
             }
         }
 
         /// <summary>Fire: rumbling low noise with a wandering band and random crackles.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Fire(float at, float length, float gain)
         {
             var o = From(at);
@@ -322,7 +334,8 @@ internal static class SoundEffects
             for (var i = 0; i < n; i++)
             {
                 var t = i / (float)_sr;
-                band.SetBandPass(900f + 500f * MathF.Sin(t * 2.1f) + 300f * MathF.Sin(t * 5.3f), 0.9f, _sr);
+                if ((i & 15) == 0)
+                    band.SetBandPass(900f + 500f * MathF.Sin(t * 2.1f) + 300f * MathF.Sin(t * 5.3f), 0.9f, _sr);
                 var x = _rng.Noise();
                 if (_rng.Chance(0.0006f))
                     spark = 1f;
