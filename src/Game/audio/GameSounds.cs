@@ -17,8 +17,8 @@ public static class GameSounds
 
     /// <summary>The themes' rate: plenty for plucked strings and flute, and it makes them a third quicker.</summary>
     public const int MusicSampleRate = 32000;
-    public const string MenuThemeName = "Main_Scene_bgm";
-    public const string RunThemeName = "Game_Scene_bgm";
+    public const string MenuThemeName = "bgm_主菜单";
+    public const string RunThemeName = "bgm_奔跑";
 
     private static int _reported;
 

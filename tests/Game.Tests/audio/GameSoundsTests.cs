@@ -2,6 +2,7 @@ using Jianghu.Engine.Audio;
 using Jianghu.Engine.Content;
 using Jianghu.Engine.Hosting;
 using Jianghu.Game.audio;
+using Jianghu.Game.data;
 
 namespace Jianghu.Game.Tests.audio;
 
@@ -43,6 +44,28 @@ public sealed class GameSoundsTests : IDisposable
         }
         for (var k = 1; k < variants.Length; k++)
             Assert.NotEqual(variants[0].Samples, variants[k].Samples);
+    }
+
+    [Fact]
+    public void EveryClipTheSoundTableNamesIsMade()
+    {
+        var table = Resources.Load<SOData_Auido>("SOData_Auido");
+        Assert.NotNull(table);
+        Assert.Same(GameSounds.Shared.MenuTheme, Resources.Load<AudioClip>(table.Main_Scene_bgm));
+        Assert.Same(GameSounds.Shared.RunTheme, Resources.Load<AudioClip>(table.Game_Scene_bgm));
+        var named = 0;
+        foreach (var list in new[] { table.Fight_Audio_List, table.Player_Audio_List, table.UI_Audio_List, table.Skill_Audio_List })
+        {
+            foreach (var item in list)
+            {
+                foreach (var clip in item.audioClips)
+                {
+                    Assert.True(Resources.Load<AudioClip>(clip) is not null, $"{item.auido_name}: no clip \"{clip}\"");
+                    named++;
+                }
+            }
+        }
+        Assert.True(named >= 19);
     }
 
     [Fact]
