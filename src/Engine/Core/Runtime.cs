@@ -118,8 +118,10 @@ public sealed class Runtime : IDisposable
             return (T)existing;
         var system = new T { Runtime = this };
         _systemsByType[typeof(T)] = system;
-        var index = _systems.FindIndex(s => s.Order > system.Order);
-        _systems.Insert(index < 0 ? _systems.Count : index, system);
+        var index = 0;
+        while (index < _systems.Count && _systems[index].Order <= system.Order)
+            index++;
+        _systems.Insert(index, system);
         system.OnAttached();
         return system;
     }
