@@ -79,7 +79,7 @@ public static class Archidata_system
             var length = new FileInfo(path).Length;
             if (length > MaxFileBytes)
             {
-                Log.Info($"存档文件过大 ({length} 字节): {path}");
+                Log.Info($"存档文件太大 ({length} 字节): {path}");
                 return null;
             }
             // Strict decoding: bytes that are not UTF-8 make a damaged file, not a silently mangled one.
