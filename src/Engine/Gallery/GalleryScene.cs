@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jianghu.Engine.Animation;
+using Jianghu.Engine.Cameras;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Particles;
 using Jianghu.Engine.Rendering;
@@ -35,10 +37,8 @@ public static class GalleryScene
         ring.Color = new Vector4(0.4f, 0.8f, 1f, 0.5f);
         var bent = new List<Material> { road, roadEdge, lane, wall, roof, wood, lantern, ring };
 
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0f, 4.2f, -7f);
-        camera.Transform.EulerAngles = new Vector3(14f, 0f, 0f);
-        camera.AddComponent<Camera>().FieldOfView = 60f;
+        var hero = AddHero();
+        AddCameraRig(hero);
 
         var roadMesh = Meshes.Plane(10f, SegmentLength, 5, 10, "RoadPlane");
         var edgeMesh = Meshes.Box(new Vector3(0.6f, 0.5f, SegmentLength), 10, "RoadEdge");
@@ -81,7 +81,7 @@ public static class GalleryScene
         }
 
         var halo = new SceneObject("Ring");
-        halo.Transform.Position = new Vector3(0f, 1.2f, 6f);
+        halo.Transform.Position = new Vector3(2.5f, 0.6f, 11f);
         var haloRenderer = halo.AddComponent<MeshRenderer>();
         haloRenderer.Mesh = Meshes.Cylinder(2.2f, 0.1f, 24, "Ring");
         haloRenderer.SharedMaterial = ring;
@@ -154,6 +154,70 @@ public static class GalleryScene
     }
 
     private static Material DarkMetal { get; } = Lit("Metal", 0.2f, 0.19f, 0.2f);
+
+    // A running swordsman: the humanoid rig dressed in boxes, animated by its controller.
+    private static SceneObject AddHero()
+    {
+        var robe = Lit("Robe", 0.16f, 0.22f, 0.36f);
+        var skin = Lit("Skin", 0.86f, 0.68f, 0.52f);
+        var trousers = Lit("Trousers", 0.12f, 0.12f, 0.14f);
+        var blade = Lit("Blade", 0.85f, 0.88f, 0.92f);
+        var hero = HumanoidRig.Build("Hero");
+        hero.Transform.Position = new Vector3(0f, 0f, 3f);
+        foreach (var seg in HumanoidRig.Segments)
+        {
+            var node = hero.Transform.Find(seg.Path);
+            if (node is null)
+                continue;
+            var m = seg.Name == "Head" ? skin : seg.Name.StartsWith("Leg", StringComparison.Ordinal) || seg.Name.StartsWith("Shin", StringComparison.Ordinal) ? trousers : robe;
+            var part = Add(node.SceneObject, seg.Name + "Mesh", Meshes.UnitBox, m, seg.Center);
+            part.Transform.LocalScale = seg.Size;
+        }
+        var hand = hero.Transform.Find(HumanoidRig.HandR);
+        if (hand is not null)
+        {
+            var sword = Add(hand.SceneObject, "Sword", Meshes.Box(new Vector3(0.05f, 0.06f, 1.1f), 4), blade, new Vector3(0f, 0f, 0.5f));
+            var trail = sword.AddComponent<ParticleSystem>();
+            trail.SharedMaterial = new Material(Shader.Particle) { Name = "SwordLight", RenderMode = RenderMode.Additive };
+            trail.SharedMaterial.Color = new Vector4(0.5f, 0.8f, 1f, 1f);
+            trail.SimulationSpace = ParticleSpace.World;
+            trail.RateOverTime = 50f;
+            trail.StartSpeed = new Vector2(0f, 0.2f);
+            trail.StartLifetime = new Vector2(0.25f, 0.4f);
+            trail.StartSize = new Vector2(0.12f, 0.2f);
+            trail.Shape = ParticleShape.Box;
+            trail.ShapeBox = new Vector3(0.05f, 0.05f, 1f);
+            trail.Seed = 5;
+        }
+        var animator = HumanoidRig.AddAnimator(hero);
+        animator.SetBool(HumanoidRig.RunningParameter, true);
+        animator.SetFloat(HumanoidRig.RunSpeedParameter, 1.2f);
+        hero.AddComponent<GalleryDirector>();
+        return hero;
+    }
+
+    // The game's rig: a virtual camera behind the hero, a brain with a shake listener on the camera.
+    private static void AddCameraRig(SceneObject hero)
+    {
+        var look = new SceneObject("LookPoint");
+        look.Transform.SetParent(hero.Transform, false);
+        look.Transform.LocalPosition = new Vector3(0f, 1.2f, 6f);
+        var vcam = new SceneObject("Follow Camera").AddComponent<VirtualCamera>();
+        vcam.Follow = hero.Transform;
+        vcam.LookAt = look.Transform;
+        vcam.FollowOffset = new Vector3(0f, 3.4f, -5.5f);
+        vcam.FieldOfView = 62f;
+
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(0f, 4.4f, -2.5f);
+        camera.Transform.EulerAngles = new Vector3(14f, 0f, 0f);
+        camera.AddComponent<Camera>();
+        camera.AddComponent<CameraBrain>();
+        camera.AddComponent<ImpulseListener>().RollGain = 2f;
+        var source = camera.AddComponent<ImpulseSource>();
+        source.Duration = 0.35f;
+        source.Frequency = 18f;
+    }
 
     private static Material Lit(string name, float r, float g, float b)
     {

@@ -46,6 +46,10 @@ public sealed class AudioSourceTests : IDisposable
         Assert.True(looped.IsPlaying);
         Assert.Equal(2, _device.Calls.Count(c => c.EndsWith("神龙吐火", StringComparison.Ordinal)));
         Assert.InRange(looped.Time, 0f, 0.3f);
+
+        looped.Loop = false;
+        _host.Step(31);
+        Assert.False(looped.IsPlaying);
     }
 
     [Fact]
@@ -159,6 +163,21 @@ public sealed class AudioSourceTests : IDisposable
         s.Play();
         Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith("AudioSource on 'Speaker'", StringComparison.Ordinal)));
         Assert.Equal(0, AudioSystem.Current.ActiveVoices);
+    }
+
+    [Fact]
+    public void EachClipIsUploadedOnce_PreloadedOrOnFirstPlay()
+    {
+        var bgm = Clip("bgm", 2f);
+        var hit = Clip("击中", 0.3f);
+        AudioSystem.Current.Preload(bgm);
+        AudioSystem.Current.Preload(bgm);
+        var s = NewSource();
+        s.Clip = bgm;
+        s.Play();
+        for (var i = 0; i < 5; i++)
+            s.PlayOneShot(hit);
+        Assert.Equal(new[] { bgm, hit }, _device.Loaded);
     }
 
     [Fact]
