@@ -222,8 +222,12 @@ internal sealed unsafe class RaylibBackend : IDisposable
             return;
         _ready = true;
         _material = Raylib.LoadMaterialDefault();
+        // JIANGHU_GLSL=100 (or "default") starts further down the chain, to check the fallbacks on a good GPU.
+        var from = Environment.GetEnvironmentVariable("JIANGHU_GLSL");
         foreach (var (version, vs, fs) in new[] { ("330", ShaderSources.Vertex330, ShaderSources.Fragment330), ("100", ShaderSources.Vertex100, ShaderSources.Fragment100) })
         {
+            if ((from == "100" && version == "330") || from == "default")
+                continue;
             var sh = Raylib.LoadShaderFromMemory(vs, fs);
             if (sh.Id != 0 && sh.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(sh))
             {
