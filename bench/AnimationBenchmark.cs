@@ -2,6 +2,7 @@ using System.Numerics;
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Cameras;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Hosting;
 
 namespace Jianghu.Bench;
@@ -16,6 +17,8 @@ public sealed class AnimationBenchmark : IBenchmark
     public void Run(string[] args)
     {
         using var host = new HeadlessHost();
+        // The deliberate unknown-parameter calls below would warn once per animator.
+        Log.Enabled = false;
         var controller = HumanoidRig.CreateController("Bench", footstepEvent: "OnFootstep", hitEvent: "OnHit");
         var template = HumanoidRig.BuildTemplate("Runner");
         template.AddComponent<Counter>();
@@ -30,6 +33,9 @@ public sealed class AnimationBenchmark : IBenchmark
             animators[i].SetFloat(HumanoidRig.RunSpeedParameter, 1f + i % 3 * 0.25f);
         }
         var attack = Animator.StringToHash(HumanoidRig.AttackParameter);
+        var runSpeed = Animator.StringToHash(HumanoidRig.RunSpeedParameter);
+        // Game code sets parameters some controllers lack; after the first warning that must cost nothing.
+        var missing = Animator.StringToHash("NotInThisController");
 
         var cam = new SceneObject("Main Camera");
         cam.AddComponent<CameraBrain>().DefaultBlend = 0.5f;
@@ -53,12 +59,18 @@ public sealed class AnimationBenchmark : IBenchmark
                 for (var i = 0; i < animators.Length; i += 2)
                     animators[i].SetTrigger(attack);
             }
+            for (var i = 0; i < animators.Length; i++)
+            {
+                animators[i].SetFloat(runSpeed, 1f + (i + frame) % 3 * 0.25f);
+                animators[i].SetBool(missing, true);
+            }
             source.DefaultVelocity = new Vector3(MathF.Sin(frame), MathF.Cos(frame), 0f) * 0.2f;
             source.GenerateImpulse();
             host.Step();
         }
 
         var (mean, p99, alloc) = Measure.Frames(120, 600, Frame);
+        Log.Enabled = true;
         var hits = 0;
         foreach (var a in animators)
             hits += a.GetComponent<Counter>()!.Hits;

@@ -202,19 +202,22 @@ public sealed class Animator : Component
         var plan = EnsurePlan();
         if (plan is null)
         {
-            WarnOnce(0, "has no controller; parameters and states are ignored");
+            if (FirstTime(0))
+                Warn("has no controller; parameters and states are ignored");
             return -1;
         }
         var i = plan.ParameterIndex(id);
         if (i < 0)
         {
-            WarnOnce(id, $"has no parameter {Shown(id, name)}; the call is ignored");
+            if (FirstTime(id))
+                Warn($"has no parameter {Shown(id, name)}; the call is ignored");
             return -1;
         }
         var actual = plan.Parameters[i].Type;
         if (actual != type)
         {
-            WarnOnce(id ^ 0x5bd1e995, $"parameter '{plan.Parameters[i].Name}' is a {actual}, not a {type}; the call is ignored");
+            if (FirstTime(id ^ 0x5bd1e995))
+                Warn($"parameter '{plan.Parameters[i].Name}' is a {actual}, not a {type}; the call is ignored");
             return -1;
         }
         return i;
@@ -331,7 +334,8 @@ public sealed class Animator : Component
         var plan = EnsurePlan();
         if (plan is null)
         {
-            WarnOnce(0, "has no controller; parameters and states are ignored");
+            if (FirstTime(0))
+                Warn("has no controller; parameters and states are ignored");
             return false;
         }
         if (layer < 0)
@@ -347,8 +351,8 @@ public sealed class Animator : Component
         }
         else if (layer < plan.Layers.Length && plan.Layers[layer].StateByHash.TryGetValue(stateHash, out state))
             return true;
-        var where = layer < 0 ? "any layer" : $"layer {layer}";
-        WarnOnce(stateHash ^ 0x2f6b3a1d, $"has no state {Shown(stateHash, name)} on {where}; it is not played");
+        if (FirstTime(stateHash ^ 0x2f6b3a1d))
+            Warn($"has no state {Shown(stateHash, name)} on {(layer < 0 ? "any layer" : $"layer {layer}")}; it is not played");
         return false;
     }
 
@@ -642,6 +646,8 @@ public sealed class Animator : Component
             }
         }
         var receivers = slot.Receivers;
+        // A manual Update of a disabled animator still calls its events; only a change stops them.
+        var wasActive = IsActiveAndEnabled;
         for (var i = 0; i < receivers.Length; i++)
         {
             ref readonly var r = ref receivers[i];
@@ -655,7 +661,7 @@ public sealed class Animator : Component
             {
                 Log.Exception(ex, $"Animation event '{e.FunctionName}' on '{Name}' failed");
             }
-            if (serial != _serial || !IsActiveAndEnabled)
+            if (serial != _serial || (wasActive && !IsActiveAndEnabled))
                 return false;
         }
         return true;
@@ -929,7 +935,8 @@ public sealed class Animator : Component
             _nodes[i] = node;
             if (node is null)
             {
-                WarnOnce(StringToHash(path) ^ 0x7a3c1b55, $"has no node '{path}' that controller '{plan.Controller.Name}' animates; its keys are skipped");
+                if (FirstTime(StringToHash(path) ^ 0x7a3c1b55))
+                    Warn($"has no node '{path}' that controller '{plan.Controller.Name}' animates; its keys are skipped");
                 _bindRot[i] = Quaternion.Identity;
                 _bindScale[i] = Vector3.One;
                 continue;
@@ -959,7 +966,8 @@ public sealed class Animator : Component
                 }
             }
             if (_propTargets[i] is null)
-                WarnOnce(plan.PropertyIds[i] ^ StringToHash(path), $"has no property '{plan.PropertyNames[i]}' on node '{path}' that controller '{plan.Controller.Name}' animates; its curve is skipped");
+                if (FirstTime(plan.PropertyIds[i] ^ StringToHash(path)))
+                    Warn($"has no property '{plan.PropertyNames[i]}' on node '{path}' that controller '{plan.Controller.Name}' animates; its curve is skipped");
         }
         _nodesBound = true;
     }
@@ -989,12 +997,14 @@ public sealed class Animator : Component
         _nodesBound = false;
     }
 
-    private void WarnOnce(int key, string message)
+    // Checked before the message is built, so a repeated mistake in per-frame code costs nothing.
+    private bool FirstTime(int key)
     {
         _warned ??= new HashSet<int>();
-        if (_warned.Add(key))
-            Log.Warning($"Animator on '{(HasOwner ? Name : "?")}' {message}.");
+        return _warned.Add(key);
     }
+
+    private void Warn(string message) => Log.Warning($"Animator on '{(HasOwner ? Name : "?")}' {message}.");
 
     private static string Shown(int id, string? name) => name is not null ? $"'{name}'" : $"with id {id}";
 

@@ -22,7 +22,7 @@ public sealed class AnimatorState
 
     public int NameHash { get; }
 
-    /// <summary>The clip or blend tree; a state without one holds the pose still.</summary>
+    /// <summary>The clip or blend tree; a state without one rests the animated nodes in their starting pose.</summary>
     public Motion? Motion { get => _motion; set => Set(ref _motion, value); }
 
     public float Speed { get => _speed; set => Set(ref _speed, float.IsFinite(value) ? value : 1f); }

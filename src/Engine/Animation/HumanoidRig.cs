@@ -8,7 +8,8 @@ namespace Jianghu.Engine.Animation;
 /// A plain jointed figure about 1.8 units tall, standing on its root's origin and facing +Z: hips,
 /// torso, head, upper and lower arms and legs as named child nodes (no visuals; dress the nodes
 /// with <see cref="Segments"/>), plus code-built idle, run and attack clips and a controller that
-/// plays them from a "Running" bool, a "RunSpeed" float and an "Attack" trigger.
+/// plays them from a "Running" bool, a "RunSpeed" float and an "Attack" trigger. Further clips
+/// (jump, slide, spin, death, strikes left, right and down) are there to build richer controllers.
 /// </summary>
 public static class HumanoidRig
 {
@@ -32,6 +33,13 @@ public static class HumanoidRig
     public const string IdleClipName = "Humanoid_Idle";
     public const string RunClipName = "Humanoid_Run";
     public const string AttackClipName = "Humanoid_Attack";
+    public const string JumpClipName = "Humanoid_Jump";
+    public const string SlideClipName = "Humanoid_Slide";
+    public const string SpinClipName = "Humanoid_Spin";
+    public const string DeathClipName = "Humanoid_Death";
+    public const string StrikeLeftClipName = "Humanoid_StrikeLeft";
+    public const string StrikeRightClipName = "Humanoid_StrikeRight";
+    public const string StrikeDownClipName = "Humanoid_StrikeDown";
 
     public const string RunningParameter = "Running";
     public const string RunSpeedParameter = "RunSpeed";
@@ -40,6 +48,7 @@ public static class HumanoidRig
     public const float HipHeight = 0.95f;
     public const float RunCycle = 0.66f;
     public const float AttackLength = 0.5f;
+    public const float StrikeLength = 0.35f;
 
     private static readonly HumanoidSegment[] SegmentTable =
     {
@@ -112,15 +121,21 @@ public static class HumanoidRig
         return a;
     }
 
-    /// <summary>Registers the controller and the clips with the resources under their names.</summary>
+    /// <summary>Registers the controller and every clip (those it plays and the extra moves) under their names.</summary>
     public static AnimatorController RegisterAssets()
     {
         var controller = CreateController();
         Resources.Register(ControllerName, controller);
         foreach (var clip in controller.CollectClips())
             Resources.Register(clip.Name, clip);
+        foreach (var clip in ExtraClips())
+            Resources.Register(clip.Name, clip);
         return controller;
     }
+
+    /// <summary>Fresh copies of the moves the basic controller does not play: jump, slide, spin, death and the three strikes.</summary>
+    public static AnimationClip[] ExtraClips() =>
+        new[] { JumpClip(), SlideClip(), SpinClip(), DeathClip(), StrikeLeftClip(), StrikeRightClip(), StrikeDownClip() };
 
     /// <summary>
     /// Idle, Run (its speed times "RunSpeed") and Attack. "Running" moves between idle and run;
@@ -231,6 +246,105 @@ public static class HumanoidRig
         clip.Track(Hips).SetPositions(Key(0f, 0f, HipHeight - 0.05f, 0f), Key(l * 0.55f, 0f, HipHeight - 0.1f, 0.05f), Key(l, 0f, HipHeight - 0.05f, 0f));
         if (!string.IsNullOrEmpty(hitEvent))
             clip.AddEvent(l * 0.45f, hitEvent);
+        return clip;
+    }
+
+    /// <summary>A jump of 0.6 s: crouch, spring with the arms thrown up, knees tucked, then reach down.</summary>
+    public static AnimationClip JumpClip()
+    {
+        const float l = 0.6f;
+        var clip = new AnimationClip(JumpClipName, l);
+        clip.Track(LegL).SetRotations(Pitch(l, -30f, -10f, -75f, -60f, -20f));
+        clip.Track(LegR).SetRotations(Pitch(l, -20f, 5f, -55f, -45f, -10f));
+        clip.Track(ShinL).SetRotations(Pitch(l, 50f, 10f, 110f, 80f, 20f));
+        clip.Track(ShinR).SetRotations(Pitch(l, 45f, 15f, 100f, 70f, 15f));
+        clip.Track(ArmL).SetRotations(Pitch(l, 30f, -150f, -120f, -60f, 0f));
+        clip.Track(ArmR).SetRotations(Pitch(l, 30f, -150f, -120f, -60f, 0f));
+        clip.Track(Torso).SetRotations(Pitch(l, 25f, -5f, 15f, 10f, 5f));
+        return clip;
+    }
+
+    /// <summary>A slide loop: hips low, legs out in front, torso leaning back.</summary>
+    public static AnimationClip SlideClip()
+    {
+        const float l = 0.5f;
+        var clip = new AnimationClip(SlideClipName, l, loop: true);
+        clip.Track(Hips).SetPositions(Key(0f, 0f, 0.32f, 0f), Key(l * 0.5f, 0f, 0.30f, 0f), Key(l, 0f, 0.32f, 0f));
+        clip.Track(LegL).SetRotations(Pitch(l, -85f, -87f, -85f, -83f, -85f));
+        clip.Track(LegR).SetRotations(Pitch(l, -100f, -102f, -100f, -98f, -100f));
+        clip.Track(ShinL).SetRotations(Pitch(l, 5f, 5f, 5f, 5f, 5f));
+        clip.Track(ShinR).SetRotations(Pitch(l, 120f, 122f, 120f, 118f, 120f));
+        clip.Track(Torso).SetRotations(Pitch(l, -35f, -37f, -35f, -33f, -35f));
+        clip.Track(ArmL).SetRotations(RotationKey.Euler(0f, 30f, 0f, -35f), RotationKey.Euler(l, 30f, 0f, -35f));
+        clip.Track(ArmR).SetRotations(RotationKey.Euler(0f, 30f, 0f, 35f), RotationKey.Euler(l, 30f, 0f, 35f));
+        return clip;
+    }
+
+    /// <summary>A spinning loop of 0.4 s about the vertical axis, arms out, legs together (a drill).</summary>
+    public static AnimationClip SpinClip()
+    {
+        const float l = 0.4f;
+        var clip = new AnimationClip(SpinClipName, l, loop: true);
+        clip.Track(Hips).SetRotations(
+            RotationKey.Euler(0f, 0f, 0f, 0f),
+            RotationKey.Euler(l / 3f, 0f, 120f, 0f),
+            RotationKey.Euler(l * 2f / 3f, 0f, 240f, 0f),
+            RotationKey.Euler(l, 0f, 360f, 0f));
+        clip.Track(ArmL).SetRotations(RotationKey.Euler(0f, 0f, 0f, -80f), RotationKey.Euler(l, 0f, 0f, -80f));
+        clip.Track(ArmR).SetRotations(RotationKey.Euler(0f, 0f, 0f, 80f), RotationKey.Euler(l, 0f, 0f, 80f));
+        clip.Track(LegL).SetRotations(RotationKey.Euler(0f, 0f, 0f, -4f), RotationKey.Euler(l, 0f, 0f, -4f));
+        clip.Track(LegR).SetRotations(RotationKey.Euler(0f, 0f, 0f, 4f), RotationKey.Euler(l, 0f, 0f, 4f));
+        return clip;
+    }
+
+    /// <summary>A fall onto the back over 0.7 s, then lying still.</summary>
+    public static AnimationClip DeathClip()
+    {
+        const float l = 1f;
+        var clip = new AnimationClip(DeathClipName, l);
+        clip.Track(Hips).SetPositions(Key(0f, 0f, HipHeight, 0f), Key(0.3f, 0f, 0.75f, -0.2f), Key(0.7f, 0f, 0.12f, -0.5f), Key(l, 0f, 0.12f, -0.5f));
+        clip.Track(Hips).SetRotations(RotationKey.Euler(0f, 0f, 0f, 0f), RotationKey.Euler(0.3f, -25f, 0f, 0f), RotationKey.Euler(0.7f, -88f, 0f, 0f), RotationKey.Euler(l, -88f, 0f, 0f));
+        clip.Track(LegL).SetRotations(RotationKey.Euler(0f, 0f, 0f, 0f), RotationKey.Euler(0.7f, -20f, 0f, -8f), RotationKey.Euler(l, -15f, 0f, -8f));
+        clip.Track(LegR).SetRotations(RotationKey.Euler(0f, 0f, 0f, 0f), RotationKey.Euler(0.7f, -35f, 0f, 6f), RotationKey.Euler(l, -30f, 0f, 6f));
+        clip.Track(ShinR).SetRotations(RotationKey.Euler(0f, 0f, 0f, 0f), RotationKey.Euler(0.7f, 40f, 0f, 0f), RotationKey.Euler(l, 35f, 0f, 0f));
+        clip.Track(ArmL).SetRotations(RotationKey.Euler(0f, 0f, 0f, 0f), RotationKey.Euler(0.5f, -120f, 0f, -20f), RotationKey.Euler(l, -150f, 0f, -40f));
+        clip.Track(ArmR).SetRotations(RotationKey.Euler(0f, 0f, 0f, 0f), RotationKey.Euler(0.5f, -110f, 0f, 20f), RotationKey.Euler(l, -140f, 0f, 50f));
+        clip.Track(Head).SetRotations(RotationKey.Euler(0f, 0f, 0f, 0f), RotationKey.Euler(0.7f, 15f, 0f, 0f), RotationKey.Euler(l, 5f, 20f, 0f));
+        return clip;
+    }
+
+    /// <summary>A quick one-handed cut of 0.35 s toward the right (the right arm sweeps from the left across the body).</summary>
+    public static AnimationClip StrikeRightClip() => Strike(StrikeRightClipName, -70f, 70f, -25f, 30f);
+
+    /// <summary>The mirror of <see cref="StrikeRightClip"/>: a backhand cut toward the left.</summary>
+    public static AnimationClip StrikeLeftClip() => Strike(StrikeLeftClipName, 70f, -70f, 30f, -25f);
+
+    /// <summary>A downward chop of 0.35 s from overhead.</summary>
+    public static AnimationClip StrikeDownClip()
+    {
+        const float l = StrikeLength;
+        var clip = new AnimationClip(StrikeDownClipName, l);
+        clip.Track(ArmR).SetRotations(RotationKey.Euler(0f, -20f, 0f, 10f), RotationKey.Euler(l * 0.3f, -170f, 0f, 5f), RotationKey.Euler(l * 0.6f, -30f, 0f, 5f), RotationKey.Euler(l, -20f, 0f, 10f));
+        clip.Track(ForearmR).SetRotations(RotationKey.Euler(0f, -30f, 0f, 0f), RotationKey.Euler(l * 0.3f, -40f, 0f, 0f), RotationKey.Euler(l * 0.6f, 0f, 0f, 0f), RotationKey.Euler(l, -30f, 0f, 0f));
+        clip.Track(Torso).SetRotations(RotationKey.Euler(0f, 5f, 0f, 0f), RotationKey.Euler(l * 0.3f, -8f, 0f, 0f), RotationKey.Euler(l * 0.6f, 30f, 0f, 0f), RotationKey.Euler(l, 5f, 0f, 0f));
+        return clip;
+    }
+
+    private static AnimationClip Strike(string name, float fromYaw, float toYaw, float torsoFrom, float torsoTo)
+    {
+        const float l = StrikeLength;
+        var clip = new AnimationClip(name, l);
+        clip.Track(ArmR).SetRotations(
+            RotationKey.Euler(0f, -20f, 0f, 10f),
+            RotationKey.Euler(l * 0.25f, -85f, fromYaw, 0f),
+            RotationKey.Euler(l * 0.6f, -85f, toYaw, 0f),
+            RotationKey.Euler(l, -20f, 0f, 10f));
+        clip.Track(ForearmR).SetRotations(RotationKey.Euler(0f, -30f, 0f, 0f), RotationKey.Euler(l * 0.25f, -10f, 0f, 0f), RotationKey.Euler(l * 0.6f, -5f, 0f, 0f), RotationKey.Euler(l, -30f, 0f, 0f));
+        clip.Track(Torso).SetRotations(
+            RotationKey.Euler(0f, 5f, 0f, 0f),
+            RotationKey.Euler(l * 0.25f, 8f, torsoFrom, 0f),
+            RotationKey.Euler(l * 0.6f, 8f, torsoTo, 0f),
+            RotationKey.Euler(l, 5f, 0f, 0f));
         return clip;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
 
 namespace Jianghu.Engine.Cameras;
 
@@ -100,9 +101,27 @@ public sealed class CameraSystem : EngineSystem
         }
         var dt = Runtime.Clock.FrameDeltaTime;
         for (var i = 0; i < _cameras.Count; i++)
-            _cameras[i].UpdateState(dt);
+        {
+            try
+            {
+                _cameras[i].UpdateState(dt);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Virtual camera '{_cameras[i].Name}' failed");
+            }
+        }
         for (var i = 0; i < _brains.Count; i++)
-            _brains[i].UpdateBrain(this, dt);
+        {
+            try
+            {
+                _brains[i].UpdateBrain(this, dt);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Camera brain '{_brains[i].Name}' failed");
+            }
+        }
     }
 
     private double Now(bool unscaled) => unscaled ? Runtime.Clock.UnscaledTime : Runtime.Clock.ScaledTime;

@@ -18,7 +18,7 @@ namespace Jianghu.Engine.Core;
 ///   2. zero or more fixed steps of <see cref="Time.FixedDeltaTime"/> while scaled time has
 ///      accumulated: pending starts, <see cref="IFixedUpdate"/>, then the systems' fixed step
 ///      (the physics simulation with its trigger and collision callbacks);
-///   3. pending starts, then <see cref="IUpdate"/>;
+///   3. the systems' pre-update (UI pointer events), pending starts, then <see cref="IUpdate"/>;
 ///   4. the systems' frame step (tweens, animation, audio);
 ///   5. waiting routines resume (frames, seconds, conditions, scene loads);
 ///   6. <see cref="ILateUpdate"/>, then the systems' late step (cameras);

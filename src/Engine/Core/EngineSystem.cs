@@ -16,6 +16,14 @@ public abstract class EngineSystem
     {
     }
 
+    /// <summary>
+    /// After the fixed steps, before the components' frame steps: the UI takes this frame's
+    /// pointer presses here, so game input in <see cref="IUpdate"/> already knows what it took.
+    /// </summary>
+    protected internal virtual void PreUpdate()
+    {
+    }
+
     /// <summary>After the components' fixed steps, once per fixed step.</summary>
     protected internal virtual void FixedStep()
     {

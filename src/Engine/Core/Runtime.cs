@@ -15,6 +15,7 @@ public sealed class Runtime : IDisposable
 {
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<EngineSystem> _systems = new();
+    private EngineSystem[] _systemSnapshot = [];
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private readonly List<Component> _pendingStarts = new();
     private readonly List<EngineObject> _pendingDestroy = new();
@@ -118,8 +119,11 @@ public sealed class Runtime : IDisposable
             return (T)existing;
         var system = new T { Runtime = this };
         _systemsByType[typeof(T)] = system;
-        var index = _systems.FindIndex(s => s.Order > system.Order);
-        _systems.Insert(index < 0 ? _systems.Count : index, system);
+        var index = 0;
+        while (index < _systems.Count && _systems[index].Order <= system.Order)
+            index++;
+        _systems.Insert(index, system);
+        _systemSnapshot = _systems.ToArray();
         system.OnAttached();
         return system;
     }
@@ -505,6 +509,9 @@ public sealed class Runtime : IDisposable
             Clock.InFixedStep = false;
         }
 
+        // A snapshot: UI click handlers often bring in a system (a first tween) mid-loop.
+        foreach (var s in _systemSnapshot)
+            GuardSystem(s, static s => s.PreUpdate());
         RunPendingStarts();
         Walk(_update, static c => ((IUpdate)c).Update(), "Update");
         foreach (var s in _systems)

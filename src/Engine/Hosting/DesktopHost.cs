@@ -53,7 +53,7 @@ public sealed class DesktopHost
             HasGraphics = true,
         });
         runtime.InputSource = new RaylibInputSource();
-        var painter = GuiPainter ?? new RaylibGuiPainter();
+        var painter = GuiPainter ?? new Jianghu.Engine.UI.FontGuiPainter();
         try
         {
             install(runtime);

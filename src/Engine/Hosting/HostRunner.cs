@@ -52,6 +52,7 @@ public static class HostRunner
                 if (script is not null)
                     rt.InputSource = script;
                 Gallery.EngineScenes.Register(rt);
+                Jianghu.Engine.UI.UiGalleryScene.Register(rt);
                 install(rt);
                 if (!rt.IsSceneRegistered(options.Scene))
                 {

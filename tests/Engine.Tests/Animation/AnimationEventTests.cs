@@ -133,6 +133,27 @@ public sealed class AnimationEventTests : IDisposable
     }
 
     [Fact]
+    public void A_receiver_named_like_the_animators_own_step_does_not_recurse()
+    {
+        // Listener.Step(float) shares its name with the animator's internal step.
+        var clip = new AnimationClip("Steps", 1f).AddEvent(new AnimationEvent(0.12f, "Step") { FloatParameter = 1f });
+        var a = Rig(clip, out var l);
+        _host.Step(5);
+        Assert.Equal(new[] { "Step 1" }, l.Calls.Select(c => c.What));
+        Assert.True(a.Enabled);
+    }
+
+    [Fact]
+    public void A_manual_update_of_a_disabled_animator_still_calls_every_receiver()
+    {
+        var clip = new AnimationClip("Manual", 1f).AddEvent(0.2f, "Hit").AddEvent(0.2f, "Say");
+        var a = Rig(clip, out var l);
+        a.Enabled = false;
+        a.Update(0.5f);
+        Assert.Equal(new[] { "Hit", "" }, l.Calls.Select(c => c.What));
+    }
+
+    [Fact]
     public void A_disabled_animator_fires_nothing()
     {
         var clip = new AnimationClip("Off", 1f).AddEvent(0.2f, "Hit");

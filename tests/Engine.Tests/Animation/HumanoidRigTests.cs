@@ -108,4 +108,90 @@ public sealed class HumanoidRigTests : IDisposable
         Assert.Equal("Idle", two.GetComponent<Animator>()!.GetCurrentStateInfo(0).Name);
         Assert.NotEqual(one.Transform.Find(HumanoidRig.LegL)!.LocalRotation, two.Transform.Find(HumanoidRig.LegL)!.LocalRotation);
     }
+
+    private static (SceneObject Figure, Animator Animator) Playing(AnimationClip clip)
+    {
+        var c = new AnimatorController("One");
+        c.BaseLayer.AddState(clip.Name, clip);
+        var figure = HumanoidRig.Build();
+        var a = HumanoidRig.AddAnimator(figure, c);
+        a.Enabled = false;
+        return (figure, a);
+    }
+
+    // The lowest end of any dressed segment over a clip, sampled 30 times.
+    private static float Lowest(SceneObject figure, Animator a, float length)
+    {
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 30; i++)
+        {
+            a.Update(length / 30f);
+            foreach (var s in HumanoidRig.Segments)
+            {
+                var node = figure.Transform.Find(s.Path)!;
+                var half = new Vector3(0f, s.Size.Y * 0.5f, 0f);
+                lowest = MathF.Min(lowest, MathF.Min(node.TransformPoint(s.Center - half).Y, node.TransformPoint(s.Center + half).Y));
+            }
+        }
+        return lowest;
+    }
+
+    public static TheoryData<string> AllClips()
+    {
+        var data = new TheoryData<string> { HumanoidRig.IdleClipName, HumanoidRig.RunClipName, HumanoidRig.AttackClipName };
+        foreach (var clip in HumanoidRig.ExtraClips())
+            data.Add(clip.Name);
+        return data;
+    }
+
+    private static AnimationClip ClipNamed(string name)
+    {
+        foreach (var clip in HumanoidRig.ExtraClips())
+        {
+            if (clip.Name == name)
+                return clip;
+        }
+        return name switch
+        {
+            HumanoidRig.IdleClipName => HumanoidRig.IdleClip(),
+            HumanoidRig.RunClipName => HumanoidRig.RunClip(),
+            _ => HumanoidRig.AttackClip(),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(AllClips))]
+    public void No_clip_sinks_the_body_into_the_ground(string name)
+    {
+        var clip = ClipNamed(name);
+        var (figure, a) = Playing(clip);
+        Assert.True(Lowest(figure, a, clip.Length) > -0.12f, name);
+        Assert.DoesNotContain(_log.Lines, l => l.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void The_extra_moves_do_what_they_are_named_for()
+    {
+        var (dead, da) = Playing(HumanoidRig.DeathClip());
+        da.Update(1f);
+        Assert.True(dead.Transform.Find(HumanoidRig.Head)!.Position.Y < 0.5f);
+
+        var (spin, sa) = Playing(HumanoidRig.SpinClip());
+        var faced = 1f;
+        for (var i = 0; i < 8; i++)
+        {
+            sa.Update(0.05f);
+            faced = MathF.Min(faced, spin.Transform.Find(HumanoidRig.Hips)!.Forward.Z);
+        }
+        Assert.True(faced < -0.9f);
+
+        float HandX(AnimationClip clip)
+        {
+            var (f, a) = Playing(clip);
+            a.Update(clip.Length * 0.6f);
+            return f.Transform.Find(HumanoidRig.HandR)!.Position.X;
+        }
+        Assert.True(HandX(HumanoidRig.StrikeRightClip()) > 0.5f);
+        Assert.True(HandX(HumanoidRig.StrikeLeftClip()) < 0f);
+    }
 }

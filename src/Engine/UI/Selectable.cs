@@ -1,0 +1,99 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+
+namespace Jianghu.Engine.UI;
+
+/// <summary>
+/// Base of the elements that take the pointer (buttons, toggles, sliders): whether they respond,
+/// the graphic they tint, and their looks when hovered, pressed or disabled. A press goes to the
+/// element whose graphic is topmost under the pointer; see <see cref="UiSystem"/>.
+/// </summary>
+public abstract class Selectable : Component
+{
+    private Graphic? _targetGraphic;
+
+    public bool Interactable { get; set; } = true;
+
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+    /// <summary>The graphic that shows this element's state; by default the graphic on its own object.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            if (_targetGraphic is not null && ReferenceEquals(_targetGraphic.TintedBy, this))
+                _targetGraphic.TintedBy = null;
+            _targetGraphic = value;
+            if (value is not null)
+                value.TintedBy = this;
+        }
+    }
+
+    /// <summary>The mouse is over the element.</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>A pointer went down on the element and is still held.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Interactable itself and under no canvas group that forbids it.</summary>
+    public bool IsInteractableInHierarchy
+    {
+        get
+        {
+            if (!Interactable || !IsActiveAndEnabled)
+                return false;
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var g = t.SceneObject.GetComponent<CanvasGroup>();
+                if (g is null || !g.Enabled)
+                    continue;
+                if (!g.Interactable)
+                    return false;
+                if (g.IgnoreParentGroups)
+                    break;
+            }
+            return true;
+        }
+    }
+
+    internal Vector4 CurrentTint
+    {
+        get
+        {
+            var c = Colors;
+            if (!IsInteractableInHierarchy)
+                return c.Disabled;
+            if (IsPressed)
+                return c.Pressed;
+            return IsHovered ? c.Highlighted : c.Normal;
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        _targetGraphic ??= GetComponent<Graphic>();
+        if (_targetGraphic is not null)
+            _targetGraphic.TintedBy = this;
+    }
+
+    protected internal override void OnDisable()
+    {
+        IsHovered = false;
+        IsPressed = false;
+    }
+
+    /// <summary>A pointer went down on the element; the position is on the canvas, in reference pixels.</summary>
+    internal virtual void PointerDown(Vector2 canvasPoint)
+    {
+    }
+
+    internal virtual void PointerDrag(Vector2 canvasPoint)
+    {
+    }
+
+    /// <summary>The pointer that went down here went up; <paramref name="over"/> when it is still over the element.</summary>
+    internal virtual void PointerUp(Vector2 canvasPoint, bool over)
+    {
+    }
+}

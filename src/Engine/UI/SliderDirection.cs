@@ -1,0 +1,9 @@
+namespace Jianghu.Engine.UI;
+
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Jianghu.Engine.UI;
+
+/// <summary>
+/// Draws laid-out UI with raylib: shapes, pictures and text in the UI font (one glyph atlas of
+/// every character the font holds, made on first use). Only the drawing phase touches it.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    // Atlas glyph height in pixels; mipmaps keep smaller sizes smooth.
+    private const int AtlasPixelHeight = 64;
+
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private Font _font;
+    private bool _fontTried;
+    private bool _ownsFont;
+    private FontMetrics _fontMetrics = FontMetrics.Approximate;
+
+    /// <summary>Pixel height raylib sizes glyphs by, per em of the UI font.</summary>
+    private float PixelHeightPerEm => _fontMetrics.Ascender + _fontMetrics.Descender;
+
+    public void Draw(List<UiSystem.DrawItem> items)
+    {
+        EnsureFont();
+        var view = GameView.PixelRect;
+        var k = view.Width / Canvas.ReferenceWidth;
+        float screenH = Screen.Height;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var g = item.Graphic;
+            if (g.IsDestroyed)
+                continue;
+            var color = g.Color;
+            if (g.TintedBy is { } s && !s.IsDestroyed)
+                color *= s.CurrentTint;
+            color.W *= item.Node.Alpha;
+            if (color.W <= 0.002f)
+                continue;
+            var r = item.Node.Rect;
+            var screen = new Rectangle(view.X + k * r.X, screenH - (view.Y + k * r.YMax), k * r.Width, k * r.Height);
+            switch (g)
+            {
+                case Image image:
+                    DrawImage(image, screen, k * item.Node.Scale.Y, ToColor(color));
+                    break;
+                case Text text:
+                    var local = item.Node.Local;
+                    var layout = text.LayoutFor(local);
+                    var top = item.Node.Offset + item.Node.Scale * new Vector2(local.X, local.YMax);
+                    var x = view.X + k * top.X;
+                    var y = screenH - (view.Y + k * top.Y);
+                    DrawLayout(layout, x, y, k * item.Node.Scale.X, k * item.Node.Scale.Y, text.FontSize, ToColor(color));
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Draws laid-out glyphs with the box's top-left corner at (x, y) in window pixels (y down).</summary>
+    public void DrawLayout(TextLayout layout, float x, float y, float scaleX, float scaleY, float em, RColor color)
+    {
+        EnsureFont();
+        var pixelHeight = em * PixelHeightPerEm * scaleY;
+        if (!_ownsFont)
+            pixelHeight = em * scaleY; // the backend's own font has no CJK; at least keep its size sane
+        for (var i = 0; i < layout.GlyphCount; i++)
+        {
+            var cp = layout.Codepoint(i);
+            if (cp == ' ')
+                continue;
+            var p = new Vector2(MathF.Round(x + layout.X(i) * scaleX), MathF.Round(y + layout.Y(i) * scaleY));
+            Raylib.DrawTextCodepoint(_font, cp, p, pixelHeight, color);
+        }
+    }
+
+    public static RColor ToColor(Vector4 c) => new(
+        (byte)(Math.Clamp(c.X, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.W, 0f, 1f) * 255f + 0.5f));
+
+    private void DrawImage(Image image, Rectangle dst, float pixelsPerUnit, RColor color)
+    {
+        var fill = image.Type == ImageType.Filled ? image.FillAmount : 1f;
+        if (fill <= 0f || dst.Width <= 0f || dst.Height <= 0f)
+            return;
+        var clip = dst;
+        if (fill < 1f)
+        {
+            if (image.FillMethod == FillMethod.Horizontal)
+            {
+                clip.Width = dst.Width * fill;
+                if (image.FillFromEnd)
+                    clip.X = dst.X + dst.Width - clip.Width;
+            }
+            else
+            {
+                clip.Height = dst.Height * fill;
+                if (!image.FillFromEnd)
+                    clip.Y = dst.Y + dst.Height - clip.Height;
+            }
+        }
+
+        var sprite = image.Sprite ?? Sprite.Rectangle;
+        if (sprite.File is not null && TextureFor(sprite) is { } tex)
+        {
+            // The visible share of the picture, matching the clipped rectangle.
+            var u0 = (clip.X - dst.X) / dst.Width;
+            var v0 = (clip.Y - dst.Y) / dst.Height;
+            var src = new Rectangle(u0 * tex.Width, v0 * tex.Height, clip.Width / dst.Width * tex.Width, clip.Height / dst.Height * tex.Height);
+            Raylib.DrawTexturePro(tex, src, clip, Vector2.Zero, 0f, color);
+            return;
+        }
+        if (sprite.Shape == SpriteShape.Rectangle && sprite.Outline <= 0f)
+        {
+            Raylib.DrawRectangleRec(clip, color);
+            return;
+        }
+        var clipped = fill < 1f;
+        if (clipped)
+        {
+            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        }
+        DrawShape(sprite, dst, pixelsPerUnit, color);
+        if (clipped)
+            Raylib.EndScissorMode();
+    }
+
+    private static void DrawShape(Sprite sprite, Rectangle r, float pixelsPerUnit, RColor color)
+    {
+        var thick = sprite.Outline * pixelsPerUnit;
+        switch (sprite.Shape)
+        {
+            case SpriteShape.Rectangle:
+                Raylib.DrawRectangleLinesEx(r, MathF.Max(thick, 1f), color);
+                break;
+            case SpriteShape.RoundedRectangle:
+                var shortSide = MathF.Min(r.Width, r.Height);
+                var roundness = shortSide > 0f ? Math.Clamp(2f * sprite.CornerRadius * pixelsPerUnit / shortSide, 0f, 1f) : 0f;
+                if (thick > 0f)
+                    Raylib.DrawRectangleRoundedLinesEx(Inset(r, thick * 0.5f), roundness, 12, MathF.Max(thick, 1f), color);
+                else
+                    Raylib.DrawRectangleRounded(r, roundness, 12, color);
+                break;
+            case SpriteShape.Ellipse:
+                var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+                if (thick > 0f)
+                {
+                    var outer = MathF.Min(r.Width, r.Height) * 0.5f;
+                    Raylib.DrawRing(center, MathF.Max(outer - thick, 0f), outer, 0f, 360f, 48, color);
+                }
+                else
+                    Raylib.DrawEllipse((int)MathF.Round(center.X), (int)MathF.Round(center.Y), r.Width * 0.5f, r.Height * 0.5f, color);
+                break;
+        }
+    }
+
+    private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, MathF.Max(r.Width - 2 * by, 0f), MathF.Max(r.Height - 2 * by, 0f));
+
+    private Texture2D? TextureFor(Sprite sprite)
+    {
+        if (_textures.TryGetValue(sprite.File!, out var known))
+            return known;
+        Texture2D? tex = null;
+        var path = sprite.FullPath!;
+        if (File.Exists(path))
+        {
+            var t = Raylib.LoadTexture(path);
+            if (t.Id != 0)
+            {
+                Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+                tex = t;
+            }
+        }
+        if (tex is null)
+            Log.Warning($"UI picture {path} could not be loaded; drawing a plain rectangle.");
+        _textures[sprite.File!] = tex;
+        return tex;
+    }
+
+    private void EnsureFont()
+    {
+        if (_fontTried)
+            return;
+        _fontTried = true;
+        _fontMetrics = UiFont.Metrics;
+        _font = Raylib.GetFontDefault();
+        if (_fontMetrics.Path is not { } path)
+            return;
+        var codepoints = new int[_fontMetrics.Codepoints.Count];
+        for (var i = 0; i < codepoints.Length; i++)
+            codepoints[i] = _fontMetrics.Codepoints[i];
+        var font = Raylib.LoadFontEx(path, AtlasPixelHeight, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            Log.Warning($"UI font {path} could not be loaded for drawing; using the default font.");
+            return;
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        _font = font;
+        _ownsFont = true;
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont)
+            Raylib.UnloadFont(_font);
+        _ownsFont = false;
+        foreach (var t in _textures.Values)
+        {
+            if (t is { } tex)
+                Raylib.UnloadTexture(tex);
+        }
+        _textures.Clear();
+    }
+}

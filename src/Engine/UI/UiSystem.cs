@@ -1,0 +1,281 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Inputs;
+
+namespace Jianghu.Engine.UI;
+
+/// <summary>
+/// Lays out the canvases, hands pointer presses to buttons, toggles and sliders, and draws the
+/// UI over the 3D view (after the renderer).
+///
+/// Pointer rule: before the game's frame steps, each press (mouse button 0 or a touch) goes to
+/// the selectable under the topmost pointer-catching graphic. While such a pointer is held, and
+/// in the frame it is released, <see cref="InputState.PointerCapturedByUi"/> is true, so game
+/// input ignores the whole gesture. A click is a press and a release over the same element.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    private const int MaxTouches = 10;
+
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<DrawItem> _items = new();
+    private readonly PointerSlot[] _touchSlots = new PointerSlot[MaxTouches];
+    private PointerSlot _mouse;
+    private Selectable? _hovered;
+    private bool _orderDirty;
+    private int _sequence;
+    private UiRenderer? _renderer;
+
+    public override int Order => 200;
+
+    /// <summary>Elements laid out in the last pass (drawn ones and pointer targets).</summary>
+    public int ItemCount => _items.Count;
+
+    internal IReadOnlyList<DrawItem> Items => _items;
+
+    internal UiRenderer Renderer => _renderer ??= new UiRenderer();
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (_canvases.Contains(c))
+            return;
+        c.Sequence = ++_sequence;
+        _canvases.Add(c);
+        _orderDirty = true;
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    internal void MarkCanvasOrderDirty() => _orderDirty = true;
+
+    /// <summary>A screen point (pixels, origin bottom left) on the canvas in reference pixels.</summary>
+    public static Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        var view = GameView.PixelRect;
+        if (view.Width <= 0 || view.Height <= 0)
+            return new Vector2(float.NaN, float.NaN);
+        return new Vector2((screen.X - view.X) / view.Width * Canvas.ReferenceWidth, (screen.Y - view.Y) / view.Height * Canvas.ReferenceHeight);
+    }
+
+    /// <summary>A canvas point (reference pixels) in screen pixels, origin bottom left.</summary>
+    public static Vector2 CanvasToScreen(Vector2 canvas)
+    {
+        var view = GameView.PixelRect;
+        return new Vector2(view.X + canvas.X / Canvas.ReferenceWidth * view.Width, view.Y + canvas.Y / Canvas.ReferenceHeight * view.Height);
+    }
+
+    /// <summary>The selectable that would take a press at this canvas point, or null.</summary>
+    public Selectable? Raycast(Vector2 canvasPoint)
+    {
+        for (var i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            var g = item.Graphic;
+            if (!item.Node.BlocksRaycasts || !g.RaycastTarget || g.IsDestroyed)
+                continue;
+            if (!item.Node.Rect.Contains(canvasPoint))
+                continue;
+            return g.GetComponentInParent<Selectable>();
+        }
+        return null;
+    }
+
+    /// <summary>Lays out every canvas now (the frame does this itself before input and before drawing).</summary>
+    public void Layout()
+    {
+        _items.Clear();
+        if (_orderDirty)
+        {
+            SortCanvases();
+            _orderDirty = false;
+        }
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || HasCanvasAbove(c))
+                continue;
+            var o = c.SceneObject;
+            var node = UiNode.Root.WithGroup(o);
+            Collect(o, node);
+            var children = o.Transform.Children;
+            for (var k = 0; k < children.Count; k++)
+                Walk(children[k].SceneObject, node);
+        }
+    }
+
+    protected internal override void PreUpdate()
+    {
+        Layout();
+        var input = Runtime.Input;
+        var captured = false;
+
+        var mouse = ScreenToCanvas(input.MousePosition);
+        if (input.GetMouseButtonDown(0))
+            Press(ref _mouse, 0, mouse);
+        else if (input.GetMouseButton(0))
+            Drag(ref _mouse, mouse);
+        if (_mouse.Active && _mouse.Captured)
+            captured = true;
+        if (_mouse.Active && !input.GetMouseButton(0))
+            Release(ref _mouse, mouse, canceled: false);
+
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            var p = ScreenToCanvas(t.Position);
+            var slot = FindSlot(t.FingerId, t.Phase == TouchPhase.Began);
+            if (slot < 0)
+                continue;
+            ref var s = ref _touchSlots[slot];
+            switch (t.Phase)
+            {
+                case TouchPhase.Began:
+                    if (s.Active)
+                        Release(ref s, p, canceled: true);
+                    Press(ref s, t.FingerId, p);
+                    break;
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary:
+                    Drag(ref s, p);
+                    break;
+            }
+            if (s.Active && s.Captured)
+                captured = true;
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                Release(ref s, p, canceled: t.Phase == TouchPhase.Canceled);
+        }
+
+        UpdateHover(input.TouchCount == 0 ? Raycast(mouse) : null);
+        input.PointerCapturedByUi = captured;
+    }
+
+    protected internal override void Draw()
+    {
+        Layout();
+        Renderer.Draw(_items);
+    }
+
+    protected internal override void OnShutdown()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+    }
+
+    private void Walk(SceneObject o, in UiNode parent)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+            return;
+        var node = parent.Child(o);
+        Collect(o, node);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            Walk(children[i].SceneObject, node);
+    }
+
+    private void Collect(SceneObject o, in UiNode node)
+    {
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled)
+                _items.Add(new DrawItem(g, node));
+        }
+    }
+
+    private static bool HasCanvasAbove(Canvas c)
+    {
+        for (var t = c.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { } above && above.IsActiveAndEnabled)
+                return true;
+        }
+        return false;
+    }
+
+    // Stable insertion sort: equal orders keep the order in which the canvases appeared.
+    private void SortCanvases()
+    {
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+
+        static bool Before(Canvas a, Canvas b) => a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Sequence < b.Sequence);
+    }
+
+    private int FindSlot(int fingerId, bool began)
+    {
+        for (var i = 0; i < MaxTouches; i++)
+        {
+            if (_touchSlots[i].Active && _touchSlots[i].Id == fingerId)
+                return i;
+        }
+        if (!began)
+            return -1;
+        for (var i = 0; i < MaxTouches; i++)
+        {
+            if (!_touchSlots[i].Active)
+                return i;
+        }
+        return -1;
+    }
+
+    private void Press(ref PointerSlot slot, int id, Vector2 p)
+    {
+        slot.Active = true;
+        slot.Id = id;
+        var target = Raycast(p);
+        slot.Captured = target is not null && target.IsInteractableInHierarchy;
+        slot.Target = slot.Captured ? target : null;
+        if (slot.Target is { } t)
+        {
+            t.IsPressed = true;
+            t.PointerDown(p);
+        }
+    }
+
+    private static void Drag(ref PointerSlot slot, Vector2 p)
+    {
+        if (slot.Active && slot.Target is { } t && !t.IsDestroyed)
+            t.PointerDrag(p);
+    }
+
+    private void Release(ref PointerSlot slot, Vector2 p, bool canceled)
+    {
+        var t = slot.Target;
+        slot = default;
+        if (t is null || t.IsDestroyed)
+            return;
+        t.IsPressed = false;
+        var over = !canceled && ReferenceEquals(Raycast(p), t);
+        t.PointerUp(p, over);
+    }
+
+    private void UpdateHover(Selectable? now)
+    {
+        if (ReferenceEquals(now, _hovered))
+            return;
+        if (_hovered is not null && !_hovered.IsDestroyed)
+            _hovered.IsHovered = false;
+        _hovered = now;
+        if (now is not null)
+            now.IsHovered = true;
+    }
+
+    internal readonly record struct DrawItem(Graphic Graphic, UiNode Node);
+
+    private struct PointerSlot
+    {
+        public bool Active;
+        public int Id;
+        public bool Captured;
+        public Selectable? Target;
+    }
+}
