@@ -44,7 +44,7 @@ internal static class BackgroundLibrary
     /// <summary>A ring of hills at the horizon, behind the fog.</summary>
     public static SceneObject Hills()
     {
-        var o = new SceneObject("远山");
+        var o = new SceneObject("远景");
         var p = new List<Piece>();
         for (var i = 0; i < 13; i++)
         {
@@ -54,7 +54,7 @@ internal static class BackgroundLibrary
             var z = 235f + (i * 23 % 4) * 14f;
             p.Add(new Piece(PieceShape.Cone, new Vector3(x, h * 0.5f - 5f, z), new Vector3(r * 2f, h, r * 1.4f), Palette.LeafDark, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.7f)));
         }
-        WorldVisuals.Attach(o, "远山", p, WorldLook.Far);
+        WorldVisuals.Attach(o, "远景", p, WorldLook.Far);
         return o;
     }
 

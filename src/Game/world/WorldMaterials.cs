@@ -17,7 +17,7 @@ internal sealed class WorldMaterials
     public const string Building = "M_扭曲_建筑";
     public const string Background = "M_扭曲_背景";
     public const string FogName = "M_圆形迷雾";
-    public const string Far = "M_远山";
+    public const string Far = "M_远景";
 
     public static readonly WorldMaterials None = new([], null);
 
