@@ -5,7 +5,10 @@ using Jianghu.Game.data;
 
 namespace Jianghu.Bench;
 
-/// <summary>Cost of one archive getter (read and parse) and one setter (read, write, flush, rename).</summary>
+/// <summary>
+/// Cost of one archive getter (read and parse), one setter (read, write, flush, rename) and of
+/// loading and checking every shipped tuning file once, as the bootstrap does.
+/// </summary>
 public sealed class ArchiveBenchmark : IBenchmark
 {
     public string Name => "archive";
@@ -29,9 +32,22 @@ public sealed class ArchiveBenchmark : IBenchmark
                 volume = volume >= 1f ? 0f : volume + 0.01f;
                 m.Set_Bgm_Volume(volume);
             });
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var store = new Jianghu.Engine.Content.ResourceStore(Path.Combine(AppContext.BaseDirectory, "content"));
+            var loaded = 0;
+            loaded += store.Load<SOData_Player>("SOData_Player") is null ? 0 : 1;
+            loaded += store.Load<SOData_MapManager>("SOData_MapManager") is null ? 0 : 1;
+            loaded += store.Load<SOData_Weapon>("SOData_Weapon") is null ? 0 : 1;
+            loaded += store.Load<SOData_Skill>("SOData_Skill") is null ? 0 : 1;
+            loaded += store.Load<SOData_Ability>("SOData_Ability") is null ? 0 : 1;
+            loaded += store.Load<SOData_Enemy>("SOData_Enemy") is null ? 0 : 1;
+            loaded += store.Load<SOData_Misstake>("SOData_Misstake") is null ? 0 : 1;
+            loaded += store.Load<SOData_Game_State>("SOData_Game_State") is null ? 0 : 1;
+            loaded += store.Load<SOData_Auido>("SOData_Auido") is null ? 0 : 1;
+            var tuningMs = clock.Elapsed.TotalMilliseconds;
             Log.Enabled = true;
-            Console.WriteLine($"archive bytes={new FileInfo(Path.Combine(dir, "AchiveData")).Length} get_alloc_bytes={Measure.F(getAlloc)}");
-            Console.WriteLine($"RESULT archive get_us={Measure.F(getUs)} get_p99_us={Measure.F(getP99)} set_us={Measure.F(setUs)} set_p99_us={Measure.F(setP99)}");
+            Console.WriteLine($"archive bytes={new FileInfo(Path.Combine(dir, "AchiveData")).Length} get_alloc_bytes={Measure.F(getAlloc)} tuning_files_loaded={loaded}");
+            Console.WriteLine($"RESULT archive get_us={Measure.F(getUs)} get_p99_us={Measure.F(getP99)} set_us={Measure.F(setUs)} set_p99_us={Measure.F(setP99)} tuning_load_ms={Measure.F(tuningMs)}");
         }
         finally
         {

@@ -162,15 +162,28 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
         writer.WriteNumber("audioPeakVoices", _peakVoices);
     }
 
-    // ---- voices (used by AudioSource) -------------------------------------------------------
+    /// <summary>Uploads a clip to the device now, so its first play does not pay for it (start-up, loading screens).</summary>
+    public void Preload(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        HandleOf(clip);
+    }
 
-    internal int Play(AudioSource source, AudioClip clip, float volumeScale, bool loop, out int generation)
+    private int HandleOf(AudioClip clip)
     {
         if (!_handles.TryGetValue(clip, out var handle))
         {
             handle = _backend.Load(clip);
             _handles[clip] = handle;
         }
+        return handle;
+    }
+
+    // ---- voices (used by AudioSource) -------------------------------------------------------
+
+    internal int Play(AudioSource source, AudioClip clip, float volumeScale, bool loop, out int generation)
+    {
+        var handle = HandleOf(clip);
         var v = PickVoice();
         ref var voice = ref _voices[v];
         if (voice.Active)

@@ -17,6 +17,15 @@ internal sealed class BatchWriter
     private ushort _i0;
     private ushort _i1;
 
+    /// <summary>Whether vertex normals are written (the fallback shader lights by them; the main one by derivatives).</summary>
+    public bool WriteNormals { get; set; } = true;
+
+    /// <summary>The chunk the current piece goes into (valid after a successful <see cref="Begin"/>).</summary>
+    public BatchChunk Chunk => _current!;
+
+    /// <summary>Index of the current piece's first vertex in <see cref="Chunk"/>.</summary>
+    public int Base => _base;
+
     /// <summary>Chunks filled this frame, in draw order.</summary>
     public int ChunkCount => _used;
 
@@ -50,6 +59,18 @@ internal sealed class BatchWriter
         _pendingIndex = 0;
         return true;
     }
+
+    /// <summary>Ends a piece whose vertices and indices were written straight into <see cref="Chunk"/>.</summary>
+    public void Commit(int vertexCount, int indexCount)
+    {
+        var c = _current!;
+        c.VertexCount = _base + vertexCount;
+        c.IndexCount += indexCount;
+        Triangles += indexCount / 3;
+    }
+
+    public static uint Pack(Vector4 color) =>
+        ToByte(color.X) | (uint)ToByte(color.Y) << 8 | (uint)ToByte(color.Z) << 16 | (uint)ToByte(color.W) << 24;
 
     public void Vertex(Vector3 p, Vector3 n, Vector2 uv, Vector4 color)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jianghu.Engine.Cameras;
 using Jianghu.Engine.Core;
 
 namespace Jianghu.Engine.Rendering;
@@ -7,9 +8,10 @@ namespace Jianghu.Engine.Rendering;
 /// A perspective camera looking along its transform's +Z. Cameras draw in ascending
 /// <see cref="Depth"/>, each into its <see cref="Viewport"/>: a normalised rectangle of the window
 /// (origin bottom left) that, until game code sets one, follows the 9:16 letterbox of
-/// <see cref="GameView"/>.
+/// <see cref="GameView"/>. A <see cref="CameraBrain"/> on the same object moves it and hands it
+/// the live virtual camera's field of view.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, ICameraLens
 {
     private Rect? _viewport;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Jianghu.Engine.Rendering;
 
@@ -29,23 +30,63 @@ public sealed class MeshRenderer : Renderer
     {
         var mesh = Mesh!;
         var m = Transform.WorldMatrix;
-        if (!writer.Begin(key, mesh.VertexCount, mesh.Indices.Length, m.GetDeterminant() < 0))
-            return;
-        var tint = DrawMaterial.Color;
+        var mirrored = m.GetDeterminant() < 0;
         var vertices = mesh.Vertices;
-        var normals = mesh.Normals;
-        var colors = mesh.Colors;
-        var uvs = mesh.Uvs;
-        for (var i = 0; i < vertices.Length; i++)
-        {
-            writer.Vertex(
-                Vector3.Transform(vertices[i], m),
-                Vector3.TransformNormal(normals[i], m),
-                uvs is null ? default : uvs[i],
-                colors is null ? tint : colors[i] * tint);
-        }
         var indices = mesh.Indices;
-        for (var i = 0; i < indices.Length; i++)
-            writer.Index(indices[i]);
+        if (!writer.Begin(key, vertices.Length, indices.Length, mirrored))
+            return;
+        var chunk = writer.Chunk;
+        var v0 = writer.Base;
+        var tint = DrawMaterial.Color;
+
+        var pos = chunk.Positions;
+        for (int i = 0, o = v0 * 3; i < vertices.Length; i++, o += 3)
+        {
+            var p = Vector3.Transform(vertices[i], m);
+            pos[o] = p.X;
+            pos[o + 1] = p.Y;
+            pos[o + 2] = p.Z;
+        }
+        if (writer.WriteNormals)
+        {
+            var nrm = chunk.Normals;
+            var normals = mesh.Normals;
+            for (int i = 0, o = v0 * 3; i < normals.Length; i++, o += 3)
+            {
+                var n = Vector3.TransformNormal(normals[i], m);
+                nrm[o] = n.X;
+                nrm[o + 1] = n.Y;
+                nrm[o + 2] = n.Z;
+            }
+        }
+        var packed = MemoryMarshal.Cast<byte, uint>(chunk.Colors.AsSpan()).Slice(v0, vertices.Length);
+        var colors = mesh.Colors;
+        if (colors is null)
+            packed.Fill(BatchWriter.Pack(tint));
+        else
+        {
+            for (var i = 0; i < colors.Length; i++)
+                packed[i] = BatchWriter.Pack(colors[i] * tint);
+        }
+        if (key.Shader.SoftDisc && mesh.Uvs is { } uvs)
+        {
+            var uv = chunk.Uvs;
+            for (int i = 0, o = v0 * 2; i < uvs.Length; i++, o += 2)
+            {
+                uv[o] = uvs[i].X;
+                uv[o + 1] = uvs[i].Y;
+            }
+        }
+
+        var ix = chunk.Indices;
+        var at = chunk.IndexCount;
+        for (var i = 0; i < indices.Length; i += 3, at += 3)
+        {
+            ix[at] = (ushort)(v0 + indices[i]);
+            // A negative scale turns the faces inside out; two swapped corners turn them back.
+            ix[at + 1] = (ushort)(v0 + indices[mirrored ? i + 2 : i + 1]);
+            ix[at + 2] = (ushort)(v0 + indices[mirrored ? i + 1 : i + 2]);
+        }
+        writer.Commit(vertices.Length, indices.Length);
     }
 }

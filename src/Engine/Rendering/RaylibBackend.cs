@@ -23,9 +23,13 @@ internal sealed unsafe class RaylibBackend : IDisposable
     private RlShader _shader;
     private bool _ready;
     private bool _custom;
+    private bool _derivativeNormals;
     private bool _disposed;
     private int _locCamPos, _locBend, _locBendScale, _locFogColor, _locFogRange, _locLightDir, _locLightColor;
     private int _locAmbientSky, _locAmbientGround, _locLit, _locDisc, _locAdditive;
+
+    /// <summary>The fallback shaders light by vertex normals; the main one needs none uploaded.</summary>
+    public bool NeedsNormals => !_derivativeNormals;
 
     /// <summary>Which shader compiled: "330", "100" or "default".</summary>
     public string ShaderVersion { get; private set; } = "none";
@@ -74,8 +78,8 @@ internal sealed unsafe class RaylibBackend : IDisposable
             var light = system.Light;
             SetVec3(_locCamPos, view.Position);
             SetFloat(_locBendScale, view.BendScale);
-            Raylib.SetShaderValue(_shader, _locFogColor, fogColor, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(fog.Start, fog.End), ShaderUniformDataType.Vec2);
+            SetUniform(_locFogColor, fogColor, ShaderUniformDataType.Vec4);
+            SetUniform(_locFogRange, new Vector2(fog.Start, fog.End), ShaderUniformDataType.Vec2);
             SetVec3(_locLightDir, light.Direction);
             SetVec3(_locLightColor, light.Color);
             SetVec3(_locAmbientSky, light.AmbientSky);
@@ -101,7 +105,7 @@ internal sealed unsafe class RaylibBackend : IDisposable
             }
             if (_custom)
             {
-                Raylib.SetShaderValue(_shader, _locBend, new Vector2(key.BendX, key.BendY), ShaderUniformDataType.Vec2);
+                SetUniform(_locBend, new Vector2(key.BendX, key.BendY), ShaderUniformDataType.Vec2);
                 SetFloat(_locLit, key.Shader.IsLit ? 1f : 0f);
                 SetFloat(_locDisc, key.Shader.SoftDisc ? 1f : 0f);
                 SetFloat(_locAdditive, mode == RenderMode.Additive ? 1f : 0f);
@@ -140,10 +144,16 @@ internal sealed unsafe class RaylibBackend : IDisposable
         var n = chunk.VertexCount;
         fixed (float* p = chunk.Positions)
             Raylib.UpdateMeshBuffer(mesh, 0, p, n * 12, 0);
-        fixed (float* uv = chunk.Uvs)
-            Raylib.UpdateMeshBuffer(mesh, 1, uv, n * 8, 0);
-        fixed (float* nr = chunk.Normals)
-            Raylib.UpdateMeshBuffer(mesh, 2, nr, n * 12, 0);
+        if (chunk.Key.Shader.SoftDisc)
+        {
+            fixed (float* uv = chunk.Uvs)
+                Raylib.UpdateMeshBuffer(mesh, 1, uv, n * 8, 0);
+        }
+        if (!_derivativeNormals)
+        {
+            fixed (float* nr = chunk.Normals)
+                Raylib.UpdateMeshBuffer(mesh, 2, nr, n * 12, 0);
+        }
         fixed (byte* c = chunk.Colors)
             Raylib.UpdateMeshBuffer(mesh, 3, c, n * 4, 0);
         fixed (ushort* ix = chunk.Indices)
@@ -194,7 +204,7 @@ internal sealed unsafe class RaylibBackend : IDisposable
         _staleTargets.Clear();
     }
 
-    private void EnsureReady()
+    public void EnsureReady()
     {
         if (_ready)
             return;
@@ -208,6 +218,7 @@ internal sealed unsafe class RaylibBackend : IDisposable
                 _shader = sh;
                 _custom = true;
                 ShaderVersion = version;
+                _derivativeNormals = version == "330";
                 break;
             }
             Log.Warning($"The GLSL {version} world shader did not compile; trying the next version.");
@@ -233,9 +244,13 @@ internal sealed unsafe class RaylibBackend : IDisposable
         _locAdditive = Raylib.GetShaderLocation(_shader, "additive");
     }
 
-    private void SetFloat(int loc, float v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Float);
+    // The pointer overload: the generic one allocates for vector types.
+    private void SetUniform<T>(int loc, T value, ShaderUniformDataType type)
+        where T : unmanaged => Raylib.SetShaderValue(_shader, loc, &value, type);
 
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+    private void SetFloat(int loc, float v) => SetUniform(loc, v, ShaderUniformDataType.Float);
+
+    private void SetVec3(int loc, Vector3 v) => SetUniform(loc, v, ShaderUniformDataType.Vec3);
 
     private static Color ToColor(Vector4 c) => new(
         (byte)(Math.Clamp(c.X, 0f, 1f) * 255f + 0.5f),

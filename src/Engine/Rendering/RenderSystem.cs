@@ -107,6 +107,8 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
             _order.Insert(i, c);
         }
         _backend ??= new RaylibBackend();
+        _backend.EnsureReady();
+        _drawList.Writer.WriteNormals = _backend.NeedsNormals;
         foreach (var camera in _order)
         {
             var view = camera.MakeView(BendScale);

@@ -21,6 +21,10 @@ public sealed class TweenSystem : EngineSystem
     private readonly List<int> _active = new();
     private readonly List<int> _released = new();
 
+    // Frame times add up with rounding (a hundred 0.01 s frames fall just short of 1 s), so a
+    // tween this close to its end or start counts as there.
+    private const float TimeEpsilon = 1e-4f;
+
     public override int Order => 10;
 
     /// <summary>The ease a new tween takes unless told otherwise.</summary>
@@ -226,8 +230,9 @@ public sealed class TweenSystem : EngineSystem
         }
         r.Time += dt;
         var local = r.Time - r.Delay;
-        if (local < 0f)
+        if (local < -TimeEpsilon)
             return;
+        local = MathF.Max(local, 0f);
         var state = StepTo(r, local);
         if (state != StepState.Running && r.Active && r.Generation == generation)
             Release(index, r);
@@ -247,13 +252,17 @@ public sealed class TweenSystem : EngineSystem
             Begin(r);
         }
         if (r.Kind == TweenKind.Sequence)
+        {
             DriveSequence(r, local);
+            if (!r.Active)
+                return StepState.Dead; // a part's completion handler killed the sequence
+        }
         else if (r.Kind != TweenKind.Callback)
         {
-            var t = r.Duration <= 0f ? 1f : MathF.Min(local / r.Duration, 1f);
+            var t = r.Duration <= 0f || local >= r.Duration - TimeEpsilon ? 1f : local / r.Duration;
             Apply(r, Easing.Evaluate(r.Ease, t));
         }
-        if (local < r.Duration)
+        if (local < r.Duration - TimeEpsilon)
             return StepState.Running;
         r.Finished = true;
         var done = r.OnComplete;
@@ -281,8 +290,9 @@ public sealed class TweenSystem : EngineSystem
             if (c is null || c.Finished)
                 continue;
             var childLocal = local - e.Start - c.Delay;
-            if (childLocal < 0f)
+            if (childLocal < -TimeEpsilon)
                 continue;
+            childLocal = MathF.Max(childLocal, 0f);
             var state = StepTo(c, childLocal);
             if (state == StepState.Dead)
                 Release(e.Index, c);

@@ -75,7 +75,9 @@ public sealed class ArchiveData_manager : QVK_MonoSingleton<ArchiveData_manager>
                 }
                 Log.Warning($"存档 {Fill_name} 已损坏，原文件另存为 {kept}，重新生成存档");
             }
-            Archidata_system.Save(Fill_name, new AchiveData());
+            // A write that failed has logged why; claiming a new archive then would be a lie.
+            if (!Archidata_system.TrySave(Fill_name, new AchiveData()))
+                return;
             Log.Info("生成新存档");
         }
         Log.Info("成功读取存档");

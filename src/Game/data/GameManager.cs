@@ -13,7 +13,10 @@ public sealed class GameManager : QVK_MonoSingleton<GameManager>
     /// <summary>No player to ask: the readers answer this instead.</summary>
     public const int NoPlayerValue = 114514;
 
-    /// <summary>Finds the current run manager (the world sets it to its scene singleton), or null outside a run.</summary>
+    /// <summary>
+    /// Finds the current run manager, or null outside a run. The world may point it at its scene
+    /// singleton; unset, the loaded scenes are searched for a component that is an <see cref="IGameRun"/>.
+    /// </summary>
     public static Func<IGameRun?>? RunLocator;
 
     /// <summary>The run's player, or null after logging when no run manager is loaded.</summary>
@@ -21,7 +24,7 @@ public sealed class GameManager : QVK_MonoSingleton<GameManager>
     {
         get
         {
-            var run = RunLocator?.Invoke();
+            var run = RunLocator is { } locate ? locate() : SceneObject.FindFirst<IGameRun>();
             if (!Alive(run))
             {
                 Log.Error("MapManagerw未实例,Player未实例");

@@ -47,7 +47,7 @@ internal static class BackgroundLibrary
         o.Transform.SetParent(parent.Transform, false);
         o.Transform.LocalPosition = new Vector3(side * BuildingX, 0, FirstBuildingZ + index * BuildingSpacing);
         var kind = (index + (side > 0 ? 2 : 0)) % 4;
-        WorldVisuals.Attach(o, $"背景楼_{(side < 0 ? "左" : "右")}{kind}", Design(side, kind));
+        WorldVisuals.Attach(o, $"背景楼_{(side < 0 ? "左" : "右")}{kind}", Design(side, kind), WorldLook.Background, share: true);
         return o;
     }
 
@@ -96,17 +96,17 @@ internal static class BackgroundLibrary
             Architecture.Box(p, new Vector3(s * 10.2f, 0.02f, 0), new Vector3(1.4f, 0.05f, len), Palette.LeafDark);
         }
         var seed = index * 7 + 3;
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 4; i++)
         {
             var side = (i & 1) == 0 ? -1 : 1;
-            var z = -GroundLength * 0.5f + (i + 0.5f) * GroundLength / 6f;
+            var z = -GroundLength * 0.5f + (i + 0.5f) * GroundLength / 4f;
             var x = side * (22f + (seed * (i + 1) * 37 % 17));
             if ((seed + i) % 3 == 0)
                 Architecture.Pine(p, new Vector3(x, 0, z), 1.4f + (i % 2) * 0.4f);
             else
                 Architecture.Tree(p, new Vector3(x, 0, z), 1.5f, (seed + i) % 3 == 1);
         }
-        WorldVisuals.Attach(o, $"背景地_{index}", p);
+        WorldVisuals.Attach(o, $"背景地_{index}", p, WorldLook.Background);
         return o;
     }
 }

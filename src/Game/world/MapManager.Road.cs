@@ -23,10 +23,10 @@ public sealed partial class MapManager
     internal void F_建立道路链()
     {
         _Link_道路头 = new LinkedNode<C_道路?>(null);
-        F_解析道路模板();
         if (_Tsf_道路 is null)
         {
             Log.Error("World: the road parent is not set; no road is laid.");
+            F_解析道路模板();
             return;
         }
         var tail = _Link_道路头;
@@ -41,6 +41,7 @@ public sealed partial class MapManager
         }
         if (_Link_道路头.Next is null)
             Log.Warning("World: no starting road segment under the road parent; the road stays empty.");
+        F_解析道路模板();
     }
 
     private void F_解析道路模板()
@@ -74,6 +75,29 @@ public sealed partial class MapManager
         _道路池 = new Stack<C_道路>[_道路模板.Length * 2];
         for (var i = 0; i < _道路池.Length; i++)
             _道路池[i] = new Stack<C_道路>();
+        F_预热道路池();
+    }
+
+    // Copies per template and side made before the run, so a run seldom has to copy a template.
+    private const int PrewarmPerPool = 2;
+
+    private void F_预热道路池()
+    {
+        if (_Tsf_道路 is null)
+            return;
+        for (var i = 0; i < _道路池.Length; i++)
+        {
+            var template = _道路模板[i / 2];
+            if (template._不复用)
+                continue;
+            for (var k = 0; k < PrewarmPerPool; k++)
+            {
+                var road = SceneObject.Instantiate(template, _Tsf_道路);
+                road._池序号 = i;
+                road._Tsf.LocalScale = new Vector3(i % 2 == 0 ? 1f : -1f, 1f, 1f);
+                F_停放(road);
+            }
+        }
     }
 
     /// <summary>Lays a segment whose rear marker sits on <paramref name="新节点后_对应的位置"/>.</summary>
@@ -99,7 +123,7 @@ public sealed partial class MapManager
             road._Tsf.LocalPosition = template.Transform.LocalPosition;
             road._Tsf.LocalRotation = template.Transform.LocalRotation;
             road._Tsf.LocalScale = scale;
-            road.SceneObject.SetActive(true);
+            road.F_复用();
         }
         else
         {
@@ -168,6 +192,17 @@ public sealed partial class MapManager
         return d;
     }
 
+    // Far below every ray and the fall height; each pooled segment on a spot of its own.
+    private const float ParkY = -2000f;
+
+    /// <summary>Puts a segment in its pool out of sight. It stays awake: waking its colliders again would rebuild them.</summary>
+    private void F_停放(C_道路 road)
+    {
+        var pool = _道路池[road._池序号];
+        road._Tsf.Position = new Vector3(road._池序号 * 40f, ParkY, pool.Count * 40f);
+        pool.Push(road);
+    }
+
     private void F_回收道路(C_道路? road)
     {
         if (road == null)
@@ -178,7 +213,6 @@ public sealed partial class MapManager
             Destroy(road.SceneObject);
             return;
         }
-        road.SceneObject.SetActive(false);
-        _道路池[road._池序号].Push(road);
+        F_停放(road);
     }
 }

@@ -34,6 +34,7 @@ internal static class RoadLibrary
         if (ReferenceEquals(_builtFor, runtime))
             return;
         _builtFor = runtime;
+        WorldMaterials.Install(runtime);
         _templates =
         [
             Plain(), Alley(), Eaves(), Platforms(), Gap(), Obstacles(), Tavern(), Bridge(), Stairs(), CityGate(),
@@ -66,6 +67,22 @@ internal static class RoadLibrary
             Architecture.Box(p, new Vector3(0, top + 0.008f, z), new Vector3(10.4f, 0.016f, 0.06f), Palette.StoneDark);
         for (var s = -1; s <= 1; s += 2)
             Architecture.Box(p, new Vector3(s * 5.2f, top + 0.1f, (z0 + z1) * 0.5f), new Vector3(0.3f, 0.2f, z1 - z0), Palette.Curb);
+    }
+
+    /// <summary>Stone banks and water filling an opening in the road from <paramref name="z0"/> to <paramref name="z1"/>.</summary>
+    private static void Pit(SegmentBuilder b, float z0, float z1)
+    {
+        var p = b.Pieces;
+        var cz = (z0 + z1) * 0.5f;
+        Architecture.Box(p, new Vector3(0, -2.6f, cz), new Vector3(24f, 0.1f, z1 - z0), Palette.Water);
+        for (var s = -1; s <= 1; s += 2)
+            Architecture.Box(p, new Vector3(s * 12.2f, -1.3f, cz), new Vector3(0.4f, 2.6f, z1 - z0), Palette.StoneDark);
+        // The banks beside the road, where the town's ground would otherwise show the gap's edge.
+        for (var s = -1; s <= 1; s += 2)
+        {
+            Architecture.Box(p, new Vector3(s * 8.7f, -0.3f, z0 - 0.5f), new Vector3(7f, 0.6f, 1f), Palette.Stone);
+            Architecture.Box(p, new Vector3(s * 8.7f, -0.3f, z1 + 0.5f), new Vector3(7f, 0.6f, 1f), Palette.Stone);
+        }
     }
 
     private static void Posts(SegmentBuilder b, float side, params float[] zs)
@@ -176,7 +193,7 @@ internal static class RoadLibrary
         b.Ground(-5.3f, 5.3f, 14f, 24f);
         Lines(b, 0, 9f);
         Lines(b, 14f, 24f);
-        Architecture.Box(b.Pieces, new Vector3(0, -3.5f, 11.5f), new Vector3(12f, 0.1f, 5.4f), Palette.Water);
+        Pit(b, 9f, 14f);
         // Broken plank ends at both edges of the gap.
         for (var x = -4.5f; x <= 4.6f; x += 1.5f)
         {
@@ -216,7 +233,6 @@ internal static class RoadLibrary
     private static C_道路 Tavern()
     {
         var b = new SegmentBuilder(饭馆, 30f);
-        b.Road._不复用 = true;
         Road(b, 0, 30);
         // The tavern is its own object so it can be recoloured alone.
         var house = b.Child("饭馆", new Vector3(0, 0, 0));
@@ -224,7 +240,7 @@ internal static class RoadLibrary
         Architecture.Hall(parts, new Vector3(8.8f, 0, 15f), 5f, 14f, 3.4f, -1f, true);
         Architecture.Box(parts, new Vector3(5.9f, 2.2f, 10f), new Vector3(0.06f, 2.6f, 0.9f), Palette.Cloth);
         Architecture.Box(parts, new Vector3(6.6f, 0.45f, 19f), new Vector3(1.2f, 0.9f, 1.2f), Palette.WoodLight);
-        WorldVisuals.Attach(house, 饭馆 + "_楼", parts);
+        WorldVisuals.Attach(house, 饭馆 + "_楼", parts, WorldLook.Building);
         b.Trigger("饭馆触发器", new Vector3(0, 1.5f, 15f), new Vector3(10.4f, 3f, 2f));
         Posts(b, -1, 8f, 22f);
         Architecture.Tree(b.Pieces, new Vector3(-7.4f, 0, 15f), 1.2f, true);
@@ -247,7 +263,7 @@ internal static class RoadLibrary
             for (var z = 8.5f; z <= 21.6f; z += 2.6f)
                 Architecture.Box(b.Pieces, new Vector3(s * 3.1f, 0.6f, z), new Vector3(0.3f, 1.2f, 0.3f), Palette.StoneDark);
         }
-        Architecture.Box(b.Pieces, new Vector3(0, -3.4f, 15f), new Vector3(10.6f, 0.1f, 14f), Palette.Water);
+        Pit(b, 8f, 22f);
         var arch = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         b.Deco(PieceShape.Cylinder, new Vector3(0, -1.0f, 15f), new Vector3(3.2f, 5.8f, 3.2f), Palette.StoneDark, arch);
         Posts(b, -1, 4f, 26f);

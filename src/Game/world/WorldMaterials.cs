@@ -1,30 +1,116 @@
 using System.Numerics;
+using Jianghu.Engine.Content;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.Rendering;
 using Jianghu.Game.data;
 
 namespace Jianghu.Game.world;
 
-/// <summary>The shared bending materials and the fog material of a run, by the map tuning's names.</summary>
+/// <summary>
+/// The shared bending materials and the fog material of a run. The world's own materials are
+/// registered under the names the map tuning lists; a run drives whatever those names resolve to.
+/// </summary>
 internal sealed class WorldMaterials
 {
-    public static readonly WorldMaterials None = new();
+    public const string Road = "M_扭曲_道路";
+    public const string Building = "M_扭曲_建筑";
+    public const string Background = "M_扭曲_背景";
+    public const string FogName = "M_圆形迷雾";
+
+    public static readonly WorldMaterials None = new([], null);
+
+    private static Runtime? _registeredFor;
+    private static Material? _road;
+    private static Material? _building;
+    private static Material? _background;
+
+    private readonly Material[] _bend;
+    private readonly Material? _fog;
+    private Vector4 _fogFallback = new(0.6f, 0.6f, 0.6f, 1f);
+
+    private WorldMaterials(Material[] bend, Material? fog)
+    {
+        _bend = bend;
+        _fog = fog;
+    }
 
     public float BendX { get; private set; }
 
     public float BendY { get; private set; }
 
-    public Vector4 Fog { get; private set; } = new(0.6f, 0.6f, 0.6f, 1f);
+    public Vector4 Fog => _fog?.Color ?? _fogFallback;
 
-    public static int PropertyId(string name) => name.GetHashCode(StringComparison.Ordinal);
+    public IReadOnlyList<Material> BendMaterials => _bend;
 
-    public static WorldMaterials Resolve(SOData_MapManager record) => new();
+    public Material? FogMaterial => _fog;
+
+    public static int PropertyId(string name) => Material.PropertyToId(name);
+
+    /// <summary>Makes the world's materials once per runtime and registers them by name.</summary>
+    public static void Install(Runtime runtime)
+    {
+        if (ReferenceEquals(_registeredFor, runtime))
+            return;
+        _registeredFor = runtime;
+        _road = Make(Road);
+        _building = Make(Building);
+        _background = Make(Background);
+        var fog = new Material(Shader.Unlit) { Name = FogName, Color = new Vector4(0.62f, 0.6f, 0.58f, 1f) };
+        runtime.Resources.Register(Road, _road);
+        runtime.Resources.Register(Building, _building);
+        runtime.Resources.Register(Background, _background);
+        runtime.Resources.Register(FogName, fog);
+    }
+
+    public static Material Shared(WorldLook look)
+    {
+        Install(Runtime.Require());
+        return look switch
+        {
+            WorldLook.Building => _building!,
+            WorldLook.Background => _background!,
+            _ => _road!,
+        };
+    }
+
+    public static WorldMaterials Resolve(SOData_MapManager record)
+    {
+        var runtime = Runtime.Require();
+        Install(runtime);
+        var bend = new List<Material>(record._List_扭曲材质.Count);
+        foreach (var name in record._List_扭曲材质)
+        {
+            var m = runtime.Resources.Load<Material>(name);
+            if (m is not null)
+                bend.Add(m);
+        }
+        var fog = string.IsNullOrEmpty(record._圆形迷雾) ? null : runtime.Resources.Load<Material>(record._圆形迷雾);
+        if (fog is null)
+            Log.Warning("World: no fog material; the fog keeps its own colour.");
+        return new WorldMaterials(bend.ToArray(), fog);
+    }
 
     public void SetBend(int xId, float x, int yId, float y)
     {
         BendX = x;
         BendY = y;
+        for (var i = 0; i < _bend.Length; i++)
+        {
+            _bend[i].SetFloat(xId, x);
+            _bend[i].SetFloat(yId, y);
+        }
     }
 
-    public Vector4 GetFog(int colorId) => Fog;
+    public Vector4 GetFog(int colorId) => _fog?.GetColor(colorId) ?? _fogFallback;
 
-    public void SetFog(int colorId, Vector4 c) => Fog = c;
+    public void SetFog(int colorId, Vector4 c)
+    {
+        if (_fog is null)
+            _fogFallback = c;
+        else
+            _fog.SetColor(colorId, c);
+    }
+
+    private static Material Make(string name) => new(Shader.Lit) { Name = name, Color = Vector4.One };
 }

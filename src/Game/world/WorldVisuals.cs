@@ -1,11 +1,74 @@
+using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
 
 namespace Jianghu.Game.world;
 
-/// <summary>Turns piece lists into drawn meshes on the world's shared materials.</summary>
+/// <summary>
+/// Turns piece lists into one combined mesh per object on the world's shared materials, so every
+/// copy of a segment or house shares its mesh and everything bends and fogs together.
+/// </summary>
 internal static class WorldVisuals
 {
-    public static void Attach(SceneObject owner, string meshName, List<Piece> pieces)
+    // Long pieces need vertices along Z for the bend to curve them.
+    private const float BendStep = 2.5f;
+
+    private static readonly Dictionary<int, Mesh> Boxes = new();
+    private static Mesh? _cylinder;
+    private static Mesh? _cone;
+    private static Mesh? _sphere;
+
+    private static readonly Dictionary<string, Mesh> Shared = new(StringComparer.Ordinal);
+
+    /// <summary>Draws <paramref name="pieces"/> on <paramref name="owner"/>; with <paramref name="share"/>, one mesh per name.</summary>
+    public static void Attach(SceneObject owner, string meshName, List<Piece> pieces, WorldLook look = WorldLook.Road, bool share = false)
     {
+        if (pieces.Count == 0)
+            return;
+        var renderer = owner.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = WorldMaterials.Shared(look);
+        if (share)
+        {
+            lock (Shared)
+            {
+                if (!Shared.TryGetValue(meshName, out var mesh))
+                    Shared[meshName] = mesh = Build(meshName, pieces);
+                renderer.Mesh = mesh;
+            }
+            return;
+        }
+        renderer.Mesh = Build(meshName, pieces);
+    }
+
+    private static Mesh Build(string meshName, List<Piece> pieces)
+    {
+        var parts = new MeshPart[pieces.Count];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var p = pieces[i];
+            parts[i] = MeshPart.At(MeshFor(p), p.Center, p.Size, p.Color, p.Rotation);
+        }
+        return Meshes.Combine(meshName, parts);
+    }
+
+    private static Mesh MeshFor(in Piece p)
+    {
+        lock (Boxes)
+        {
+            switch (p.Shape)
+            {
+                case PieceShape.Cylinder:
+                    return _cylinder ??= Meshes.Cylinder(0.5f, 1f, 7, "单位圆柱");
+                case PieceShape.Cone:
+                    return _cone ??= Meshes.Cone(0.5f, 1f, 7, "单位圆锥");
+                case PieceShape.Sphere:
+                    return _sphere ??= Meshes.Sphere(0.5f, 7, 4, "单位球");
+                default:
+                    var n = Math.Clamp((int)MathF.Ceiling(p.Size.Z / BendStep), 1, 32);
+                    if (!Boxes.TryGetValue(n, out var box))
+                        Boxes[n] = box = Meshes.Box(Vector3.One, n, "单位方块" + n);
+                    return box;
+            }
+        }
     }
 }

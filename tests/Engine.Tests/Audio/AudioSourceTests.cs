@@ -162,6 +162,21 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void EachClipIsUploadedOnce_PreloadedOrOnFirstPlay()
+    {
+        var bgm = Clip("bgm", 2f);
+        var hit = Clip("击中", 0.3f);
+        AudioSystem.Current.Preload(bgm);
+        AudioSystem.Current.Preload(bgm);
+        var s = NewSource();
+        s.Clip = bgm;
+        s.Play();
+        for (var i = 0; i < 5; i++)
+            s.PlayOneShot(hit);
+        Assert.Equal(new[] { bgm, hit }, _device.Loaded);
+    }
+
+    [Fact]
     public void ShutdownReleasesTheDevice()
     {
         var s = NewSource();

@@ -73,6 +73,50 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void SequencePartsStartWhereTheyArePlaced()
+    {
+        var a = NewFader();
+        var b = NewFader();
+        var calls = new List<string>();
+        var inner = Tweens.Sequence().AppendInterval(0.2f).AppendCallback(() => calls.Add($"inner {Time.TimeSinceStart:0.00}"));
+        var seq = Tweens.Sequence()
+            .Append(Fade(a, 1f, 0.5f).SetEase(Ease.Linear))
+            .Join(Fade(b, 1f, 0.25f).SetEase(Ease.Linear))
+            .AppendCallback(() => calls.Add($"after {Time.TimeSinceStart:0.00}"))
+            .Insert(1f, Fade(b, 0f, 0.5f).SetEase(Ease.Linear))
+            .Append(inner.Tween);
+        Tweens.DelayedCall(0.3f, () => calls.Add($"delayed {Time.TimeSinceStart:0.00}"));
+        Assert.Equal(1.7f, seq.Duration, 4);
+
+        _host.Step(25);
+        Assert.Equal(0.5f, a.Alpha, 2);
+        Assert.Equal(1f, b.Alpha);
+        _host.Step(100);
+        Assert.Equal(1f, a.Alpha);
+        Assert.Equal(0.5f, b.Alpha, 2);
+        _host.Step(100);
+        Assert.Equal(["delayed 0.30", "after 0.50", "inner 1.70"], calls);
+        Assert.Equal(0f, b.Alpha);
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
+    public void ATweenJoinsOneSequenceOnly_AndNotOnceStarted()
+    {
+        using var log = new Jianghu.Engine.Diagnostics.LogCapture();
+        var f = NewFader();
+        var t = Fade(f, 1f, 1f);
+        var first = Tweens.Sequence().Append(t);
+        var second = Tweens.Sequence().Append(t);
+        Assert.Equal(1f, first.Duration);
+        Assert.Equal(0f, second.Duration);
+        var running = Fade(f, 0f, 1f);
+        _host.Step();
+        Tweens.Sequence().Append(running);
+        Assert.Equal(2, log.Lines.Count(l => l.Message.StartsWith("Tween sequence:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void ScaledSequenceFreezesWhilePaused()
     {
         var prompt = NewFader();

@@ -106,6 +106,16 @@ public sealed class ArchiveTests : IDisposable
     }
 
     [Fact]
+    public void A_first_start_that_cannot_write_says_so_and_does_not_claim_a_new_archive()
+    {
+        Archidata_system.WriteProbe = static _ => throw new IOException("Read-only file system");
+        Boot();
+        Assert.Empty(ArchiveLines());
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("无法保存文件 AchiveData", StringComparison.Ordinal));
+        Assert.False(File.Exists(ArchivePath));
+    }
+
+    [Fact]
     public void A_vanished_archive_reads_as_the_one_coin_fallback_and_the_next_setter_writes_it()
     {
         var m = Boot();

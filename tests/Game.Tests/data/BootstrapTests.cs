@@ -122,13 +122,28 @@ public sealed class BootstrapTests : IDisposable
         {
             var again = new SceneObject("Launcher").AddComponent<Launcher>();
             again._m地面检测半径 = 0.5f;
+            again.帧率 = 30;
         });
         rt.LoadSceneNow("Launcher");
         Host().Step(2);
 
         Assert.Equal(0.5f, Launcher._地面检测半径);
+        Assert.Equal(30, Application.TargetFrameRate);
         Assert.Same(first, Launcher.Instance);
         Assert.Equal("Main", rt.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Records_placed_on_the_bootstrap_win_over_the_shipped_files()
+    {
+        var placed = new SOData_Player { _地面速度_最小速度 = 3f };
+        var rt = Host().Runtime;
+        rt.RegisterScene("Launcher", s => new SceneObject("Launcher").AddComponent<Launcher>()._mSOData_Player = placed);
+        rt.LoadSceneNow("Launcher");
+
+        Assert.Same(placed, Launcher._SOData_Player);
+        Assert.Same(placed, MyDataManager.Instance._SOData_Player);
+        Assert.NotNull(Launcher._SOData_MapManager);
     }
 
     [Fact]
@@ -217,6 +232,30 @@ public sealed class BootstrapTests : IDisposable
         _log.Clear();
         Assert.Equal(114514, gm.F_Get_Player金币());
         Assert.Empty(_log.Lines);
+    }
+
+    private sealed class RunComponent : Component, IGameRun
+    {
+        public FakePlayer? Player;
+
+        public IGamePlayer? _Player => Player;
+    }
+
+    [Fact]
+    public void Without_a_locator_the_facade_finds_the_run_manager_in_the_loaded_scene_and_loses_it_with_the_scene()
+    {
+        var rt = Boot();
+        var player = new FakePlayer();
+        rt.RegisterScene("Game", s => new SceneObject("MapManager").AddComponent<RunComponent>().Player = player);
+        rt.LoadSceneNow("Game");
+
+        GameManager.Instance.F_Player获得金币(4);
+        Assert.Equal(["coins 4"], player.Calls);
+
+        rt.LoadSceneNow("Main");
+        _log.Clear();
+        Assert.Equal(114514f, GameManager.Instance.F_Get_Player得分());
+        Assert.Equal(1, _log.Count("MapManagerw未实例,Player未实例"));
     }
 
     [Fact]

@@ -84,4 +84,13 @@ public sealed class UtilityTests : IDisposable
         map.pairs.Add(new Pair<string, int>("a", 9));
         Assert.Throws<ArgumentException>(map.OnAfterDeserialize);
     }
+
+    [Fact]
+    public void Set_alpha_keeps_the_colour()
+    {
+        var text = new SceneObject("t").AddComponent<Jianghu.Engine.UI.Text>();
+        text.Color = new Vector4(0.2f, 0.4f, 0.6f, 1f);
+        text.SetAlpha(0.25f);
+        Assert.Equal(new Vector4(0.2f, 0.4f, 0.6f, 0.25f), text.Color);
+    }
 }

@@ -1,0 +1,9 @@
+namespace Jianghu.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Jianghu.Engine.Animation;
+using Jianghu.Engine.Cameras;
+using Jianghu.Engine.Core;
+
+namespace Jianghu.Engine.Gallery;
+
+/// <summary>Every so often the hero strikes and the camera shakes, so both show in a short run.</summary>
+public sealed class GalleryDirector : Component, IUpdate
+{
+    public float Interval = 1.6f;
+
+    [NonSerialized]
+    private float _next = 0.9f;
+
+    public void Update()
+    {
+        if (Time.TimeSinceStart < _next)
+            return;
+        _next += Interval;
+        GetComponent<Animator>()?.SetTrigger(HumanoidRig.AttackParameter);
+        var source = SceneObject.FindFirst<ImpulseSource>();
+        source?.GenerateImpulseWithVelocity(new Vector3(0.35f, -0.25f, 0f));
+    }
+}

@@ -1,0 +1,10 @@
+namespace Jianghu.Game.world;
+
+/// <summary>
+/// A part of a road segment with state of its own (a tavern that has served, a recoloured sign):
+/// told when its segment is laid again from the pool, so it starts fresh.
+/// </summary>
+public interface I道路复用
+{
+    void F_道路复用();
+}

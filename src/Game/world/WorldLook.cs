@@ -1,0 +1,9 @@
+namespace Jianghu.Game.world;
+
+/// <summary>Which shared world material an object is drawn with.</summary>
+internal enum WorldLook
+{
+    Road,
+    Building,
+    Background,
+}
