@@ -31,6 +31,8 @@ public static class UiGalleryScene
         frame.RaycastTarget = false;
 
         var title = UiFactory.CreateText("标题", root, "江湖 · 界面一览", 88f, UiFactory.Gold);
+        title.ShadowColor = new Vector4(0f, 0f, 0f, 0.8f);
+        title.ShadowOffset = new Vector2(5f, -5f);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(960f, 140f));
         Row(root, "按钮", 1560f);
         Row(root, "滑块", 1330f);

@@ -55,7 +55,16 @@ internal sealed class UiRenderer : IDisposable
                     var top = item.Node.Offset + item.Node.Scale * new Vector2(local.X, local.YMax);
                     var x = view.X + k * top.X;
                     var y = screenH - (view.Y + k * top.Y);
-                    DrawLayout(layout, x, y, k * item.Node.Scale.X, k * item.Node.Scale.Y, text.FontSize, ToColor(color));
+                    var sx = k * item.Node.Scale.X;
+                    var sy = k * item.Node.Scale.Y;
+                    var shadow = text.ShadowColor;
+                    if (shadow.W > 0f)
+                    {
+                        shadow.W *= color.W;
+                        var o = text.ShadowOffset;
+                        DrawLayout(layout, x + o.X * sx, y - o.Y * sy, sx, sy, text.FontSize, ToColor(shadow));
+                    }
+                    DrawLayout(layout, x, y, sx, sy, text.FontSize, ToColor(color));
                     break;
             }
         }
