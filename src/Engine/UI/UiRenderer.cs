@@ -204,6 +204,7 @@ internal sealed class UiRenderer : IDisposable
         var codepoints = new int[_fontMetrics.Codepoints.Count];
         for (var i = 0; i < codepoints.Length; i++)
             codepoints[i] = _fontMetrics.Codepoints[i];
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var font = Raylib.LoadFontEx(path, AtlasPixelHeight, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
@@ -214,6 +215,8 @@ internal sealed class UiRenderer : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         _font = font;
         _ownsFont = true;
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Log.Info($"UI font: {font.GlyphCount} glyphs in a {font.Texture.Width}x{font.Texture.Height} atlas, {ms:0} ms");
     }
 
     public void Dispose()
