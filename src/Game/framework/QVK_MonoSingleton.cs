@@ -18,17 +18,9 @@ public abstract class QVK_MonoSingleton<T> : Component
     {
         get
         {
-            if (_instance != null)
-                return _instance;
-            var found = SceneObject.FindFirst<T>();
-            if (found != null)
-            {
-                _instance = found;
-                return found;
-            }
-            var created = new SceneObject(typeof(T).Name).AddComponent<T>();
-            _instance = created;
-            return created;
+            if (_instance == null)
+                _instance = QVK_SingletonLookup.FindOrCreate<T>();
+            return _instance;
         }
     }
 
