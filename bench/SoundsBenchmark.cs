@@ -36,6 +36,8 @@ public sealed class SoundsBenchmark : IBenchmark
         if (args.Contains("--parts"))
         {
             var sw = Stopwatch.StartNew();
+            var g0 = GC.CollectionCount(0);
+            var g2 = GC.CollectionCount(2);
             MusicThemes.Menu(GameSounds.MusicSampleRate, 1);
             var menuMs = sw.Elapsed.TotalMilliseconds;
             sw.Restart();
@@ -76,7 +78,15 @@ public sealed class SoundsBenchmark : IBenchmark
                     SoundEffects.Make(name, k, GameSounds.SampleRate);
                 Console.WriteLine($"  effect {name}: {Stopwatch.GetElapsedTime(te).TotalMilliseconds:0.0} ms");
             }
-            Console.WriteLine($"one thread: menu {menuMs:0} ms, run {runMs:0} ms, effects {sw.Elapsed.TotalMilliseconds:0} ms");
+            var coldEffects = sw.Elapsed.TotalMilliseconds;
+            Console.WriteLine($"  gcs during: gen0 {GC.CollectionCount(0) - g0} gen2 {GC.CollectionCount(2) - g2}, pause {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms total");
+            sw.Restart();
+            foreach (var (name, count) in SoundEffects.Table)
+            {
+                for (var k = 0; k < count; k++)
+                    SoundEffects.Make(name, k, GameSounds.SampleRate);
+            }
+            Console.WriteLine($"one thread: menu {menuMs:0} ms, run {runMs:0} ms, effects {coldEffects:0} ms (again: {sw.Elapsed.TotalMilliseconds:0} ms)");
         }
         var clips = 2;
         foreach (var v in bank.Effects.Values)

@@ -9,8 +9,11 @@ public static class GameInstaller
 
     public static void Install(Runtime runtime)
     {
+        // The sounds take a few hundred milliseconds to make; start now, register when ready.
+        audio.GameSounds.BuildInBackground();
         foreach (var register in SceneRegistrations)
             register(runtime);
+        audio.GameSounds.Register();
     }
 
     // Each subsystem adds its scenes here.

@@ -12,8 +12,8 @@ namespace Jianghu.Engine.Audio;
 public sealed class AudioSource : Component
 {
     public AudioClip? Clip;
-    public bool Loop;
     public bool PlayOnEnable;
+    private bool _loop;
     private float _volume = 1f;
     private bool _mute;
 
@@ -22,6 +22,17 @@ public sealed class AudioSource : Component
 
     [NonSerialized]
     private int _voiceGeneration;
+
+    /// <summary>Whether <see cref="Play"/> repeats the clip; changing it reaches a sound already playing.</summary>
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            _loop = value;
+            System?.SetLoop(_voice, _voiceGeneration, value);
+        }
+    }
 
     /// <summary>0 to 1; other values are clamped.</summary>
     public float Volume

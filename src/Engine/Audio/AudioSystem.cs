@@ -216,6 +216,12 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
             End(v);
     }
 
+    internal void SetLoop(int v, int generation, bool loop)
+    {
+        if ((uint)v < MaxVoices && _voices[v].Active && _voices[v].Generation == generation)
+            _voices[v].Loop = loop;
+    }
+
     internal void StopAll(AudioSource source)
     {
         for (var v = 0; v < MaxVoices; v++)

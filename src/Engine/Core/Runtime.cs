@@ -15,6 +15,8 @@ public sealed class Runtime : IDisposable
 {
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<EngineSystem> _systems = new();
+    // The phases walk this copy: a handler inside a phase (a click, a tween's completion) often
+    // brings in a system for the first time, which must not disturb the walk under way.
     private EngineSystem[] _systemSnapshot = [];
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private readonly List<Component> _pendingStarts = new();
@@ -504,28 +506,27 @@ public sealed class Runtime : IDisposable
             Clock.InFixedStep = true;
             RunPendingStarts();
             Walk(_fixed, static c => ((IFixedUpdate)c).FixedUpdate(), "FixedUpdate");
-            foreach (var s in _systems)
+            foreach (var s in _systemSnapshot)
                 GuardSystem(s, static s => s.FixedStep());
             Clock.InFixedStep = false;
         }
 
-        // A snapshot: UI click handlers often bring in a system (a first tween) mid-loop.
         foreach (var s in _systemSnapshot)
             GuardSystem(s, static s => s.PreUpdate());
         RunPendingStarts();
         Walk(_update, static c => ((IUpdate)c).Update(), "Update");
-        foreach (var s in _systems)
+        foreach (var s in _systemSnapshot)
             GuardSystem(s, static s => s.FrameStep());
 
         Routines.ResumeFrame();
 
         Walk(_late, static c => ((ILateUpdate)c).LateUpdate(), "LateUpdate");
-        foreach (var s in _systems)
+        foreach (var s in _systemSnapshot)
             GuardSystem(s, static s => s.LateStep());
 
         if (HasGraphics)
         {
-            foreach (var s in _systems)
+            foreach (var s in _systemSnapshot)
                 GuardSystem(s, static s => s.Draw());
         }
 
@@ -657,7 +658,7 @@ public sealed class Runtime : IDisposable
             UnloadScene(PersistentScene);
             UnloadScene(TemplateScene);
             Routines.Clear();
-            foreach (var s in _systems)
+            foreach (var s in _systemSnapshot)
                 GuardSystem(s, static s => s.OnShutdown());
         }
         finally

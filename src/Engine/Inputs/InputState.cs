@@ -24,7 +24,10 @@ public sealed class InputState
 
     public int TouchCount => _touches.Count;
 
-    /// <summary>True when a pointer press was taken by the UI this frame; game input should ignore it.</summary>
+    /// <summary>
+    /// True while a pointer that went down on an interactable UI element is held, and in the frame
+    /// it is released (set before the frame steps); game input should ignore that gesture.
+    /// </summary>
     public bool PointerCapturedByUi { get; set; }
 
     public void BeginFrame()

@@ -48,10 +48,13 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Waits this many seconds before moving (its start value is read after the wait).</summary>
+    /// <summary>
+    /// Waits this many seconds before moving (its start value is read after the wait). Set it before
+    /// the tween joins a sequence: the sequence has already placed it by then, so it is ignored.
+    /// </summary>
     public Tween SetDelay(float seconds)
     {
-        if (Record is { } r && !r.Started && float.IsFinite(seconds))
+        if (Record is { } r && !r.Started && r.Parent < 0 && float.IsFinite(seconds))
             r.Delay = MathF.Max(0f, seconds);
         return this;
     }

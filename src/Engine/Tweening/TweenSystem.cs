@@ -233,7 +233,17 @@ public sealed class TweenSystem : EngineSystem
         if (local < -TimeEpsilon)
             return;
         local = MathF.Max(local, 0f);
-        var state = StepTo(r, local);
+        StepState state;
+        try
+        {
+            state = StepTo(r, local);
+        }
+        catch (Exception ex)
+        {
+            // A failing setter must not stall every other tween, frame after frame.
+            Log.Exception(ex, "A tween failed and was stopped");
+            state = StepState.Dead;
+        }
         if (state != StepState.Running && r.Active && r.Generation == generation)
             Release(index, r);
     }

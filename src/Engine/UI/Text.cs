@@ -29,6 +29,12 @@ public sealed class Text : Graphic
 
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>A drop shadow drawn under the glyphs (labels over the 3D view); transparent means none.</summary>
+    public System.Numerics.Vector4 ShadowColor { get; set; }
+
+    /// <summary>The shadow's offset in reference pixels, x right and y up.</summary>
+    public System.Numerics.Vector2 ShadowOffset { get; set; } = new(3f, -3f);
+
     /// <summary>The laid-out lines for the element's current box (before any scale).</summary>
     public TextLayout Layout
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Tweening;
 
 namespace Jianghu.Engine.UI;
 
@@ -30,6 +31,8 @@ public static class UiGalleryScene
         frame.RaycastTarget = false;
 
         var title = UiFactory.CreateText("标题", root, "江湖 · 界面一览", 88f, UiFactory.Gold);
+        title.ShadowColor = new Vector4(0f, 0f, 0f, 0.8f);
+        title.ShadowOffset = new Vector2(5f, -5f);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(960f, 140f));
         Row(root, "按钮", 1560f);
         Row(root, "滑块", 1330f);
@@ -80,6 +83,14 @@ public static class UiGalleryScene
         pause.GetComponent<RectTransform>()!.Place(Corner, new Vector2(800f, 340f), new Vector2(260f, 110f), Mid);
         pause.Interactable = false;
 
+        // A task prompt: fades in, holds and fades out, again and again.
+        var toast = UiFactory.CreateImage("任务提示", root, new Vector4(0.36f, 0.13f, 0.1f, 0.95f), Sprite.Rounded(24f));
+        toast.RectTransform.Place(Corner, new Vector2(860f, 1130f), new Vector2(340f, 90f), Mid);
+        toast.RaycastTarget = false;
+        UiFactory.CreateText("标题", toast.Transform, "完成任务", 44f, UiFactory.Gold);
+        gallery.Toast = toast.SceneObject.AddComponent<CanvasGroup>();
+        gallery.Toast.Alpha = 0f;
+
         canvas.SceneObject.AddComponent<FailureLabel>();
     }
 
@@ -113,6 +124,8 @@ public static class UiGalleryScene
         public Text? HealthText;
         public Image? Gauge;
         public Text? GaugeText;
+        public CanvasGroup? Toast;
+        private Sequence _toastRun;
         private int _clicks;
         private int _shownHealth = -1;
 
@@ -138,6 +151,8 @@ public static class UiGalleryScene
             GaugeText!.Value = Gauge.FillAmount >= 0.999f ? "已满" : string.Empty;
             if (Volume!.Value.Length == 0)
                 ShowVolume(0.7f);
+            if (!_toastRun.IsActive)
+                _toastRun = Tweens.Sequence().Append(Toast!.DOFade(1f, 0.5f)).AppendInterval(3f).Append(Toast!.DOFade(0f, 1.5f)).AppendInterval(1f);
         }
     }
 

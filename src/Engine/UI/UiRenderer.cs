@@ -55,7 +55,16 @@ internal sealed class UiRenderer : IDisposable
                     var top = item.Node.Offset + item.Node.Scale * new Vector2(local.X, local.YMax);
                     var x = view.X + k * top.X;
                     var y = screenH - (view.Y + k * top.Y);
-                    DrawLayout(layout, x, y, k * item.Node.Scale.X, k * item.Node.Scale.Y, text.FontSize, ToColor(color));
+                    var sx = k * item.Node.Scale.X;
+                    var sy = k * item.Node.Scale.Y;
+                    var shadow = text.ShadowColor;
+                    if (shadow.W > 0f)
+                    {
+                        shadow.W *= color.W;
+                        var o = text.ShadowOffset;
+                        DrawLayout(layout, x + o.X * sx, y - o.Y * sy, sx, sy, text.FontSize, ToColor(shadow));
+                    }
+                    DrawLayout(layout, x, y, sx, sy, text.FontSize, ToColor(color));
                     break;
             }
         }
@@ -195,6 +204,7 @@ internal sealed class UiRenderer : IDisposable
         var codepoints = new int[_fontMetrics.Codepoints.Count];
         for (var i = 0; i < codepoints.Length; i++)
             codepoints[i] = _fontMetrics.Codepoints[i];
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var font = Raylib.LoadFontEx(path, AtlasPixelHeight, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
@@ -205,6 +215,8 @@ internal sealed class UiRenderer : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         _font = font;
         _ownsFont = true;
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Log.Info($"UI font: {font.GlyphCount} glyphs in a {font.Texture.Width}x{font.Texture.Height} atlas, {ms:0} ms");
     }
 
     public void Dispose()

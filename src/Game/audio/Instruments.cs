@@ -11,7 +11,7 @@ internal static class Instruments
     public static void Guqin(Span<float> o, in Note n, int sr, ref SynthRandom rng)
     {
         var f = Pitch.ToFrequency(n.Midi);
-        PluckedString.Render(o, f, 0.8f * n.Velocity, sr, ref rng, decaySeconds: 3.2f, brightness: 0.22f, pluckPosition: 0.13f);
+        PluckedString.Render(o, f, 0.8f * n.Velocity, sr, ref rng, decaySeconds: 2.8f, brightness: 0.22f, pluckPosition: 0.13f);
         // The faint octave harmonic: a rotating phasor with a multiplying decay, cheap per sample.
         var harmonic = new DecayingSine(2f * f, sr, 0.06f * n.Velocity, 0.25f);
         var n1 = Math.Min(o.Length, (int)(1.6f * sr));

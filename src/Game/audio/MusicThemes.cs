@@ -144,8 +144,8 @@ internal static class MusicThemes
     private static Sequencer NewSequencer(int sr)
     {
         var seq = new Sequencer(sr);
-        seq.AddInstrument(Instruments.Guqin, 2.6f);
-        seq.AddInstrument(Instruments.Pipa, 1.3f);
+        seq.AddInstrument(Instruments.Guqin, 2.2f);
+        seq.AddInstrument(Instruments.Pipa, 1.0f);
         seq.AddInstrument(Instruments.Dizi, 0.2f);
         seq.AddInstrument(Instruments.Dagu, 0.9f);
         seq.AddInstrument(Instruments.Muyu, 0.25f);

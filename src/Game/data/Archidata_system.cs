@@ -23,6 +23,9 @@ public static class Archidata_system
     /// <summary>Test hook: called at each stage of a write; throwing there stands for a crash at that point.</summary>
     internal static Action<ArchiveWriteStage>? WriteProbe;
 
+    /// <summary>A record is a few hundred bytes; anything far larger is not one and is not read into memory.</summary>
+    internal const long MaxFileBytes = 1 << 20;
+
     /// <summary>Suffix of the temporary file a write goes through.</summary>
     internal const string TempSuffix = ".tmp";
 
@@ -71,6 +74,12 @@ public static class Archidata_system
             if (!File.Exists(path))
             {
                 Log.Info($"存档文件不存在: {path}");
+                return null;
+            }
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                Log.Info($"存档文件太大 ({length} 字节): {path}");
                 return null;
             }
             // Strict decoding: bytes that are not UTF-8 make a damaged file, not a silently mangled one.

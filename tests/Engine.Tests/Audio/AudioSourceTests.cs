@@ -46,6 +46,10 @@ public sealed class AudioSourceTests : IDisposable
         Assert.True(looped.IsPlaying);
         Assert.Equal(2, _device.Calls.Count(c => c.EndsWith("神龙吐火", StringComparison.Ordinal)));
         Assert.InRange(looped.Time, 0f, 0.3f);
+
+        looped.Loop = false;
+        _host.Step(31);
+        Assert.False(looped.IsPlaying);
     }
 
     [Fact]

@@ -198,6 +198,20 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void AFailingTweenIsStoppedAndTheOthersRunOn()
+    {
+        using var log = new Jianghu.Engine.Diagnostics.LogCapture();
+        var f = NewFader();
+        var bad = Tweens.To(() => 0f, _ => throw new InvalidOperationException("broken setter"), 1f, 1f);
+        var good = Fade(f, 1f, 0.5f);
+        _host.Step(60);
+        Assert.False(bad.IsActive);
+        Assert.Equal(1f, f.Alpha);
+        Assert.False(good.IsActive);
+        Assert.Equal(1, log.Lines.Count(l => l.Message.StartsWith("A tween failed and was stopped", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void CompletionHandlerMayStartTheNextTween()
     {
         var t = new SceneObject("Horse").Transform;

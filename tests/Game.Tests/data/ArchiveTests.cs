@@ -95,6 +95,17 @@ public sealed class ArchiveTests : IDisposable
     }
 
     [Fact]
+    public void A_file_far_too_large_to_be_an_archive_is_kept_aside_unread()
+    {
+        using (var f = File.Create(ArchivePath))
+            f.SetLength(Archidata_system.MaxFileBytes + 1);
+        Boot();
+        var kept = Assert.Single(Directory.GetFiles(_dir, "AchiveData.损坏-*"));
+        Assert.Equal(Archidata_system.MaxFileBytes + 1, new FileInfo(kept).Length);
+        Assert.Equal(NewArchive, File.ReadAllText(ArchivePath));
+    }
+
+    [Fact]
     public void Two_damaged_starts_keep_both_damaged_copies()
     {
         File.WriteAllText(ArchivePath, "first");

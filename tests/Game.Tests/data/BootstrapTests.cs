@@ -134,6 +134,20 @@ public sealed class BootstrapTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_holding_ToLauncher_hands_over_to_the_bootstrap_which_opens_the_menu()
+    {
+        var rt = Host().Runtime;
+        GameInstaller.Install(rt);
+        rt.RegisterScene("Splash", static _ => new SceneObject("splash").AddComponent<ToLauncher>());
+        rt.LoadSceneNow("Splash");
+
+        Host().Step();
+        Assert.Equal("Launcher", rt.ActiveScene.Name);
+        Host().Step();
+        Assert.Equal("Main", rt.ActiveScene.Name);
+    }
+
+    [Fact]
     public void Records_placed_on_the_bootstrap_win_over_the_shipped_files()
     {
         var placed = new SOData_Player { _地面速度_最小速度 = 3f };
