@@ -105,7 +105,13 @@ internal sealed unsafe class RaylibBackend : IDisposable
                     Rlgl.EnableDepthMask();
                 else
                     Rlgl.DisableDepthMask();
-                Rlgl.SetBlendMode(mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                // Colour blends as usual; alpha accumulates coverage, so the texture stays opaque
+                // where a base camera drew and an overlay camera's edges blend right over it.
+                if (mode == RenderMode.Additive)
+                    Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE, Rlgl.ZERO, Rlgl.ONE, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                else
+                    Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                Rlgl.SetBlendMode(BlendMode.CustomSeparate);
             }
             if (_custom)
             {
