@@ -98,6 +98,12 @@ internal sealed unsafe class RaylibBackend : IDisposable
         var target = Raylib.LoadRenderTexture(w, h);
         if (target.Id == 0)
             return false;
+        // Draw from the bank the next frame will refill: the read-back below waits for these
+        // draws, so neither this frame's queued draws nor the next frame's uploads stall, and
+        // repeated captures reuse the same buffers instead of adding new ones.
+        var (bank, cursor) = (_bank, _cursor);
+        _bank ^= 1;
+        _cursor = 0;
         try
         {
             _captureStats.Reset();
@@ -118,6 +124,7 @@ internal sealed unsafe class RaylibBackend : IDisposable
         }
         finally
         {
+            (_bank, _cursor) = (bank, cursor);
             Raylib.UnloadRenderTexture(target);
         }
     }

@@ -132,7 +132,7 @@ public sealed class Texture2D : IDisposable
         switch (format)
         {
             case TextureFormat.RGB565:
-                var v = ((r * 31 + 127) / 255 << 11) | ((g * 63 + 127) / 255 << 5) | ((b * 31 + 127) / 255);
+                var v = To565(r, g, b);
                 dst[0] = (byte)v;
                 dst[1] = (byte)(v >> 8);
                 break;
@@ -153,18 +153,34 @@ public sealed class Texture2D : IDisposable
     /// <summary>Fills the pixels from tightly packed RGBA rows (bottom row first), converting to this format.</summary>
     internal void SetFromRgba(ReadOnlySpan<byte> rgba)
     {
-        var bpp = BytesPerPixel(Format);
-        var px = Pixels.AsSpan();
+        var px = Pixels;
         var n = Width * Height;
-        if (Format == TextureFormat.RGBA32)
-            rgba[..(n * 4)].CopyTo(px);
-        else
+        switch (Format)
         {
-            for (var i = 0; i < n; i++)
-                Encode(Format, rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3], px.Slice(i * bpp, bpp));
+            case TextureFormat.RGBA32:
+                rgba[..(n * 4)].CopyTo(px);
+                break;
+            case TextureFormat.RGB24:
+                for (int i = 0, s = 0, d = 0; i < n; i++, s += 4, d += 3)
+                {
+                    px[d] = rgba[s];
+                    px[d + 1] = rgba[s + 1];
+                    px[d + 2] = rgba[s + 2];
+                }
+                break;
+            default:
+                for (int i = 0, s = 0, d = 0; i < n; i++, s += 4, d += 2)
+                {
+                    var v = To565(rgba[s], rgba[s + 1], rgba[s + 2]);
+                    px[d] = (byte)v;
+                    px[d + 1] = (byte)(v >> 8);
+                }
+                break;
         }
         Apply();
     }
+
+    private static int To565(byte r, byte g, byte b) => ((r * 31 + 127) / 255 << 11) | ((g * 63 + 127) / 255 << 5) | ((b * 31 + 127) / 255);
 
     /// <summary>
     /// The GPU copy, made or refreshed as needed; false when disposed or without a window.
