@@ -4,7 +4,9 @@ using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Hosting;
 using Jianghu.Engine.Inputs;
 using Jianghu.Engine.Platform;
+using Jianghu.Engine.UI;
 using Jianghu.Game.host;
+using UiText = Jianghu.Engine.UI.Text;
 
 namespace Jianghu.Game.Tests.host;
 
@@ -105,13 +107,13 @@ public sealed class DesktopHostActivityTests : IDisposable
     {
         var host = Start("{\"policy\":\"-1\",\"moreGame\":\"1\",\"gameName\":\"江湖行\"}");
         var policy = new SceneObject("隐私");
-        policy.AddComponent<HostFakes.Button>();
+        policy.AddComponent<Button>();
         policy.AddComponent<PolicyManager>();
         var more = new SceneObject("更多");
-        more.AddComponent<HostFakes.Button>();
+        more.AddComponent<Button>();
         more.AddComponent<MoreGameManager>();
         var name = new SceneObject("名字");
-        var label = name.AddComponent<HostFakes.Text>();
+        var label = name.AddComponent<UiText>();
         name.AddComponent<GameName>();
         Assert.True(policy.ActiveSelf);
 
@@ -119,7 +121,7 @@ public sealed class DesktopHostActivityTests : IDisposable
 
         Assert.False(policy.ActiveSelf);
         Assert.True(more.ActiveSelf);
-        Assert.Equal("江湖行", label.text);
+        Assert.Equal("江湖行", label.Value);
     }
 
     [Theory]
@@ -130,7 +132,7 @@ public sealed class DesktopHostActivityTests : IDisposable
     {
         Start("{\"policyUrl\":\"" + url + "\",\"moreGameUrl\":\"https://example.com/more\"}");
         var policy = new SceneObject("隐私");
-        var button = policy.AddComponent<HostFakes.Button>();
+        var button = policy.AddComponent<Button>();
         policy.AddComponent<PolicyManager>();
         using var log = new LogCapture();
 
