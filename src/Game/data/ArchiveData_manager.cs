@@ -64,17 +64,8 @@ public sealed class ArchiveData_manager : QVK_MonoSingleton<ArchiveData_manager>
         var data = Archidata_system.Load<AchiveData>(Fill_name);
         if (data is null)
         {
-            if (Archidata_system.SaveFileExists(Fill_name))
-            {
-                var kept = Archidata_system.KeepDamaged(Fill_name);
-                if (kept is null)
-                {
-                    // Never overwrite progress that could not be put somewhere safe.
-                    Log.Error($"存档 {Fill_name} 无法读取也无法另存，保留原文件，本次不生成新存档");
-                    return;
-                }
-                Log.Warning($"存档 {Fill_name} 已损坏，原文件另存为 {kept}，重新生成存档");
-            }
+            if (!SetDamagedAside("本次不生成新存档", "重新生成存档"))
+                return;
             // A write that failed has logged why; claiming a new archive then would be a lie.
             if (!Archidata_system.TrySave(Fill_name, new AchiveData()))
                 return;
@@ -226,9 +217,33 @@ public sealed class ArchiveData_manager : QVK_MonoSingleton<ArchiveData_manager>
     /// <summary>Every setter's shape: a fresh copy of the record, one change, written back at once.</summary>
     private void Change<T>(T value, Action<AchiveData, T> change)
     {
-        var d = Load_Data();
+        var stored = Archidata_system.Load<AchiveData>(Fill_name);
+        // A file damaged while the game runs is kept before the fallback record replaces it.
+        if (stored is null && !SetDamagedAside("本次不保存", "按新存档保存"))
+            return;
+        var d = new AchiveData(stored);
+        Sanitise(d);
         change(d, value);
         Save_Data(d);
+    }
+
+    /// <summary>
+    /// Moves an archive that could not be read aside; true when there is nothing in the way any more
+    /// (no file, or it was kept), false when it could not be kept and so must not be overwritten.
+    /// </summary>
+    private bool SetDamagedAside(string whenStuck, string whenKept)
+    {
+        if (!Archidata_system.SaveFileExists(Fill_name))
+            return true;
+        var kept = Archidata_system.KeepDamaged(Fill_name);
+        if (kept is null)
+        {
+            // Never overwrite progress that could not be put somewhere safe.
+            Log.Error($"存档 {Fill_name} 无法读取也无法另存，保留原文件，{whenStuck}");
+            return false;
+        }
+        Log.Warning($"存档 {Fill_name} 已损坏，原文件另存为 {kept}，{whenKept}");
+        return true;
     }
 
     private static void AddOnce<T>(List<T> list, T value)
