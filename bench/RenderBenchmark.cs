@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Hosting;
 using Jianghu.Engine.Particles;
@@ -8,8 +9,8 @@ using Jianghu.Engine.Rendering;
 namespace Jianghu.Bench;
 
 /// <summary>
-/// The draw load of a busy run in a 540 x 960 window: 1,500 scrolling boxes in view, 50 walking
-/// figures of 10 parts each, a few effects, the bend changing every frame. Needs a display
+/// The draw load of a busy run in a 540 x 960 window: 1,500 scrolling boxes in view, 50 running
+/// figures of 11 parts each, a few effects, the bend changing every frame. Needs a display
 /// (run it under xvfb-run).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
@@ -41,6 +42,7 @@ public sealed class RenderBenchmark : IBenchmark
                 rt.RegisterScene("BusyRun", Build);
                 rt.LoadSceneNow("BusyRun");
                 rt.GetSystem<Recorder>().Timer = timer;
+                rt.GetSystem<DrawStart>();
             },
             Warmup + Frames + 1,
             null,
@@ -58,6 +60,8 @@ public sealed class RenderBenchmark : IBenchmark
         var mean = sorted.Average();
         var p99 = sorted[Math.Min(n - 1, (int)(n * 0.99))];
         Console.WriteLine($"frames={n} window=540x960 shader={timer.Shader} visible={timer.Visible} triangles={timer.Triangles}");
+        // The draw phase's own CPU time (culling, batching, upload, submit) and what it allocates.
+        Console.WriteLine($"draw_cpu_ms={Measure.F(timer.DrawCpuMs / n)} draw_alloc_bytes_per_frame={Measure.F(timer.DrawAllocated / (double)n)}");
         Console.WriteLine($"RESULT render frame_ms={Measure.F(mean)} p99_ms={Measure.F(p99)} draw_calls={timer.DrawCalls} alloc_bytes_per_frame={Measure.F(timer.Allocated / (double)n)}");
     }
 
@@ -108,27 +112,20 @@ public sealed class RenderBenchmark : IBenchmark
             r.SharedMaterial = palette[i % palette.Length];
         }
 
-        // 50 figures of ten parts, every limb swinging each frame.
-        var limb = Meshes.Box(new Vector3(0.18f, 0.5f, 0.18f));
-        var head = Meshes.Sphere(0.18f, 8, 6);
+        // 50 running figures of the humanoid rig (11 parts each), animated by their controllers.
+        var controller = HumanoidRig.CreateController();
         for (var i = 0; i < 50; i++)
         {
-            var body = new SceneObject("Figure");
-            body.Transform.SetParent(world.Transform, false);
-            body.Transform.LocalPosition = new Vector3((i % 5 - 2) * 2f, 0f, 3f + i * 1.6f);
-            var walker = body.AddComponent<Walker>();
-            walker.Phase = i * 0.37f;
-            Part(body.Transform, Meshes.UnitBox, new Vector3(0, 1.3f, 0), new Vector3(0.5f, 0.6f, 0.3f), palette[4]);
-            Part(body.Transform, head, new Vector3(0, 1.85f, 0), Vector3.One, palette[0]);
-            for (var s = -1; s <= 1; s += 2)
+            var figure = HumanoidRig.Build("Figure", world.Transform);
+            figure.Transform.LocalPosition = new Vector3((i % 5 - 2) * 2f, 0f, 3f + i * 1.6f);
+            foreach (var seg in HumanoidRig.Segments)
             {
-                var arm = Part(body.Transform, limb, new Vector3(s * 0.35f, 1.5f, 0), Vector3.One, palette[4]);
-                Part(arm.Transform, limb, new Vector3(0, -0.5f, 0), Vector3.One, palette[0]);
-                var leg = Part(body.Transform, limb, new Vector3(s * 0.15f, 0.95f, 0), Vector3.One, palette[2]);
-                Part(leg.Transform, limb, new Vector3(0, -0.5f, 0), Vector3.One, palette[2]);
-                walker.Limbs.Add(arm.Transform);
-                walker.Limbs.Add(leg.Transform);
+                var node = figure.Transform.Find(seg.Path)!;
+                Part(node, Meshes.UnitBox, seg.Center, seg.Size, palette[i % palette.Length]);
             }
+            var animator = HumanoidRig.AddAnimator(figure, controller);
+            animator.SetBool(HumanoidRig.RunningParameter, true);
+            animator.SetFloat(HumanoidRig.RunSpeedParameter, 0.8f + 0.01f * i);
         }
 
         var sparks = new Material(Shader.Particle) { RenderMode = RenderMode.Additive };
@@ -173,19 +170,6 @@ public sealed class RenderBenchmark : IBenchmark
         }
     }
 
-    private sealed class Walker : Component, IUpdate
-    {
-        public List<Transform> Limbs = new();
-        public float Phase;
-
-        public void Update()
-        {
-            var t = Time.TimeSinceStart * 6f + Phase;
-            for (var i = 0; i < Limbs.Count; i++)
-                Limbs[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Sin(t + i * MathF.PI) * 0.7f);
-        }
-    }
-
     private sealed class Bend : Component, IUpdate
     {
         public List<Material> Materials = new();
@@ -206,10 +190,27 @@ public sealed class RenderBenchmark : IBenchmark
         public readonly double[] Times = new double[Frames];
         public int Count;
         public long Allocated;
+        public long DrawAllocated;
+        public double DrawCpuMs;
         public int DrawCalls;
         public int Visible;
         public int Triangles;
         public string Shader = "";
+    }
+
+    /// <summary>Marks the start of the render system's draw (it runs at order 100).</summary>
+    private sealed class DrawStart : EngineSystem
+    {
+        public static long Timestamp;
+        public static long Allocated;
+
+        public override int Order => 99;
+
+        protected internal override void Draw()
+        {
+            Allocated = GC.GetAllocatedBytesForCurrentThread();
+            Timestamp = Stopwatch.GetTimestamp();
+        }
     }
 
     /// <summary>Records the time between the starts of consecutive drawing phases: one whole frame each.</summary>
@@ -226,6 +227,7 @@ public sealed class RenderBenchmark : IBenchmark
         protected internal override void Draw()
         {
             var now = Stopwatch.GetTimestamp();
+            var drawAlloc = GC.GetAllocatedBytesForCurrentThread() - DrawStart.Allocated;
             var t = Timer;
             if (t is null)
                 return;
@@ -236,6 +238,8 @@ public sealed class RenderBenchmark : IBenchmark
             {
                 t.Times[t.Count++] = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
                 t.Allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+                t.DrawAllocated += drawAlloc;
+                t.DrawCpuMs += Stopwatch.GetElapsedTime(DrawStart.Timestamp, now).TotalMilliseconds;
                 var s = RenderSystem.Current;
                 t.DrawCalls = s.Stats.DrawCalls;
                 t.Visible = s.Stats.VisibleRenderers;

@@ -1,4 +1,6 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Particles;
+using Jianghu.Engine.Rendering;
 
 namespace Jianghu.Engine.Gallery;
 
@@ -7,5 +9,12 @@ public static class EngineScenes
 {
     public const string Gallery = "Gallery";
 
-    public static void Register(Runtime runtime) => runtime.RegisterScene(Gallery, GalleryScene.Build);
+    public static void Register(Runtime runtime)
+    {
+        runtime.RegisterScene(Gallery, GalleryScene.Build);
+        // The drawing systems join before the first frame: one first asked for by a renderer made
+        // inside another system's step would change the system list while the runtime walks it.
+        runtime.GetSystem<RenderSystem>();
+        runtime.GetSystem<ParticleSimulation>();
+    }
 }

@@ -33,7 +33,7 @@ public sealed class DesktopHost
     public static int Run(string title, RuntimeOptions options, Action<Runtime> install, int? frames, string? screenshot, RunStats stats, Action<Runtime>? beforeExit = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
         if (!Raylib.IsWindowReady())
         {

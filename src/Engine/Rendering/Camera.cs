@@ -18,12 +18,28 @@ public sealed class Camera : Component, ICameraLens
     [NonSerialized]
     private RenderSystem? _system;
 
-    /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 60f;
+    private float _fieldOfView = 60f;
+    private float _near = 0.3f;
+    private float _far = 400f;
 
-    public float NearClip { get; set; } = 0.3f;
+    /// <summary>Vertical field of view in degrees (1 to 179; other values are refused with a warning).</summary>
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set => _fieldOfView = Checked(value, 1f, 179f, _fieldOfView, "field of view");
+    }
 
-    public float FarClip { get; set; } = 400f;
+    public float NearClip
+    {
+        get => _near;
+        set => _near = Checked(value, 0.001f, float.MaxValue, _near, "near clip");
+    }
+
+    public float FarClip
+    {
+        get => _far;
+        set => _far = Checked(value, 0.01f, float.MaxValue, _far, "far clip");
+    }
 
     /// <summary>Drawing order among cameras: lower first, higher on top.</summary>
     public float Depth { get; set; }
@@ -107,6 +123,14 @@ public sealed class Camera : Component, ICameraLens
     {
         _system?.Remove(this);
         _system = null;
+    }
+
+    private float Checked(float value, float min, float max, float keep, string what)
+    {
+        if (float.IsFinite(value) && value >= min && value <= max)
+            return value;
+        Diagnostics.Log.Warning($"Camera '{(EngineObject.IsAlive(this) ? Name : "?")}': {what} {value} is out of range; keeping {keep}.");
+        return keep;
     }
 
     private static Rect Sanitize(Rect r)

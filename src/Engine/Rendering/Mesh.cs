@@ -12,6 +12,8 @@ public sealed class Mesh
 {
     public const int MaxVertices = 65535;
 
+    private Mesh? _welded;
+
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices, Vector4[]? colors = null, Vector2[]? uvs = null)
     {
         ArgumentNullException.ThrowIfNull(vertices);
@@ -79,6 +81,42 @@ public sealed class Mesh
     public Vector3 BoundsCenter { get; }
 
     public float BoundsRadius { get; }
+
+    /// <summary>
+    /// The same triangles with corners of equal position and colour merged (a box: 8 vertices
+    /// instead of 24). The main shader finds face normals itself, so it draws this smaller form.
+    /// </summary>
+    internal Mesh Welded => _welded ??= Weld();
+
+    private Mesh Weld()
+    {
+        var map = new Dictionary<(Vector3, Vector4), int>();
+        var remap = new int[Vertices.Length];
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Vector4>();
+        for (var i = 0; i < Vertices.Length; i++)
+        {
+            var key = (Vertices[i], Colors?[i] ?? Vector4.One);
+            if (!map.TryGetValue(key, out var at))
+            {
+                at = positions.Count;
+                map.Add(key, at);
+                positions.Add(Vertices[i]);
+                normals.Add(Normals[i]);
+                colors.Add(key.Item2);
+            }
+            remap[i] = at;
+        }
+        if (positions.Count == Vertices.Length)
+            return this;
+        var indices = new int[Indices.Length];
+        for (var i = 0; i < indices.Length; i++)
+            indices[i] = remap[Indices[i]];
+        var welded = new Mesh(Name, positions.ToArray(), normals.ToArray(), indices, Colors is null ? null : colors.ToArray());
+        welded._welded = welded;
+        return welded;
+    }
 
     public override string ToString() => $"Mesh({Name}, {VertexCount} vertices, {TriangleCount} triangles)";
 }

@@ -28,7 +28,7 @@ public sealed class MeshRenderer : Renderer
 
     internal override void Write(BatchWriter writer, in CameraView view, in BatchKey key)
     {
-        var mesh = Mesh!;
+        var mesh = writer.WriteNormals || key.Shader.SoftDisc ? Mesh! : Mesh!.Welded;
         var m = Transform.WorldMatrix;
         var mirrored = m.GetDeterminant() < 0;
         var vertices = mesh.Vertices;

@@ -16,7 +16,11 @@ internal sealed unsafe class RaylibBackend : IDisposable
 {
     private const int IndicesBuffer = 6;
 
-    private readonly List<RlMesh> _slots = new();
+    // Two banks used on alternate frames, so a buffer is never rewritten while the previous
+    // frame's draw that reads it may still be queued (that would stall until it finished).
+    private readonly List<RlMesh>[] _banks = { new(), new() };
+    private int _bank;
+    private int _cursor;
     private readonly Dictionary<Camera, RenderTexture2D> _targets = new();
     private readonly List<Camera> _staleTargets = new();
     private RlMaterial _material;
@@ -101,7 +105,13 @@ internal sealed unsafe class RaylibBackend : IDisposable
                     Rlgl.EnableDepthMask();
                 else
                     Rlgl.DisableDepthMask();
-                Rlgl.SetBlendMode(mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                // Colour blends as usual; alpha accumulates coverage, so the texture stays opaque
+                // where a base camera drew and an overlay camera's edges blend right over it.
+                if (mode == RenderMode.Additive)
+                    Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE, Rlgl.ZERO, Rlgl.ONE, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                else
+                    Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+                Rlgl.SetBlendMode(BlendMode.CustomSeparate);
             }
             if (_custom)
             {
@@ -110,7 +120,7 @@ internal sealed unsafe class RaylibBackend : IDisposable
                 SetFloat(_locDisc, key.Shader.SoftDisc ? 1f : 0f);
                 SetFloat(_locAdditive, mode == RenderMode.Additive ? 1f : 0f);
             }
-            var mesh = Upload(i, chunk);
+            var mesh = Upload(chunk);
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
             stats.DrawCalls++;
             stats.Triangles += chunk.IndexCount / 3;
@@ -136,11 +146,19 @@ internal sealed unsafe class RaylibBackend : IDisposable
         }
     }
 
-    private RlMesh Upload(int slot, BatchChunk chunk)
+    /// <summary>Call once per frame before the cameras draw.</summary>
+    public void BeginFrame()
     {
-        while (_slots.Count <= slot)
-            _slots.Add(CreateSlot());
-        var mesh = _slots[slot];
+        _bank ^= 1;
+        _cursor = 0;
+    }
+
+    private RlMesh Upload(BatchChunk chunk)
+    {
+        var slots = _banks[_bank];
+        if (_cursor == slots.Count)
+            slots.Add(CreateSlot());
+        var mesh = slots[_cursor++];
         var n = chunk.VertexCount;
         fixed (float* p = chunk.Positions)
             Raylib.UpdateMeshBuffer(mesh, 0, p, n * 12, 0);
@@ -210,8 +228,12 @@ internal sealed unsafe class RaylibBackend : IDisposable
             return;
         _ready = true;
         _material = Raylib.LoadMaterialDefault();
+        // JIANGHU_GLSL=100 (or "default") starts further down the chain, to check the fallbacks on a good GPU.
+        var from = Environment.GetEnvironmentVariable("JIANGHU_GLSL");
         foreach (var (version, vs, fs) in new[] { ("330", ShaderSources.Vertex330, ShaderSources.Fragment330), ("100", ShaderSources.Vertex100, ShaderSources.Fragment100) })
         {
+            if ((from == "100" && version == "330") || from == "default")
+                continue;
             var sh = Raylib.LoadShaderFromMemory(vs, fs);
             if (sh.Id != 0 && sh.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(sh))
             {
@@ -265,9 +287,12 @@ internal sealed unsafe class RaylibBackend : IDisposable
         _disposed = true;
         if (!Raylib.IsWindowReady())
             return;
-        foreach (var m in _slots)
-            Raylib.UnloadMesh(m);
-        _slots.Clear();
+        foreach (var bank in _banks)
+        {
+            foreach (var m in bank)
+                Raylib.UnloadMesh(m);
+            bank.Clear();
+        }
         foreach (var rt in _targets.Values)
             Raylib.UnloadRenderTexture(rt);
         _targets.Clear();

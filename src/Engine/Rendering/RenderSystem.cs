@@ -108,6 +108,7 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
         }
         _backend ??= new RaylibBackend();
         _backend.EnsureReady();
+        _backend.BeginFrame();
         _drawList.Writer.WriteNormals = _backend.NeedsNormals;
         foreach (var camera in _order)
         {

@@ -55,7 +55,7 @@ public abstract class Renderer : Component
     /// <summary>True when <see cref="Material"/> was read or set, so the renderer owns its material.</summary>
     public bool HasOwnMaterial => _ownsMaterial;
 
-    /// <summary>Drawn while enabled and active, and when the camera's culling mask takes its layer.</summary>
+    /// <summary>Enabled on an active object: drawn by every camera whose culling mask takes its layer.</summary>
     public bool IsVisible => IsActiveAndEnabled;
 
     /// <summary>The material used when a renderer has none.</summary>

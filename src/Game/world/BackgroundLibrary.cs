@@ -41,6 +41,23 @@ internal static class BackgroundLibrary
         return mover;
     }
 
+    /// <summary>A ring of hills at the horizon, behind the fog.</summary>
+    public static SceneObject Hills()
+    {
+        var o = new SceneObject("远景");
+        var p = new List<Piece>();
+        for (var i = 0; i < 13; i++)
+        {
+            var x = -190f + i * 32f + (i * 13 % 7) * 3f;
+            var h = 14f + (i * 29 % 11) * 2.2f;
+            var r = 34f + (i * 17 % 5) * 7f;
+            var z = 235f + (i * 23 % 4) * 14f;
+            p.Add(new Piece(PieceShape.Cone, new Vector3(x, h * 0.5f - 5f, z), new Vector3(r * 2f, h, r * 1.4f), Palette.LeafDark, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.7f)));
+        }
+        WorldVisuals.Attach(o, "远景", p, WorldLook.Far);
+        return o;
+    }
+
     private static SceneObject Building(SceneObject parent, int side, int index)
     {
         var o = new SceneObject(side < 0 ? $"楼_左{index}" : $"楼_右{index}");

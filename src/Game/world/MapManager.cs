@@ -14,11 +14,14 @@ namespace Jianghu.Game.world;
 /// advances the game stages and lets the speed approach the stage's speed. It also owns the lane
 /// anchors and the pause flag of the world.
 /// </summary>
-public sealed partial class MapManager : QVK_MonoSingleton_Low<MapManager>, IUpdate, IFixedUpdate, IStatsContributor
+public sealed partial class MapManager : QVK_MonoSingleton_Low<MapManager>, IUpdate, IFixedUpdate, IStatsContributor, IGameRun
 {
     // Records are shared assets, not scene data: a copy of the manager reads them again.
     [NonSerialized] internal SOData_MapManager _SOData_MapManager = null!;
     [NonSerialized] internal SOData_Player _SOData_Player = null!;
+
+    /// <summary>The player of this run; none until the scene brings one.</summary>
+    public IGamePlayer? _Player { get; set; }
 
     public Transform? _Tsf_道路锚点;
     public Transform[] _List_道路锚点 = [];
@@ -123,7 +126,7 @@ public sealed partial class MapManager : QVK_MonoSingleton_Low<MapManager>, IUpd
     /// <summary>The player's lane and its anchor; with no player in the scene, the start lane.</summary>
     public Vector3 F_获得玩家轨道位置(out int 玩家轨道)
     {
-        玩家轨道 = Math.Clamp(_开始锚点位置, 0, Math.Max(0, _List_道路锚点.Length - 1));
+        玩家轨道 = F_玩家() is I玩家轨道 lane ? lane._当前位置道路锚点Index : Math.Clamp(_开始锚点位置, 0, Math.Max(0, _List_道路锚点.Length - 1));
         return F_获得道路锚点位置(玩家轨道);
     }
 
@@ -241,7 +244,9 @@ public sealed partial class MapManager : QVK_MonoSingleton_Low<MapManager>, IUpd
     }
 
     /// <summary>Distance plus the player's points; there are no points while no player runs.</summary>
-    public float F_当前得分() => _本场游戏累计移动距离;
+    public float F_当前得分() => _本场游戏累计移动距离 + (F_玩家() is { } p ? p._得分 : 0f);
+
+    private IGamePlayer? F_玩家() => _Player is EngineObject o && !EngineObject.IsAlive(o) ? null : _Player;
 
     internal float 当前阶段速度()
     {

@@ -308,24 +308,26 @@ internal static class RoadLibrary
     {
         var b = new SegmentBuilder(城门, 24f);
         Road(b, 0, 24);
-        // Thick town walls meet the road; the gate tower spans all five lanes.
-        const float z0 = 9f, z1 = 15f;
+        // Thick town walls meet the road; the gate tower spans all five lanes, its arch high
+        // enough for the camera behind the runner to pass under.
+        const float z0 = 9f, z1 = 15f, wallH = 10f, archY = 8.6f;
         for (var s = -1; s <= 1; s += 2)
         {
-            b.Collider("城墙", new Vector3(s * 5.6f, 3f, (z0 + z1) * 0.5f), new Vector3(0.8f, 6f, z1 - z0), LayerWall);
-            Architecture.Box(b.Pieces, new Vector3(s * 10f, 3f, (z0 + z1) * 0.5f), new Vector3(9.6f, 6f, z1 - z0), Palette.Brick);
+            b.Collider("城墙", new Vector3(s * 5.6f, wallH * 0.5f, (z0 + z1) * 0.5f), new Vector3(0.8f, wallH, z1 - z0), LayerWall);
+            Architecture.Box(b.Pieces, new Vector3(s * 10f, wallH * 0.5f, (z0 + z1) * 0.5f), new Vector3(9.6f, wallH, z1 - z0), Palette.Brick);
             for (var x = 6f; x <= 14f; x += 1.6f)
-                Architecture.Box(b.Pieces, new Vector3(s * x, 6.35f, z0 + 0.3f), new Vector3(0.9f, 0.7f, 0.5f), Palette.Brick);
+                Architecture.Box(b.Pieces, new Vector3(s * x, wallH + 0.35f, z0 + 0.3f), new Vector3(0.9f, 0.7f, 0.5f), Palette.Brick);
+            Architecture.Box(b.Pieces, new Vector3(s * 5.25f, 0.6f, z0 - 0.1f), new Vector3(0.3f, 1.2f, 0.3f), Palette.StoneDark);
         }
-        Architecture.Box(b.Pieces, new Vector3(0, 6.6f, (z0 + z1) * 0.5f), new Vector3(11.2f, 1.2f, z1 - z0), Palette.Brick);
-        Architecture.Box(b.Pieces, new Vector3(0, 6.05f, z0 - 0.02f), new Vector3(10.4f, 0.12f, 0.08f), Palette.StoneDark);
+        Architecture.Box(b.Pieces, new Vector3(0, (archY + wallH) * 0.5f, (z0 + z1) * 0.5f), new Vector3(11.2f, wallH - archY, z1 - z0), Palette.Brick);
+        Architecture.Box(b.Pieces, new Vector3(0, archY - 0.06f, z0 - 0.02f), new Vector3(10.4f, 0.12f, 0.08f), Palette.StoneDark);
         var from = b.Pieces.Count;
-        var tower = new Vector3(0, 6.7f, (z0 + z1) * 0.5f);
+        var tower = new Vector3(0, wallH, (z0 + z1) * 0.5f);
         Architecture.Hall(b.Pieces, tower, 4.4f, 8f, 2.6f, -1f, true);
         Architecture.TurnY(b.Pieces, from, tower, -MathF.PI / 2);
-        Architecture.Box(b.Pieces, new Vector3(0, 8.2f, z0 - 0.4f), new Vector3(2.6f, 0.8f, 0.08f), Palette.Gold);
-        Architecture.Lantern(b.Pieces, new Vector3(-3.2f, 5.4f, z0 - 0.4f), 0.55f);
-        Architecture.Lantern(b.Pieces, new Vector3(3.2f, 5.4f, z0 - 0.4f), 0.55f);
+        Architecture.Box(b.Pieces, new Vector3(0, archY + 0.7f, z0 - 0.05f), new Vector3(2.6f, 0.8f, 0.08f), Palette.Gold);
+        Architecture.Lantern(b.Pieces, new Vector3(-3.2f, archY - 0.8f, z0 - 0.4f), 0.55f);
+        Architecture.Lantern(b.Pieces, new Vector3(3.2f, archY - 0.8f, z0 - 0.4f), 0.55f);
         Posts(b, -1, 3f, 20f);
         Posts(b, 1, 3f, 20f);
         return b.Finish();

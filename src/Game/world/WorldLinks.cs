@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jianghu.Engine.Content;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Game.data;
 
@@ -11,16 +10,28 @@ namespace Jianghu.Game.world;
 /// </summary>
 internal static class WorldLinks
 {
-    // Start-up switches, as the bootstrap leaves them before anything overrides them.
-    public static bool 开启扭曲 { get; set; } = true;
+    // The bootstrap's start-up switches.
+    public static bool 开启扭曲
+    {
+        get => Launcher._开启扭曲;
+        set => Launcher._开启扭曲 = value;
+    }
 
-    public static bool 开启随机翻转 { get; set; } = true;
+    public static bool 开启随机翻转
+    {
+        get => Launcher._开启随机翻转;
+        set => Launcher._开启随机翻转 = value;
+    }
 
-    public static bool 开启速度控制_方括号键 { get; set; } = true;
+    public static bool 开启速度控制_方括号键
+    {
+        get => Launcher._开启速度控制_方括号键;
+        set => Launcher._开启速度控制_方括号键 = value;
+    }
 
-    public static SOData_MapManager MapRecord() => LoadOrDefault<SOData_MapManager>("SOData_MapManager");
+    public static SOData_MapManager MapRecord() => MyDataManager.Instance._SOData_MapManager ?? Fallback<SOData_MapManager>("SOData_MapManager");
 
-    public static SOData_Player PlayerRecord() => LoadOrDefault<SOData_Player>("SOData_Player");
+    public static SOData_Player PlayerRecord() => MyDataManager.Instance._SOData_Player ?? Fallback<SOData_Player>("SOData_Player");
 
     public static List<Game_state_data> Stages() => ArchiveData_manager.Instance._SOData_Game_State?.game_State_Datas ?? [];
 
@@ -45,15 +56,11 @@ internal static class WorldLinks
     {
     }
 
-    private static T LoadOrDefault<T>(string name)
+    // A run without its tuning still runs, on the records' own defaults.
+    private static T Fallback<T>(string name)
         where T : class, new()
     {
-        var found = Resources.Load<T>(name);
-        if (found is not null)
-            return found;
         Log.Warning($"World: tuning \"{name}\" is missing, using its defaults.");
-        var fresh = new T();
-        Resources.Register(name, fresh);
-        return fresh;
+        return new T();
     }
 }

@@ -6,4 +6,7 @@ internal enum WorldLook
     Road,
     Building,
     Background,
+
+    /// <summary>The far hills: never bent, they stand at the horizon.</summary>
+    Far,
 }

@@ -17,6 +17,7 @@ internal sealed class WorldMaterials
     public const string Building = "M_扭曲_建筑";
     public const string Background = "M_扭曲_背景";
     public const string FogName = "M_圆形迷雾";
+    public const string Far = "M_远景";
 
     public static readonly WorldMaterials None = new([], null);
 
@@ -24,6 +25,7 @@ internal sealed class WorldMaterials
     private static Material? _road;
     private static Material? _building;
     private static Material? _background;
+    private static Material? _far;
 
     private readonly Material[] _bend;
     private readonly Material? _fog;
@@ -56,10 +58,12 @@ internal sealed class WorldMaterials
         _road = Make(Road);
         _building = Make(Building);
         _background = Make(Background);
+        _far = Make(Far);
         var fog = new Material(Shader.Unlit) { Name = FogName, Color = new Vector4(0.62f, 0.6f, 0.58f, 1f) };
         runtime.Resources.Register(Road, _road);
         runtime.Resources.Register(Building, _building);
         runtime.Resources.Register(Background, _background);
+        runtime.Resources.Register(Far, _far);
         runtime.Resources.Register(FogName, fog);
     }
 
@@ -70,6 +74,7 @@ internal sealed class WorldMaterials
         {
             WorldLook.Building => _building!,
             WorldLook.Background => _background!,
+            WorldLook.Far => _far!,
             _ => _road!,
         };
     }

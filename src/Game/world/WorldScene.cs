@@ -43,6 +43,7 @@ public static class WorldScene
 
         var town = new SceneObject("背景");
         BackgroundLibrary.Build(town);
+        BackgroundLibrary.Hills();
 
         WorldView.Build();
     }

@@ -29,7 +29,7 @@ internal static class WorldView
         o.Transform.LookAt(LookAt);
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 64f;
-        camera.FarClip = 260f;
+        camera.FarClip = 340f;
         camera.SkyTop = new Vector4(0.24f, 0.22f, 0.38f, 1f);
         camera.SkyHorizon = new Vector4(0.95f, 0.62f, 0.42f, 1f);
         return camera;

@@ -28,6 +28,20 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(expected, cam.Viewport);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(0f)]
+    [InlineData(200f)]
+    public void A_bad_field_of_view_is_refused_with_a_warning(float fov)
+    {
+        using var log = new Jianghu.Engine.Diagnostics.LogCapture();
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.FieldOfView = 45f;
+        cam.FieldOfView = fov;
+        Assert.Equal(45f, cam.FieldOfView);
+        Assert.True(log.Contains("field of view"));
+    }
+
     [Fact]
     public void World_plus_x_appears_on_the_right_and_plus_y_up()
     {

@@ -40,6 +40,27 @@ public sealed class MeshTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Convex))]
+    public void The_welded_form_keeps_every_face_pointing_outward_with_fewer_corners(string name)
+    {
+        var mesh = Make(name);
+        var welded = mesh.Welded;
+        Assert.Equal(mesh.TriangleCount, welded.TriangleCount);
+        Assert.True(welded.VertexCount <= mesh.VertexCount);
+        for (var t = 0; t < welded.Indices.Length; t += 3)
+        {
+            var a = welded.Vertices[welded.Indices[t]];
+            var b = welded.Vertices[welded.Indices[t + 1]];
+            var c = welded.Vertices[welded.Indices[t + 2]];
+            var cross = Vector3.Cross(b - a, c - a);
+            if (cross.LengthSquared() > 1e-12f)
+                Assert.True(Vector3.Dot(cross, (a + b + c) / 3f - welded.BoundsCenter) < 0);
+        }
+        if (name == "box")
+            Assert.Equal(8, welded.VertexCount);
+    }
+
     [Fact]
     public void A_plane_faces_up_and_long_pieces_have_vertices_along_z_for_the_bend()
     {

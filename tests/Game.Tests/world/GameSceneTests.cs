@@ -1,4 +1,6 @@
+using System.Text.Json;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Hosting;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.Tests.world;
@@ -36,5 +38,23 @@ public sealed class GameSceneTests : IDisposable
             chain.Add(n.Value!);
         Assert.True(chain[0]._Tsf_前!.Position.Z >= map._SOData_Player._第一个道路生成的Z值 - map._当前移速和可突破移速 * WorldFixture.Step - 0.01f);
         Assert.True(chain[^1]._Tsf_后!.Position.Z < 0f);
+    }
+
+    [Fact]
+    public void The_stats_report_carries_the_run_s_figures()
+    {
+        WorldScene.Register(_w.Runtime);
+        _w.Runtime.LoadSceneNow(WorldScene.Name);
+        _w.Host.Step(50 * 5);
+        var path = Path.Combine(Path.GetTempPath(), "jianghu-world-stats.json");
+        new RunStats().Write(path, _w.Runtime);
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        var world = doc.RootElement.GetProperty("world");
+        var map = MapManager.Instance!;
+        Assert.Equal(map._本场游戏累计移动距离, world.GetProperty("distance").GetSingle());
+        Assert.Equal(map._移动速度, world.GetProperty("speed").GetSingle());
+        Assert.Equal(map._Curr_阶段, world.GetProperty("stageIndex").GetInt32());
+        Assert.Equal(map.F_道路数量(), world.GetProperty("liveSegments").GetInt32());
+        Assert.Equal(5, world.GetProperty("speedHistory").GetArrayLength());
     }
 }

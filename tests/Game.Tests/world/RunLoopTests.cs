@@ -210,6 +210,57 @@ public sealed class RunLoopTests : IDisposable
         Assert.Equal(2, start);
     }
 
+    private sealed class FakePlayer : IGamePlayer, I玩家轨道
+    {
+        public float _得分 => 100f;
+
+        public int _Curr金币 => 0;
+
+        public int _当前位置道路锚点Index => 4;
+
+        public void F_释放奇术()
+        {
+        }
+
+        public void F_释放奇术(Jianghu.Game.framework.Enum_奇术 enum_奇术)
+        {
+        }
+
+        public void F_获得金币(int val)
+        {
+        }
+
+        public void F_获得得分(float val)
+        {
+        }
+
+        public void F_玩家回血(int val)
+        {
+        }
+
+        public void F_玩家扣血(int val)
+        {
+        }
+
+        public void F_玩家加速(float speed, float time)
+        {
+        }
+    }
+
+    [Fact]
+    public void With_a_player_the_score_adds_its_points_and_the_facade_finds_it()
+    {
+        var road = _w.Template("T_长", 50f);
+        var map = _w.Build(road, 3, -10f);
+        var player = new FakePlayer();
+        map._Player = player;
+        _w.Host.Step(10);
+        Assert.Equal(map._本场游戏累计移动距离 + 100f, WorldLinks.LastScore, 3);
+        Assert.Equal(4f, map.F_获得玩家轨道位置(out var lane).X);
+        Assert.Equal(4, lane);
+        Assert.Same(player, GameManager.Instance._Player);
+    }
+
     [Fact]
     public void One_lane_draws_lane_zero()
     {

@@ -56,6 +56,32 @@ public sealed class SegmentTemplateTests : IDisposable
     }
 
     [Fact]
+    public void Nothing_on_a_segment_reaches_into_the_camera_s_path()
+    {
+        RoadLibrary.Install(_w.Runtime);
+        var eye = WorldView.CameraPosition;
+        foreach (var t in RoadLibrary.AllTemplates())
+        {
+            var renderers = new List<Jianghu.Engine.Rendering.MeshRenderer>();
+            t.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+            foreach (var r in renderers)
+            {
+                var m = r.Mesh!;
+                for (var i = 0; i < m.Indices.Length; i += 3)
+                {
+                    var a = m.Vertices[m.Indices[i]];
+                    var b = m.Vertices[m.Indices[i + 1]];
+                    var c = m.Vertices[m.Indices[i + 2]];
+                    var min = Vector3.Min(a, Vector3.Min(b, c));
+                    var max = Vector3.Max(a, Vector3.Max(b, c));
+                    var overlaps = min.X < eye.X + 2.5f && max.X > eye.X - 2.5f && min.Y < eye.Y + 1.2f && max.Y > eye.Y - 1.2f;
+                    Assert.False(overlaps, $"{t.Name} has a face from {min} to {max}, where the camera passes");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void The_set_offers_walls_eaves_high_ground_gaps_obstacles_and_a_tavern()
     {
         RoadLibrary.Install(_w.Runtime);

@@ -26,6 +26,8 @@ internal sealed class WorldFixture : IDisposable
     private readonly bool _bend = WorldLinks.开启扭曲;
     private readonly bool _mirror = WorldLinks.开启随机翻转;
     private readonly bool _keys = WorldLinks.开启速度控制_方括号键;
+    private readonly SOData_Player? _launcherPlayer = Launcher._SOData_Player;
+    private readonly SOData_MapManager? _launcherMap = Launcher._SOData_MapManager;
 
     public WorldFixture(int seed = 7)
     {
@@ -53,8 +55,9 @@ internal sealed class WorldFixture : IDisposable
     /// <summary>Loads the run with starting copies of <paramref name="start"/> laid from <paramref name="startZ"/>.</summary>
     public MapManager Build(C_道路? start = null, int startCount = 1, float startZ = 0f, bool withStages = true)
     {
-        Runtime.Resources.Register("SOData_MapManager", Map);
-        Runtime.Resources.Register("SOData_Player", Player);
+        // The bootstrap's statics win over resources, so the test's records go there.
+        Launcher._SOData_MapManager = Map;
+        Launcher._SOData_Player = Player;
         if (withStages)
             Runtime.Resources.Register("SOData_Game_State", Stages);
         Runtime.RegisterScene("WorldTest", _ =>
@@ -123,6 +126,8 @@ internal sealed class WorldFixture : IDisposable
         WorldLinks.开启扭曲 = _bend;
         WorldLinks.开启随机翻转 = _mirror;
         WorldLinks.开启速度控制_方括号键 = _keys;
+        Launcher._SOData_Player = _launcherPlayer;
+        Launcher._SOData_MapManager = _launcherMap;
         Log.Dispose();
         Host.Dispose();
     }
