@@ -2,11 +2,12 @@ using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Hosting;
 using Jianghu.Engine.Platform;
+using Jianghu.Engine.UI;
 using Jianghu.Game.host;
 
 namespace Jianghu.Bench;
 
-/// <summary>Frames with the desktop reward video on screen and idle host pieces, then the cost of one host callback.</summary>
+/// <summary>Frames with the desktop reward video (a UI canvas) on screen and idle host pieces, then the cost of one host callback.</summary>
 public sealed class HostBenchmark : IBenchmark
 {
     public string Name => "host";
@@ -34,6 +35,7 @@ public sealed class HostBenchmark : IBenchmark
             host.Runtime.DrawGui(painter);
         });
         var playing = SceneObject.FindFirst<RewardVideoOverlay>()!.IsPlaying;
+        var uiItems = host.Runtime.GetSystem<UiSystem>().ItemCount;
 
         const int callbacks = 10000;
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -44,7 +46,7 @@ public sealed class HostBenchmark : IBenchmark
         var perCallBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)callbacks;
 
         Directory.Delete(dir, recursive: true);
-        Console.WriteLine($"frames=1200 overlay_playing={playing} labels_per_frame={painter.Labels / 1320}");
+        Console.WriteLine($"frames=1200 overlay_playing={playing} ui_items={uiItems} gui_labels_per_frame={painter.Labels / 1320}");
         Console.WriteLine($"RESULT host frame_us={Measure.F(mean)} p99_us={Measure.F(p99)} alloc_bytes_per_frame={Measure.F(alloc)} callback_us={Measure.F(perCallUs)} callback_bytes={Measure.F(perCallBytes)}");
     }
 

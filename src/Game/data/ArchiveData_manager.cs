@@ -64,17 +64,8 @@ public sealed class ArchiveData_manager : QVK_MonoSingleton<ArchiveData_manager>
         var data = Archidata_system.Load<AchiveData>(Fill_name);
         if (data is null)
         {
-            if (Archidata_system.SaveFileExists(Fill_name))
-            {
-                var kept = Archidata_system.KeepDamaged(Fill_name);
-                if (kept is null)
-                {
-                    // Never overwrite progress that could not be put somewhere safe.
-                    Log.Error($"存档 {Fill_name} 无法读取也无法另存，保留原文件，本次不生成新存档");
-                    return;
-                }
-                Log.Warning($"存档 {Fill_name} 已损坏，原文件另存为 {kept}，重新生成存档");
-            }
+            if (!SetDamagedAside("本次不生成新存档", "重新生成存档"))
+                return;
             // A write that failed has logged why; claiming a new archive then would be a lie.
             if (!Archidata_system.TrySave(Fill_name, new AchiveData()))
                 return;
@@ -101,87 +92,45 @@ public sealed class ArchiveData_manager : QVK_MonoSingleton<ArchiveData_manager>
 
     public void Set_Bgm_Volume(float volume)
     {
-        if (!CheckVolume(volume, nameof(Set_Bgm_Volume)))
-            return;
-        var d = Load_Data();
-        d.Bgm_Volume = volume;
-        Save_Data(d);
+        if (CheckVolume(volume, nameof(Set_Bgm_Volume)))
+            Change(volume, static (d, v) => d.Bgm_Volume = v);
     }
 
     public void Set_Sxf_Volume(float volume)
     {
-        if (!CheckVolume(volume, nameof(Set_Sxf_Volume)))
-            return;
-        var d = Load_Data();
-        d.Sxf_Volume = volume;
-        Save_Data(d);
+        if (CheckVolume(volume, nameof(Set_Sxf_Volume)))
+            Change(volume, static (d, v) => d.Sxf_Volume = v);
     }
 
     public int Get_Coin_Count() => Load_Data().Coin_Count;
 
-    public void Set_Coin_Count(int Count)
-    {
-        var d = Load_Data();
-        d.Coin_Count = Count;
-        Save_Data(d);
-    }
+    public void Set_Coin_Count(int Count) => Change(Count, static (d, v) => d.Coin_Count = v);
 
     public int Get_Skill_Point() => Load_Data().Skill_Point_Count;
 
-    public void Set_Skill_Point(int Count)
-    {
-        var d = Load_Data();
-        d.Skill_Point_Count = Count;
-        Save_Data(d);
-    }
+    public void Set_Skill_Point(int Count) => Change(Count, static (d, v) => d.Skill_Point_Count = v);
 
     public Enum_奇术 Get_Selecton_Skill() => Load_Data().selecton_Skill;
 
-    public void Set_Selecton_Skill(Enum_奇术 skill_type)
-    {
-        var d = Load_Data();
-        d.selecton_Skill = skill_type;
-        Save_Data(d);
-    }
+    public void Set_Selecton_Skill(Enum_奇术 skill_type) => Change(skill_type, static (d, v) => d.selecton_Skill = v);
 
     public Enum_武器 Get_Selecton_weapon() => Load_Data().selecton_Weapon;
 
-    public void Set_Selecton_weapon(Enum_武器 weapon_type)
-    {
-        var d = Load_Data();
-        d.selecton_Weapon = weapon_type;
-        Save_Data(d);
-    }
+    public void Set_Selecton_weapon(Enum_武器 weapon_type) => Change(weapon_type, static (d, v) => d.selecton_Weapon = v);
 
     /// <summary>The unlocked weapons, as a copy: changing it stores nothing.</summary>
     public List<Enum_武器> Get_Unlock_weapon() => Load_Data().Unlock_Weapon;
 
-    public void Set_Unlock_weapon(Enum_武器 weapon_type)
-    {
-        var d = Load_Data();
-        if (!d.Unlock_Weapon.Contains(weapon_type))
-            d.Unlock_Weapon.Add(weapon_type);
-        Save_Data(d);
-    }
+    /// <summary>Adds the weapon unless it is unlocked already; the archive is written either way.</summary>
+    public void Set_Unlock_weapon(Enum_武器 weapon_type) => Change(weapon_type, static (d, v) => AddOnce(d.Unlock_Weapon, v));
 
     public List<Enum_奇术> Get_Unlock_Skill() => Load_Data().Unlock_Skill;
 
-    public void Set_Unlock_Skill(Enum_奇术 Skill_type)
-    {
-        var d = Load_Data();
-        if (!d.Unlock_Skill.Contains(Skill_type))
-            d.Unlock_Skill.Add(Skill_type);
-        Save_Data(d);
-    }
+    public void Set_Unlock_Skill(Enum_奇术 Skill_type) => Change(Skill_type, static (d, v) => AddOnce(d.Unlock_Skill, v));
 
     public bool Get_dianzhang() => Load_Data().is_dianzhang;
 
-    public void Set_dianzhang(bool is_dianz)
-    {
-        var d = Load_Data();
-        d.is_dianzhang = is_dianz;
-        Save_Data(d);
-    }
+    public void Set_dianzhang(bool is_dianz) => Change(is_dianz, static (d, v) => d.is_dianzhang = v);
 
     public int Get_Ability_Lv(Enum_加成 ability)
     {
@@ -196,18 +145,17 @@ public sealed class ArchiveData_manager : QVK_MonoSingleton<ArchiveData_manager>
         };
     }
 
-    public void Set_Ability_Lv(Enum_加成 ability, int lv)
+    /// <summary>Stores the level; an ability outside the four writes the record unchanged.</summary>
+    public void Set_Ability_Lv(Enum_加成 ability, int lv) => Change((ability, lv), static (d, v) =>
     {
-        var d = Load_Data();
-        switch (ability)
+        switch (v.ability)
         {
-            case Enum_加成.攻击力: d.Attack_lv = lv; break;
-            case Enum_加成.生命值: d.Health_lv = lv; break;
-            case Enum_加成.耐力值: d.Power_lv = lv; break;
-            case Enum_加成.奇术: d.Magic_lv = lv; break;
+            case Enum_加成.攻击力: d.Attack_lv = v.lv; break;
+            case Enum_加成.生命值: d.Health_lv = v.lv; break;
+            case Enum_加成.耐力值: d.Power_lv = v.lv; break;
+            case Enum_加成.奇术: d.Magic_lv = v.lv; break;
         }
-        Save_Data(d);
-    }
+    });
 
     /// <summary>Deletes the archive and starts a fresh one.</summary>
     public void Clear_Archivedata()
@@ -218,21 +166,10 @@ public sealed class ArchiveData_manager : QVK_MonoSingleton<ArchiveData_manager>
 
     // ---- catalogues -------------------------------------------------------------------------
 
-    public Weapon_Item? Get_Weapon(Enum_武器 type)
-    {
-        var list = _SOData_Weapon?.weapon_Item_list;
-        if (list is null)
-            return null;
-        foreach (var item in list)
-        {
-            if (item.Type == type)
-                return item;
-        }
-        return null;
-    }
+    public Weapon_Item? Get_Weapon(Enum_武器 type) => First(_SOData_Weapon?.weapon_Item_list, type, static w => w.Type);
 
     /// <summary>The magic art's catalogue item (this overload looks up magic arts).</summary>
-    public Skill_Item? Get_Weapon(Enum_奇术 type) => FindSkill(_SOData_Skill, type);
+    public Skill_Item? Get_Weapon(Enum_奇术 type) => First(_SOData_Skill?.skill_Items, type, static i => i.Type);
 
     public int Get_Weapon_attack(Enum_武器 type) => AttackOf(Get_Weapon(type), type);
 
@@ -240,52 +177,17 @@ public sealed class ArchiveData_manager : QVK_MonoSingleton<ArchiveData_manager>
     public int Get_Cur_Weapon_attack()
     {
         var type = Get_Selecton_weapon();
-        Weapon_Item? found = null;
-        var list = Resources.Load<SOData_Weapon>("SOData_Weapon")?.weapon_Item_list;
-        if (list is not null)
-        {
-            foreach (var item in list)
-            {
-                if (item.Type == type)
-                {
-                    found = item;
-                    break;
-                }
-            }
-        }
-        return AttackOf(found, type);
+        return AttackOf(First(Resources.Load<SOData_Weapon>("SOData_Weapon")?.weapon_Item_list, type, static w => w.Type), type);
     }
 
     public Skill_Item? Get_Cur_Ability_Data() =>
-        FindSkill(Resources.Load<SOData_Skill>("SOData_Skill"), Get_Selecton_Skill());
+        First(Resources.Load<SOData_Skill>("SOData_Skill")?.skill_Items, Get_Selecton_Skill(), static i => i.Type);
 
-    public Enemt_Data? Get_Enemy_Data(Enum_敌人 type)
-    {
-        var list = _SOData_Enemy?.enemt_Datas;
-        if (list is null)
-            return null;
-        foreach (var item in list)
-        {
-            if (item.Enemy_Type == type)
-                return item;
-        }
-        return null;
-    }
+    public Enemt_Data? Get_Enemy_Data(Enum_敌人 type) => First(_SOData_Enemy?.enemt_Datas, type, static e => e.Enemy_Type);
 
     public Vector2 Get_Enemy_Random_Distance() => _SOData_Enemy?.Spawn_Distance_Gap ?? Vector2.Zero;
 
-    public Misstake_Item? Get_Misstake_Data(Enum_任务 type)
-    {
-        var list = _SOData_Misstake?.Misstake_list;
-        if (list is null)
-            return null;
-        foreach (var item in list)
-        {
-            if (item.Type == type)
-                return item;
-        }
-        return null;
-    }
+    public Misstake_Item? Get_Misstake_Data(Enum_任务 type) => First(_SOData_Misstake?.Misstake_list, type, static m => m.Type);
 
     public Vector2 Get_Misstake_Random_Time() => _SOData_Misstake?.Spawn_Distance_Gap ?? Vector2.Zero;
 
@@ -295,19 +197,7 @@ public sealed class ArchiveData_manager : QVK_MonoSingleton<ArchiveData_manager>
     /// </summary>
     public float Get_Ability_Promote(Enum_加成 ability)
     {
-        Ability_Itme? item = null;
-        var list = Resources.Load<SOData_Ability>("SOData_Ability")?.ability_Itmes;
-        if (list is not null)
-        {
-            foreach (var a in list)
-            {
-                if (a.Ability_type == ability)
-                {
-                    item = a;
-                    break;
-                }
-            }
-        }
+        var item = First(Resources.Load<SOData_Ability>("SOData_Ability")?.ability_Itmes, ability, static a => a.Ability_type);
         if (item is null || item.ability_Structs.Count == 0)
         {
             Log.Error($"SOData_Ability 中没有 {ability} 的等级数据，加成按 0 计");
@@ -324,14 +214,54 @@ public sealed class ArchiveData_manager : QVK_MonoSingleton<ArchiveData_manager>
 
     // ---- helpers ----------------------------------------------------------------------------
 
-    private static Skill_Item? FindSkill(SOData_Skill? asset, Enum_奇术 type)
+    /// <summary>Every setter's shape: a fresh copy of the record, one change, written back at once.</summary>
+    private void Change<T>(T value, Action<AchiveData, T> change)
     {
-        var list = asset?.skill_Items;
+        var stored = Archidata_system.Load<AchiveData>(Fill_name);
+        // A file damaged while the game runs is kept before the fallback record replaces it.
+        if (stored is null && !SetDamagedAside("本次不保存", "按新存档保存"))
+            return;
+        var d = new AchiveData(stored);
+        Sanitise(d);
+        change(d, value);
+        Save_Data(d);
+    }
+
+    /// <summary>
+    /// Moves an archive that could not be read aside; true when there is nothing in the way any more
+    /// (no file, or it was kept), false when it could not be kept and so must not be overwritten.
+    /// </summary>
+    private bool SetDamagedAside(string whenStuck, string whenKept)
+    {
+        if (!Archidata_system.SaveFileExists(Fill_name))
+            return true;
+        var kept = Archidata_system.KeepDamaged(Fill_name);
+        if (kept is null)
+        {
+            // Never overwrite progress that could not be put somewhere safe.
+            Log.Error($"存档 {Fill_name} 无法读取也无法另存，保留原文件，{whenStuck}");
+            return false;
+        }
+        Log.Warning($"存档 {Fill_name} 已损坏，原文件另存为 {kept}，{whenKept}");
+        return true;
+    }
+
+    private static void AddOnce<T>(List<T> list, T value)
+    {
+        if (!list.Contains(value))
+            list.Add(value);
+    }
+
+    /// <summary>The first catalogue item of the kind; null when the list is missing or has none.</summary>
+    private static TItem? First<TItem, TKind>(List<TItem>? list, TKind kind, Func<TItem, TKind> kindOf)
+        where TItem : class
+        where TKind : struct, Enum
+    {
         if (list is null)
             return null;
         foreach (var item in list)
         {
-            if (item.Type == type)
+            if (item is not null && EqualityComparer<TKind>.Default.Equals(kindOf(item), kind))
                 return item;
         }
         return null;

@@ -10,7 +10,8 @@ public sealed class SOData_Ability : IValidated
 
     public void Validate(ICollection<(string Field, string Message)> problems)
     {
-        TuningChecks.EveryKind(problems, nameof(ability_Itmes), ability_Itmes, static (Ability_Itme a) => a.Ability_type);
+        if (!TuningChecks.EveryKind(problems, nameof(ability_Itmes), ability_Itmes, static (Ability_Itme a) => a.Ability_type))
+            return;
         for (var i = 0; i < ability_Itmes.Count; i++)
         {
             var a = ability_Itmes[i];

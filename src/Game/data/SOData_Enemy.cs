@@ -15,22 +15,16 @@ public sealed class SOData_Enemy : IValidated
     {
         // A gap of 0 would spawn an enemy every physics step.
         TuningChecks.Range(problems, nameof(Spawn_Distance_Gap), Spawn_Distance_Gap, 1f);
-        TuningChecks.EveryKind(problems, nameof(enemt_Datas), enemt_Datas, static (Enemt_Data e) => e.Enemy_Type);
-        var total = 0f;
+        if (!TuningChecks.EveryKind(problems, nameof(enemt_Datas), enemt_Datas, static (Enemt_Data e) => e.Enemy_Type))
+            return;
+        TuningChecks.SpawnTable(problems, nameof(enemt_Datas), enemt_Datas, static e => (e.Spawn_Weight, e.Get_Coin, e.Get_Score));
         for (var i = 0; i < enemt_Datas.Count; i++)
         {
             var e = enemt_Datas[i];
             if (e is null)
                 continue;
-            TuningChecks.NotNegative(problems, $"enemt_Datas[{i}].Spawn_Weight", e.Spawn_Weight);
             TuningChecks.Positive(problems, $"enemt_Datas[{i}].Health", e.Health);
             TuningChecks.NotNegative(problems, $"enemt_Datas[{i}].Attack_Value", e.Attack_Value);
-            TuningChecks.NotNegative(problems, $"enemt_Datas[{i}].Get_Coin", e.Get_Coin);
-            TuningChecks.NotNegative(problems, $"enemt_Datas[{i}].Get_Score", e.Get_Score);
-            if (float.IsFinite(e.Spawn_Weight) && e.Spawn_Weight > 0)
-                total += e.Spawn_Weight;
         }
-        if (total <= 0)
-            problems.Add((nameof(enemt_Datas), "needs a spawn weight above 0"));
     }
 }

@@ -14,20 +14,8 @@ public sealed class SOData_Misstake : IValidated
     public void Validate(ICollection<(string Field, string Message)> problems)
     {
         TuningChecks.Range(problems, nameof(Spawn_Distance_Gap), Spawn_Distance_Gap, 0f);
-        TuningChecks.EveryKind(problems, nameof(Misstake_list), Misstake_list, static (Misstake_Item m) => m.Type);
-        var total = 0f;
-        for (var i = 0; i < Misstake_list.Count; i++)
-        {
-            var m = Misstake_list[i];
-            if (m is null)
-                continue;
-            TuningChecks.NotNegative(problems, $"Misstake_list[{i}].Spawn_Weight", m.Spawn_Weight);
-            TuningChecks.NotNegative(problems, $"Misstake_list[{i}].Get_Coin", m.Get_Coin);
-            TuningChecks.NotNegative(problems, $"Misstake_list[{i}].Get_Score", m.Get_Score);
-            if (float.IsFinite(m.Spawn_Weight) && m.Spawn_Weight > 0)
-                total += m.Spawn_Weight;
-        }
-        if (total <= 0)
-            problems.Add((nameof(Misstake_list), "needs a spawn weight above 0"));
+        if (!TuningChecks.EveryKind(problems, nameof(Misstake_list), Misstake_list, static (Misstake_Item m) => m.Type))
+            return;
+        TuningChecks.SpawnTable(problems, nameof(Misstake_list), Misstake_list, static m => (m.Spawn_Weight, m.Get_Coin, m.Get_Score));
     }
 }

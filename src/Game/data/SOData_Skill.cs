@@ -10,7 +10,8 @@ public sealed class SOData_Skill : IValidated
 
     public void Validate(ICollection<(string Field, string Message)> problems)
     {
-        TuningChecks.EveryKind(problems, nameof(skill_Items), skill_Items, static (Skill_Item s) => s.Type);
+        if (!TuningChecks.EveryKind(problems, nameof(skill_Items), skill_Items, static (Skill_Item s) => s.Type))
+            return;
         for (var i = 0; i < skill_Items.Count; i++)
         {
             var s = skill_Items[i];

@@ -10,7 +10,8 @@ public sealed class SOData_Weapon : IValidated
 
     public void Validate(ICollection<(string Field, string Message)> problems)
     {
-        TuningChecks.EveryKind(problems, nameof(weapon_Item_list), weapon_Item_list, static (Weapon_Item w) => w.Type);
+        if (!TuningChecks.EveryKind(problems, nameof(weapon_Item_list), weapon_Item_list, static (Weapon_Item w) => w.Type))
+            return;
         for (var i = 0; i < weapon_Item_list.Count; i++)
         {
             var w = weapon_Item_list[i];

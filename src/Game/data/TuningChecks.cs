@@ -5,14 +5,17 @@ namespace Jianghu.Game.data;
 /// <summary>Shared checks of the tuning records; each problem names the JSON field it is about.</summary>
 internal static class TuningChecks
 {
-    /// <summary>Every value of <typeparamref name="TEnum"/> must have an entry, since the game asks for each of them.</summary>
-    public static void EveryKind<TItem, TEnum>(ICollection<(string Field, string Message)> problems, string listField, List<TItem>? list, Func<TItem, TEnum> kindOf)
+    /// <summary>
+    /// Every value of <typeparamref name="TEnum"/> must have an entry, since the game asks for each
+    /// of them. False when the list itself is missing (nothing more to check in it).
+    /// </summary>
+    public static bool EveryKind<TItem, TEnum>(ICollection<(string Field, string Message)> problems, string listField, List<TItem>? list, Func<TItem, TEnum> kindOf)
         where TEnum : struct, Enum
     {
         if (list is null)
         {
             problems.Add((listField, "is missing"));
-            return;
+            return false;
         }
         for (var i = 0; i < list.Count; i++)
         {
@@ -33,6 +36,32 @@ internal static class TuningChecks
             if (!found)
                 problems.Add((listField, $"has no entry for {kind}"));
         }
+        return true;
+    }
+
+    /// <summary>
+    /// A spawn table: no item's weight, coins or score below 0, and a total weight above 0 so the
+    /// weighted draw has something to pick.
+    /// </summary>
+    public static void SpawnTable<TItem>(ICollection<(string Field, string Message)> problems, string listField, List<TItem>? list, Func<TItem, (float Weight, int Coin, int Score)> rewardOf)
+        where TItem : class
+    {
+        if (list is null)
+            return;
+        var total = 0f;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not { } item)
+                continue;
+            var (weight, coin, score) = rewardOf(item);
+            NotNegative(problems, $"{listField}[{i}].Spawn_Weight", weight);
+            NotNegative(problems, $"{listField}[{i}].Get_Coin", coin);
+            NotNegative(problems, $"{listField}[{i}].Get_Score", score);
+            if (float.IsFinite(weight) && weight > 0)
+                total += weight;
+        }
+        if (total <= 0)
+            problems.Add((listField, "needs a spawn weight above 0"));
     }
 
     public static void NotNegative(ICollection<(string Field, string Message)> problems, string field, float value)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Platform;
+using Jianghu.Engine.UI;
 
 namespace Jianghu.Game.host;
 
@@ -42,7 +43,7 @@ public sealed class AdMore : Component, IUpdate
 
     public Transform? _Tsf_转盘;
 
-    public IUiText? tipText;
+    public Text? tipText;
 
     [NonSerialized]
     private float _spinTime = -1f;
@@ -210,7 +211,7 @@ public sealed class AdMore : Component, IUpdate
         LastTip = text;
         Log.Info(text);
         if (tipText is not null)
-            tipText.text = text;
+            tipText.Value = text;
     }
 
     private static long Now() => new DateTimeOffset(Clock.UtcNow).ToUnixTimeSeconds();

@@ -1,53 +1,41 @@
-using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.UI;
 
 namespace Jianghu.Game.host;
 
 /// <summary>The customer-service address; the host passes the account part, the domain is ours.</summary>
-public sealed class EmailManager : Component
+public sealed class EmailManager : HostSetLabel
 {
-    public string TestValue = "-1";
-
     /// <summary>The mail provider's domain appended to the account the host sends.</summary>
     public string mailDomain = "@example.com";
 
-    internal IUiText? EmailNum;
+    protected override string RegisterMethod => "SetEmail";
 
     protected override void Awake() => EmailNum ??= FirstTextBelow();
 
     protected override void OnEnable()
     {
-        ShowAD("SetEmail", Name, "setEmail", TestValue);
+        base.OnEnable();
         // The address is for reading, not a button.
-        var button = GetComponent<IUiButton>();
+        var button = GetComponent<Button>();
         if (button is not null)
             button.Enabled = false;
     }
 
-    public void setEmail(string value)
+    /// <summary>What a scene tool calls when it first adds the piece: takes the first label below it.</summary>
+    public void Reset()
     {
-        if (value == "-1")
-        {
-            Log.Info("隐藏" + Name);
-            SceneObject.SetActive(false);
-            return;
-        }
-        if (EmailNum is null)
-        {
-            Log.Warning($"EmailManager on '{Name}' has no label for '{value}'.");
-            return;
-        }
-        EmailNum.text = "客服邮箱：" + value + mailDomain;
+        Log.Info("邮箱检测器已就绪");
+        EmailNum ??= FirstTextBelow();
     }
 
-    public void ShowAD(string method, string objectName, string callbackMethod, string value) =>
-        HostCall.Send(method, objectName, callbackMethod, value);
+    protected override string LabelFor(string value) => "客服邮箱：" + value + mailDomain;
 
-    private IUiText? FirstTextBelow()
+    private Text? FirstTextBelow()
     {
         foreach (var child in Transform.Children)
         {
-            var text = child.SceneObject.GetComponentInChildren<IUiText>(includeInactive: true);
+            var text = child.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
             if (text is not null)
                 return text;
         }

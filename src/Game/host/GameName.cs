@@ -1,35 +1,21 @@
-using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.UI;
 
 namespace Jianghu.Game.host;
 
 /// <summary>The game-name label; the host sets its text or hides it with "-1".</summary>
-public sealed class GameName : Component
+public sealed class GameName : HostSetLabel
 {
-    public string TestValue = "-1";
+    protected override string RegisterMethod => "SetGameName";
 
-    internal IUiText? EmailNum;
+    protected override void Awake() => EmailNum ??= GetComponent<Text>();
 
-    protected override void Awake() => EmailNum ??= GetComponent<IUiText>();
-
-    protected override void OnEnable() => ShowAD("SetGameName", Name, "setEmail", TestValue);
-
-    public void setEmail(string value)
+    /// <summary>What a scene tool calls when it first adds the piece: takes the label on this object.</summary>
+    public void Reset()
     {
-        if (value == "-1")
-        {
-            Log.Info("隐藏" + Name);
-            SceneObject.SetActive(false);
-            return;
-        }
-        if (EmailNum is null)
-        {
-            Log.Warning($"GameName on '{Name}' has no label for '{value}'.");
-            return;
-        }
-        EmailNum.text = value;
+        Log.Info("游戏名字修改");
+        EmailNum ??= GetComponent<Text>();
     }
 
-    public void ShowAD(string method, string objectName, string callbackMethod, string value) =>
-        HostCall.Send(method, objectName, callbackMethod, value);
+    protected override string LabelFor(string value) => value;
 }

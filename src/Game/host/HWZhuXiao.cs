@@ -1,36 +1,18 @@
-using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 
 namespace Jianghu.Game.host;
 
 /// <summary>The account-deletion button: asks the host to delete the player's data; the host hides it with "-1".</summary>
-public sealed class HWZhuXiao : Component
+public sealed class HWZhuXiao : HostSetButton
 {
-    public string TestValue = "-1";
+    protected override string RegisterMethod => "SetZhuXiao";
 
-    private bool FirstEnable;
+    protected override string CallbackMethod => "setZhuXiao";
 
-    protected override void OnEnable()
-    {
-        ShowAD("SetZhuXiao", Name, "setZhuXiao", TestValue);
-        if (FirstEnable)
-            return;
-        FirstEnable = true;
-        GetComponent<IUiButton>()?.AddClickListener(OnClick);
-    }
+    public void setZhuXiao(string value) => HideIfAsked(value);
 
-    public void setZhuXiao(string value)
-    {
-        if (value != "-1")
-            return;
-        Log.Info("隐藏" + Name);
-        SceneObject.SetActive(false);
-    }
+    /// <summary>What a scene tool calls when it first adds the piece.</summary>
+    public void Reset() => Log.Info("HWZhuXiao已就绪");
 
-    public void ShowAD(string ADName) => HostCall.Send(ADName);
-
-    public void ShowAD(string method, string objectName, string callbackMethod, string value) =>
-        HostCall.Send(method, objectName, callbackMethod, value);
-
-    private void OnClick() => ADSS.Ins.CleanPackageData();
+    protected override void OnClick() => ADSS.Ins.CleanPackageData();
 }

@@ -1,38 +1,20 @@
-using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 
 namespace Jianghu.Game.host;
 
 /// <summary>The button to the publisher's other games; the host hides it with "-1".</summary>
-public sealed class MoreGameManager : Component
+public sealed class MoreGameManager : HostSetButton
 {
-    public string TestValue = "-1";
+    protected override string RegisterMethod => "SetMoreGame";
 
-    private bool FirstEnable;
-
-    protected override void OnEnable()
-    {
-        ShowAD("SetMoreGame", Name, "setMoreGame", TestValue);
-        if (FirstEnable)
-            return;
-        FirstEnable = true;
-        GetComponent<IUiButton>()?.AddClickListener(OnClick);
-    }
+    protected override string CallbackMethod => "setMoreGame";
 
     public void MoreGame() => ShowAD("MoreGame");
 
-    public void setMoreGame(string value)
-    {
-        if (value != "-1")
-            return;
-        Log.Info("隐藏" + Name);
-        SceneObject.SetActive(false);
-    }
+    public void setMoreGame(string value) => HideIfAsked(value);
 
-    public void ShowAD(string ADName) => HostCall.Send(ADName);
+    /// <summary>What a scene tool calls when it first adds the piece.</summary>
+    public void Reset() => Log.Info("更多精彩检测器已就绪");
 
-    public void ShowAD(string method, string objectName, string callbackMethod, string value) =>
-        HostCall.Send(method, objectName, callbackMethod, value);
-
-    private void OnClick() => MoreGame();
+    protected override void OnClick() => MoreGame();
 }

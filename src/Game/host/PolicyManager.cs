@@ -1,38 +1,20 @@
-using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 
 namespace Jianghu.Game.host;
 
 /// <summary>The privacy-policy button; the host hides it with "-1".</summary>
-public sealed class PolicyManager : Component
+public sealed class PolicyManager : HostSetButton
 {
-    public string TestValue = "-1";
+    protected override string RegisterMethod => "SetPolicy";
 
-    private bool FirstEnable;
-
-    protected override void OnEnable()
-    {
-        ShowAD("SetPolicy", Name, "setPolicy", TestValue);
-        if (FirstEnable)
-            return;
-        FirstEnable = true;
-        GetComponent<IUiButton>()?.AddClickListener(OnClick);
-    }
+    protected override string CallbackMethod => "setPolicy";
 
     public void Policy() => ShowAD("Policy");
 
-    public void setPolicy(string value)
-    {
-        if (value != "-1")
-            return;
-        Log.Info("隐藏" + Name);
-        SceneObject.SetActive(false);
-    }
+    public void setPolicy(string value) => HideIfAsked(value);
 
-    public void ShowAD(string ADName) => HostCall.Send(ADName);
+    /// <summary>What a scene tool calls when it first adds the piece.</summary>
+    public void Reset() => Log.Info("隐私政策检测器已就绪");
 
-    public void ShowAD(string method, string objectName, string callbackMethod, string value) =>
-        HostCall.Send(method, objectName, callbackMethod, value);
-
-    private void OnClick() => Policy();
+    protected override void OnClick() => Policy();
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Platform;
+using Jianghu.Engine.UI;
 
 namespace Jianghu.Game.host;
 
@@ -9,7 +10,7 @@ public sealed class TestAd : Component
 {
     public const string CoinKey = "Coin";
 
-    public IUiText? coin_text;
+    public Text? coin_text;
 
     private int coin;
 
@@ -28,6 +29,6 @@ public sealed class TestAd : Component
         coin += 100;
         Preferences.SetInt(CoinKey, coin);
         if (coin_text is not null)
-            coin_text.text = coin.ToString(CultureInfo.InvariantCulture);
+            coin_text.Value = coin.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -28,6 +28,9 @@ public sealed class ZeltoEventByAndMgr : Component
         FirstEnable = true;
     }
 
+    /// <summary>What a scene tool calls when it first adds the manager.</summary>
+    public void Reset() => Log.Info("ZeltoEventByAndMgr已就绪");
+
     public void zeltoSetZeltoEvent(string value)
     {
         Log.Info(value);

@@ -140,6 +140,23 @@ public sealed class ArchiveTests : IDisposable
     }
 
     [Fact]
+    public void An_archive_damaged_while_the_game_runs_is_kept_aside_before_the_next_setter_writes()
+    {
+        var m = Boot();
+        m.Set_Coin_Count(50);
+        File.WriteAllText(ArchivePath, "{\"Coin_Count\":50,");
+
+        Assert.Equal(1, m.Get_Coin_Count());
+        m.Set_Bgm_Volume(0.5f);
+
+        var kept = Assert.Single(Directory.GetFiles(_dir, "AchiveData.损坏-*"));
+        Assert.Equal("{\"Coin_Count\":50,", File.ReadAllText(kept));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(Path.GetFileName(kept), StringComparison.Ordinal));
+        Assert.Equal(0.5f, m.Get_Bgm_Volume());
+        Assert.Equal(1, m.Get_Coin_Count());
+    }
+
+    [Fact]
     public void A_file_missing_some_keys_reads_the_rest_as_a_fresh_archive()
     {
         File.WriteAllText(ArchivePath, """{"Coin_Count":77,"Unlock_Weapon":[0,3]}""");

@@ -98,6 +98,21 @@ public sealed class TuningContentTests : IDisposable
         Assert.Contains(why, error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("SOData_Weapon", "weapon_Item_list")]
+    [InlineData("SOData_Skill", "skill_Items")]
+    [InlineData("SOData_Ability", "ability_Itmes")]
+    [InlineData("SOData_Enemy", "enemt_Datas", "\"Spawn_Distance_Gap\": { \"X\": 20, \"Y\": 40 }, ")]
+    [InlineData("SOData_Misstake", "Misstake_list", "\"Spawn_Distance_Gap\": { \"X\": 1, \"Y\": 2 }, ")]
+    [InlineData("SOData_Game_State", "game_State_Datas")]
+    public void A_catalogue_list_written_as_null_fails_naming_it_instead_of_throwing(string name, string list, string before = "")
+    {
+        File.WriteAllText(Path.Combine(_dir, name + ".json"), "{ " + before + "\"" + list + "\": null }");
+        var error = LoadByName(new ResourceStore(_dir), name);
+        Assert.NotNull(error);
+        Assert.Equal(list, error.Field);
+    }
+
     private static ResourceError? LoadByName(ResourceStore store, string name) => name switch
     {
         "SOData_Player" => Error<SOData_Player>(store, name),

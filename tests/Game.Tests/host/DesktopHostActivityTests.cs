@@ -1,10 +1,13 @@
 using System.Diagnostics;
+using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Hosting;
 using Jianghu.Engine.Inputs;
 using Jianghu.Engine.Platform;
+using Jianghu.Engine.UI;
 using Jianghu.Game.host;
+using UiText = Jianghu.Engine.UI.Text;
 
 namespace Jianghu.Game.Tests.host;
 
@@ -101,17 +104,80 @@ public sealed class DesktopHostActivityTests : IDisposable
     }
 
     [Fact]
+    public void The_video_takes_every_press_and_its_close_button_works_only_after_the_delay()
+    {
+        var host = Start("{\"rewardVideoSeconds\":10,\"rewardVideoClosableAfterSeconds\":1}");
+        var game = new SceneObject("game").AddComponent<SwipeProbe>();
+        var granted = 0;
+        ADSS.Ins.rewardCallback = () => granted++;
+        ADSS.Ins.ShowRewardVideoAd();
+        host.Step();
+        var overlay = SceneObject.FindFirst<RewardVideoOverlay>()!;
+        var close = UiSystem.CanvasToScreen(overlay.CloseButton!.GetComponent<RectTransform>()!.CanvasRect.Center);
+        var corner = UiSystem.CanvasToScreen(new Vector2(40f, 40f));
+
+        _input.Click(Frame + 1, close); // greyed out still
+        _input.Click(Frame + 3, corner);
+        host.Step(5);
+        Assert.True(overlay.IsPlaying);
+        Assert.Equal("1 秒后可关闭", overlay.HintText!.Value);
+
+        host.Step(5);
+        Assert.True(overlay.CloseButton.Interactable);
+        _input.Click(Frame + 1, close);
+        host.Step(3);
+        Assert.False(overlay.IsPlaying);
+        Assert.False(overlay.OverlayCanvas!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, granted);
+        Assert.Equal((3, 0), (game.Presses, game.PressesReachingGame));
+
+        // Gone, it lets the game have the pointer again.
+        _input.Click(Frame + 1, corner);
+        host.Step(3);
+        Assert.Equal((4, 1), (game.Presses, game.PressesReachingGame));
+        Assert.Equal(1, granted);
+    }
+
+    [Fact]
+    public void The_countdown_shows_whole_seconds_left()
+    {
+        var host = Start("{\"rewardVideoSeconds\":3,\"rewardVideoClosableAfterSeconds\":1}");
+        ADSS.Ins.ShowRewardVideoAd();
+        var overlay = SceneObject.FindFirst<RewardVideoOverlay>()!;
+        Assert.Equal("3", overlay.CountdownText!.Value);
+        host.Step(11);
+        Assert.Equal("2", overlay.CountdownText.Value);
+        Assert.Equal("点击关闭或按 Esc", overlay.HintText!.Value);
+    }
+
+    /// <summary>Stands for the game's swipe input: counts the presses it would act on.</summary>
+    private sealed class SwipeProbe : Component, IUpdate
+    {
+        public int Presses;
+        public int PressesReachingGame;
+
+        public void Update()
+        {
+            if (!Input.GetMouseButtonDown(0))
+                return;
+            Presses++;
+            if (!Input.PointerCapturedByUi)
+                PressesReachingGame++;
+        }
+    }
+
+    [Fact]
     public void Registrations_are_answered_from_the_settings_on_a_later_frame()
     {
         var host = Start("{\"policy\":\"-1\",\"moreGame\":\"1\",\"gameName\":\"江湖行\"}");
         var policy = new SceneObject("隐私");
-        policy.AddComponent<HostFakes.Button>();
+        policy.AddComponent<Button>();
         policy.AddComponent<PolicyManager>();
         var more = new SceneObject("更多");
-        more.AddComponent<HostFakes.Button>();
+        more.AddComponent<Button>();
         more.AddComponent<MoreGameManager>();
         var name = new SceneObject("名字");
-        var label = name.AddComponent<HostFakes.Text>();
+        var label = name.AddComponent<UiText>();
         name.AddComponent<GameName>();
         Assert.True(policy.ActiveSelf);
 
@@ -119,7 +185,7 @@ public sealed class DesktopHostActivityTests : IDisposable
 
         Assert.False(policy.ActiveSelf);
         Assert.True(more.ActiveSelf);
-        Assert.Equal("江湖行", label.text);
+        Assert.Equal("江湖行", label.Value);
     }
 
     [Theory]
@@ -130,7 +196,7 @@ public sealed class DesktopHostActivityTests : IDisposable
     {
         Start("{\"policyUrl\":\"" + url + "\",\"moreGameUrl\":\"https://example.com/more\"}");
         var policy = new SceneObject("隐私");
-        var button = policy.AddComponent<HostFakes.Button>();
+        var button = policy.AddComponent<Button>();
         policy.AddComponent<PolicyManager>();
         using var log = new LogCapture();
 

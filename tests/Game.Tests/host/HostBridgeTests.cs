@@ -3,7 +3,9 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Hosting;
 using Jianghu.Engine.Platform;
+using Jianghu.Engine.UI;
 using Jianghu.Game.host;
+using UiText = Jianghu.Engine.UI.Text;
 
 namespace Jianghu.Game.Tests.host;
 
@@ -31,9 +33,9 @@ public sealed class HostBridgeTests : IDisposable
         var o = new SceneObject(name);
         o.SetActive(false);
         if (button)
-            o.AddComponent<HostFakes.Button>();
+            o.AddComponent<Button>();
         if (text)
-            o.AddComponent<HostFakes.Text>();
+            o.AddComponent<UiText>();
         o.AddComponent<T>();
         return o;
     }
@@ -99,7 +101,7 @@ public sealed class HostBridgeTests : IDisposable
     {
         var o = new SceneObject("btn");
         o.SetActive(false);
-        var button = o.AddComponent<HostFakes.Button>();
+        var button = o.AddComponent<Button>();
         o.AddComponent(kind);
         for (var i = 0; i < 3; i++)
         {
@@ -111,8 +113,23 @@ public sealed class HostBridgeTests : IDisposable
 
         button.Click();
 
-        Assert.Equal(1, button.ListenerCount);
+        Assert.Equal(1, button.OnClick.Count);
         Assert.Equal([hostMethod], _activity.Calls);
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_button_piece_hooks_up_its_own_button()
+    {
+        var original = new SceneObject("隐私");
+        original.AddComponent<Button>();
+        original.AddComponent<PolicyManager>();
+
+        var copy = SceneObject.Instantiate(original);
+        _activity.Calls.Clear();
+        copy.GetComponent<Button>()!.Click();
+
+        Assert.Equal(1, copy.GetComponent<Button>()!.OnClick.Count);
+        Assert.Equal(["Policy"], _activity.Calls);
     }
 
     [Theory]
@@ -125,7 +142,7 @@ public sealed class HostBridgeTests : IDisposable
         foreach (var (kind, method) in new[] { (typeof(PolicyManager), "setPolicy"), (typeof(MoreGameManager), "setMoreGame"), (typeof(HWZhuXiao), "setZhuXiao") })
         {
             var o = new SceneObject("按钮" + method);
-            o.AddComponent<HostFakes.Button>();
+            o.AddComponent<Button>();
             o.AddComponent(kind);
             using var log = new LogCapture();
 
@@ -144,8 +161,8 @@ public sealed class HostBridgeTests : IDisposable
         name.SetActive(true);
         var mail = new SceneObject("邮箱");
         mail.SetActive(false);
-        var mailButton = mail.AddComponent<HostFakes.Button>();
-        var mailText = new SceneObject("字").AddComponent<HostFakes.Text>();
+        var mailButton = mail.AddComponent<Button>();
+        var mailText = new SceneObject("字").AddComponent<UiText>();
         mailText.Transform.SetParent(mail.Transform);
         mail.AddComponent<EmailManager>().mailDomain = "@mail.example";
         mail.SetActive(true);
@@ -153,8 +170,8 @@ public sealed class HostBridgeTests : IDisposable
         HostCallbacks.Deliver("名字", "setEmail", "江湖行");
         HostCallbacks.Deliver("邮箱", "setEmail", "kefu");
 
-        Assert.Equal("江湖行", name.GetComponent<HostFakes.Text>()!.text);
-        Assert.Equal("客服邮箱：kefu@mail.example", mailText.text);
+        Assert.Equal("江湖行", name.GetComponent<UiText>()!.Value);
+        Assert.Equal("客服邮箱：kefu@mail.example", mailText.Value);
         Assert.False(mailButton.Enabled);
 
         HostCallbacks.Deliver("邮箱", "setEmail", "-1");

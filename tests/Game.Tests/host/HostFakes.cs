@@ -4,31 +4,9 @@ using Jianghu.Game.host;
 
 namespace Jianghu.Game.Tests.host;
 
-/// <summary>Stand-ins for the UI pieces and the host that the bridge talks to.</summary>
+/// <summary>A stand-in for the host that the bridge talks to.</summary>
 public static class HostFakes
 {
-    public sealed class Text : Component, IUiText
-    {
-        public string text { get; set; } = string.Empty;
-    }
-
-    public sealed class Button : Component, IUiButton
-    {
-        private readonly List<Action> _listeners = new();
-
-        public int ListenerCount => _listeners.Count;
-
-        public void AddClickListener(Action onClick) => _listeners.Add(onClick);
-
-        public void Click()
-        {
-            if (!Enabled)
-                return;
-            foreach (var l in _listeners.ToArray())
-                l();
-        }
-    }
-
     /// <summary>Records every call; answers nothing unless told to throw.</summary>
     public sealed class RecordingActivity : IHostActivity
     {

@@ -2,7 +2,9 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Hosting;
 using Jianghu.Engine.Platform;
+using Jianghu.Engine.UI;
 using Jianghu.Game.host;
+using UiText = Jianghu.Engine.UI.Text;
 
 namespace Jianghu.Game.Tests.host;
 
@@ -55,14 +57,14 @@ public sealed class SceneHelpersTests : IDisposable
         Preferences.SetInt(TestAd.CoinKey, 40);
         var o = new SceneObject("test");
         var ad = o.AddComponent<TestAd>();
-        ad.coin_text = o.AddComponent<HostFakes.Text>();
+        ad.coin_text = o.AddComponent<UiText>();
         _host.Step();
 
         ad.GetCoin();
         ADSS.Ins.RVCallBack();
 
         Assert.Equal(140, ad.Coin);
-        Assert.Equal("140", ad.coin_text.text);
+        Assert.Equal("140", ad.coin_text.Value);
         Assert.Equal(140, Preferences.GetInt(TestAd.CoinKey));
     }
 
