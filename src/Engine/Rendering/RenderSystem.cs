@@ -183,6 +183,8 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
     {
         _backend?.Dispose();
         _backend = null;
+        if (Runtime.HasGraphics)
+            Texture2D.ForgetGpuCopies();
     }
 
     public void WriteStats(Utf8JsonWriter writer)

@@ -20,8 +20,12 @@ public sealed class Texture2D : IDisposable
     // GPU copies of collected textures, freed on the drawing thread.
     private static readonly ConcurrentQueue<uint> Orphans = new();
 
+    // Grows when the GL context goes away, so no copy made in an earlier one is used or freed.
+    private static int s_context;
+
     private RlTexture _gpu;
     private int _gpuVersion = -1;
+    private int _gpuContext;
 
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32)
     {
@@ -41,7 +45,7 @@ public sealed class Texture2D : IDisposable
 
     ~Texture2D()
     {
-        if (_gpu.Id != 0)
+        if (_gpu.Id != 0 && _gpuContext == Volatile.Read(ref s_context))
             Orphans.Enqueue(_gpu.Id);
     }
 
@@ -64,7 +68,7 @@ public sealed class Texture2D : IDisposable
     public bool IsDisposed { get; private set; }
 
     /// <summary>True while a GPU copy exists (only hosts with graphics make one).</summary>
-    public bool HasGpuCopy => _gpu.Id != 0;
+    public bool HasGpuCopy => _gpu.Id != 0 && _gpuContext == s_context;
 
     public static int BytesPerPixel(TextureFormat format) => format switch
     {
@@ -116,7 +120,7 @@ public sealed class Texture2D : IDisposable
         if (IsDisposed)
             return;
         IsDisposed = true;
-        if (_gpu.Id != 0)
+        if (HasGpuCopy)
             Orphans.Enqueue(_gpu.Id);
         _gpu = default;
         GC.SuppressFinalize(this);
@@ -192,7 +196,7 @@ public sealed class Texture2D : IDisposable
         ReleaseOrphans();
         if (IsDisposed || !Raylib.IsWindowReady())
             return false;
-        if (_gpu.Id == 0)
+        if (!HasGpuCopy)
         {
             uint id;
             fixed (byte* p = Pixels)
@@ -202,6 +206,7 @@ public sealed class Texture2D : IDisposable
             _gpu = new RlTexture { Id = id, Width = Width, Height = Height, Mipmaps = 1, Format = ToPixelFormat(Format) };
             Raylib.SetTextureFilter(_gpu, TextureFilter.Bilinear);
             _gpuVersion = Version;
+            _gpuContext = s_context;
             GC.ReRegisterForFinalize(this);
         }
         else if (_gpuVersion != Version)
@@ -222,6 +227,13 @@ public sealed class Texture2D : IDisposable
             if (Raylib.IsWindowReady())
                 Rlgl.UnloadTexture(id);
         }
+    }
+
+    /// <summary>The window and its GL context are closing: every GPU copy goes with them.</summary>
+    internal static void ForgetGpuCopies()
+    {
+        Interlocked.Increment(ref s_context);
+        Orphans.Clear();
     }
 
     private static PixelFormat ToPixelFormat(TextureFormat format) => format switch
