@@ -113,7 +113,8 @@ public sealed class Camera : Component, ICameraLens
     /// without mip levels, bottom row first. The camera's own target and the target being drawn
     /// stay as they were. It renders at once, so it works from any frame or fixed step, routine or
     /// immediate-mode pass (nothing else is being drawn off-screen then) and the pixels are ready
-    /// on return; the capture allocates its texture. Without graphics (headless hosts), or for a
+    /// on return; the capture allocates its texture. An overlay camera (<see cref="CameraClear.DepthOnly"/>)
+    /// gives its own pieces over transparent black. Without graphics (headless hosts), or for a
     /// destroyed camera, nothing can be drawn: the texture is filled with
     /// <see cref="BackgroundColor"/> and one warning is logged.
     /// </summary>
