@@ -20,6 +20,10 @@ public sealed class Texture2D : IDisposable
     // GPU copies of collected textures, freed on the drawing thread.
     private static readonly ConcurrentQueue<uint> Orphans = new();
 
+    // 8-bit channels rounded to 5 and 6 bits, looked up: a read-back converts every pixel.
+    private static readonly byte[] Bits5 = Table(31);
+    private static readonly byte[] Bits6 = Table(63);
+
     // Grows when the GL context goes away, so no copy made in an earlier one is used or freed.
     private static int s_context;
 
@@ -184,7 +188,15 @@ public sealed class Texture2D : IDisposable
         Apply();
     }
 
-    private static int To565(byte r, byte g, byte b) => ((r * 31 + 127) / 255 << 11) | ((g * 63 + 127) / 255 << 5) | ((b * 31 + 127) / 255);
+    private static int To565(byte r, byte g, byte b) => (Bits5[r] << 11) | (Bits6[g] << 5) | Bits5[b];
+
+    private static byte[] Table(int max)
+    {
+        var t = new byte[256];
+        for (var i = 0; i < 256; i++)
+            t[i] = (byte)((i * max + 127) / 255);
+        return t;
+    }
 
     /// <summary>
     /// The GPU copy, made or refreshed as needed; false when disposed or without a window.

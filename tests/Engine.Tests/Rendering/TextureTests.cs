@@ -45,6 +45,8 @@ public sealed class TextureTests : IDisposable
     [InlineData(TextureFormat.RGB565, 1f, 0f, 0f, 0.5f, new byte[] { 0x00, 0xF8 })]
     [InlineData(TextureFormat.RGB565, 0f, 1f, 0f, 1f, new byte[] { 0xE0, 0x07 })]
     [InlineData(TextureFormat.RGB565, 0f, 0f, 1f, 1f, new byte[] { 0x1F, 0x00 })]
+    // Mid grey rounds to 16/31, 32/63, 16/31: 8410.
+    [InlineData(TextureFormat.RGB565, 0.5f, 0.5f, 0.5f, 1f, new byte[] { 0x10, 0x84 })]
     [InlineData(TextureFormat.RGB24, 1f, 0.5f, 0.25f, 0.5f, new byte[] { 255, 128, 64 })]
     [InlineData(TextureFormat.RGBA32, 1f, 0.5f, 0.25f, 0.5f, new byte[] { 255, 128, 64, 128 })]
     public void Fill_writes_every_pixel_in_the_format(TextureFormat format, float r, float g, float b, float a, byte[] pixel)
