@@ -161,6 +161,7 @@ public sealed class HostBridgeTests : IDisposable
         name.SetActive(true);
         var mail = new SceneObject("邮箱");
         mail.SetActive(false);
+        mail.AddComponent<Image>();
         var mailButton = mail.AddComponent<Button>();
         var mailText = new SceneObject("字").AddComponent<UiText>();
         mailText.Transform.SetParent(mail.Transform);
@@ -173,6 +174,7 @@ public sealed class HostBridgeTests : IDisposable
         Assert.Equal("江湖行", name.GetComponent<UiText>()!.Value);
         Assert.Equal("客服邮箱：kefu@mail.example", mailText.Value);
         Assert.False(mailButton.Enabled);
+        Assert.Null(mailButton.TargetGraphic); // not greyed out as a disabled button would be
 
         HostCallbacks.Deliver("邮箱", "setEmail", "-1");
         Assert.False(mail.ActiveSelf);
