@@ -107,6 +107,29 @@ public sealed class Camera : Component, ICameraLens
         return new Vector3(r.X + (ndc.X * 0.5f + 0.5f) * r.Width, r.Y + (ndc.Y * 0.5f + 0.5f) * r.Height, clip.W);
     }
 
+    /// <summary>
+    /// Renders this camera once into a new off-screen target of its pixel size (with a depth
+    /// buffer) and returns the picture as a new texture of that size in <paramref name="format"/>,
+    /// without mip levels, bottom row first. The camera's own target and the target being drawn
+    /// stay as they were. It renders at once, so it works from any frame or fixed step, routine or
+    /// immediate-mode pass (nothing else is being drawn off-screen then) and the pixels are ready
+    /// on return; the capture allocates its texture. Without graphics (headless hosts), or for a
+    /// destroyed camera, nothing can be drawn: the texture is filled with
+    /// <see cref="BackgroundColor"/> and one warning is logged.
+    /// </summary>
+    public Texture2D Capture(TextureFormat format = TextureFormat.RGBA32)
+    {
+        if (!Enum.IsDefined(format))
+        {
+            Diagnostics.Log.Warning($"Camera '{(EngineObject.IsAlive(this) ? Name : "?")}': unknown texture format {(int)format}; capturing RGBA32.");
+            format = TextureFormat.RGBA32;
+        }
+        if (IsDestroyed)
+            return RenderSystem.BlankCapture(this, format, "the camera is destroyed");
+        var system = _system ?? Runtime.Current?.GetSystem<RenderSystem>();
+        return system is null ? RenderSystem.BlankCapture(this, format, "no runtime is running") : system.Capture(this, format);
+    }
+
     internal CameraView MakeView(float bendScale) =>
         new(Transform.WorldMatrix, FieldOfView, Aspect, NearClip, FarClip, CullingMask, bendScale);
 

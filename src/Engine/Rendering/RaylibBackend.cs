@@ -23,6 +23,7 @@ internal sealed unsafe class RaylibBackend : IDisposable
     private int _cursor;
     private readonly Dictionary<Camera, RenderTexture2D> _targets = new();
     private readonly List<Camera> _staleTargets = new();
+    private readonly RenderStats _captureStats = new();
     private RlMaterial _material;
     private RlShader _shader;
     private bool _ready;
@@ -54,7 +55,82 @@ internal sealed unsafe class RaylibBackend : IDisposable
         if (w <= 0 || h <= 0)
             return;
         var target = Target(camera, w, h);
+        DrawInto(target, w, h, camera, view, list, system, stats);
 
+        // The render texture is upside down; an overlay camera blends, a base camera replaces.
+        var top = Raylib.GetScreenHeight() - (rect.Y + rect.Height);
+        var overlay = camera.Clear == CameraClear.DepthOnly;
+        if (!overlay)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(rect.X, top, w, h), Vector2.Zero, 0f, Color.White);
+        if (!overlay)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    /// <summary>
+    /// Renders the camera once into a new target of the texture's size (colour and depth), reads
+    /// the picture back into the texture and frees the target; false if the GPU refused.
+    /// The camera's own target and whatever was drawn this frame stay as they were.
+    /// </summary>
+    /// <summary>Why a capture cannot render right now, or null when it can.</summary>
+    public static string? WhyNoCapture()
+    {
+        if (!Raylib.IsWindowReady())
+            return "there is no window";
+        // Nesting texture modes would leave the outer one unbound afterwards.
+        if (Rlgl.GetActiveFramebuffer() != 0)
+            return "another off-screen picture is being drawn";
+        return null;
+    }
+
+    public bool Capture(Camera camera, in CameraView view, DrawList list, RenderSystem system, Texture2D into)
+    {
+        EnsureReady();
+        DropStaleTargets();
+        var w = into.Width;
+        var h = into.Height;
+        var target = Raylib.LoadRenderTexture(w, h);
+        if (target.Id == 0)
+            return false;
+        // Draw from the bank the next frame will refill: the read-back below waits for these
+        // draws, so neither this frame's queued draws nor the next frame's uploads stall, and
+        // repeated captures reuse the same buffers instead of adding new ones.
+        var (bank, cursor) = (_bank, _cursor);
+        _bank ^= 1;
+        _cursor = 0;
+        try
+        {
+            _captureStats.Reset();
+            DrawInto(target, w, h, camera, view, list, system, _captureStats);
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                if (image.Data == null || image.Width != w || image.Height != h || image.Format != PixelFormat.UncompressedR8G8B8A8)
+                    return false;
+                // GL keeps the bottom row first, as the texture does.
+                into.SetFromRgba(new ReadOnlySpan<byte>(image.Data, w * h * 4));
+                return true;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            (_bank, _cursor) = (bank, cursor);
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    private void DrawInto(RenderTexture2D target, int w, int h, Camera camera, in CameraView view, DrawList list, RenderSystem system, RenderStats stats)
+    {
         Raylib.BeginTextureMode(target);
         var fog = system.Fog;
         var fogColor = fog.Enabled ? fog.CurrentColor : new Vector4(0, 0, 0, 0);
@@ -129,21 +205,6 @@ internal sealed unsafe class RaylibBackend : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
-
-        // The render texture is upside down; an overlay camera blends, a base camera replaces.
-        var top = Raylib.GetScreenHeight() - (rect.Y + rect.Height);
-        var overlay = camera.Clear == CameraClear.DepthOnly;
-        if (!overlay)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-        }
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(rect.X, top, w, h), Vector2.Zero, 0f, Color.White);
-        if (!overlay)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
     }
 
     /// <summary>Call once per frame before the cameras draw.</summary>

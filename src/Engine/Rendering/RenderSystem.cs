@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
 
 namespace Jianghu.Engine.Rendering;
 
@@ -96,6 +97,7 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
     protected internal override void Draw()
     {
         Stats.Reset();
+        Texture2D.ReleaseOrphans();
         if (_cameras.Count == 0)
             return;
         _order.Clear();
@@ -121,6 +123,55 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
         }
     }
 
+    /// <summary>See <see cref="Camera.Capture"/>.</summary>
+    internal Texture2D Capture(Camera camera, TextureFormat format)
+    {
+        var texture = NewCaptureTexture(camera, format);
+        string why;
+        if (!Runtime.HasGraphics)
+            why = "this host has no graphics";
+        else if (RaylibBackend.WhyNoCapture() is { } reason)
+            why = reason;
+        else
+        {
+            _backend ??= new RaylibBackend();
+            _backend.EnsureReady();
+            _drawList.Writer.WriteNormals = _backend.NeedsNormals;
+            var view = camera.MakeView(BendScale);
+            _drawList.Build(_renderers, view);
+            if (_backend.Capture(camera, view, _drawList, this, texture))
+                return texture;
+            why = "the GPU refused the off-screen target";
+        }
+        return FillBlank(texture, camera, why);
+    }
+
+    /// <summary>A capture-sized texture filled with the camera's background colour, with one warning saying why.</summary>
+    internal static Texture2D BlankCapture(Camera camera, TextureFormat format, string why) =>
+        FillBlank(NewCaptureTexture(camera, format), camera, why);
+
+    private static Texture2D FillBlank(Texture2D texture, Camera camera, string why)
+    {
+        texture.Fill(camera.BackgroundColor);
+        Log.Warning($"Camera '{NameOf(camera)}' was not captured ({why}); the picture is its background colour.");
+        return texture;
+    }
+
+    private static Texture2D NewCaptureTexture(Camera camera, TextureFormat format)
+    {
+        var rect = Runtime.Current is null ? default : camera.PixelRect;
+        var w = CaptureSide(rect.Width);
+        var h = CaptureSide(rect.Height);
+        if (w != (int)MathF.Round(rect.Width) || h != (int)MathF.Round(rect.Height))
+            Log.Warning($"Camera '{NameOf(camera)}' covers {rect.Width} x {rect.Height} pixels; capturing {w} x {h}.");
+        return new Texture2D(w, h, format) { Name = NameOf(camera) + " capture" };
+    }
+
+    private static int CaptureSide(float pixels) =>
+        float.IsFinite(pixels) ? Math.Clamp((int)MathF.Round(pixels), 1, Texture2D.MaxSize) : 1;
+
+    private static string NameOf(Camera camera) => EngineObject.IsAlive(camera) ? camera.Name : "?";
+
     /// <summary>Culls and batches for one camera without drawing (benchmarks and tests).</summary>
     internal DrawList BuildFor(Camera camera)
     {
@@ -132,6 +183,8 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
     {
         _backend?.Dispose();
         _backend = null;
+        if (Runtime.HasGraphics)
+            Texture2D.ForgetGpuCopies();
     }
 
     public void WriteStats(Utf8JsonWriter writer)

@@ -3,6 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Jianghu.Engine.UI;
 
@@ -15,7 +16,7 @@ internal sealed class UiRenderer : IDisposable
     // Atlas glyph height in pixels; mipmaps keep smaller sizes smooth.
     private const int AtlasPixelHeight = 64;
 
-    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RlTexture?> _textures = new(StringComparer.Ordinal);
     private Font _font;
     private bool _fontTried;
     private bool _ownsFont;
@@ -116,6 +117,12 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var sprite = image.Sprite ?? Sprite.Rectangle;
+        if (sprite.Texture is { } texture)
+        {
+            if (texture.TryGetGpu(out var gpu))
+                DrawTexturePart(gpu, sprite.Rect, dst, clip, color);
+            return;
+        }
         if (sprite.File is not null && TextureFor(sprite) is { } tex)
         {
             // The visible share of the picture, matching the clipped rectangle.
@@ -138,6 +145,18 @@ internal sealed class UiRenderer : IDisposable
         DrawShape(sprite, dst, pixelsPerUnit, color);
         if (clipped)
             Raylib.EndScissorMode();
+    }
+
+    // A texture's rows run bottom up: its source rectangle is flipped, like a render texture's.
+    private static void DrawTexturePart(RlTexture tex, Rect part, Rectangle dst, Rectangle clip, RColor color)
+    {
+        var u0 = (clip.X - dst.X) / dst.Width;
+        var v0 = (clip.Y - dst.Y) / dst.Height;
+        var du = clip.Width / dst.Width;
+        var dv = clip.Height / dst.Height;
+        // v counts down from the top of the part; source rows count up from its bottom.
+        var src = new Rectangle(part.X + u0 * part.Width, part.Y + (1f - v0 - dv) * part.Height, du * part.Width, -dv * part.Height);
+        Raylib.DrawTexturePro(tex, src, clip, Vector2.Zero, 0f, color);
     }
 
     private static void DrawShape(Sprite sprite, Rectangle r, float pixelsPerUnit, RColor color)
@@ -171,11 +190,11 @@ internal sealed class UiRenderer : IDisposable
 
     private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, MathF.Max(r.Width - 2 * by, 0f), MathF.Max(r.Height - 2 * by, 0f));
 
-    private Texture2D? TextureFor(Sprite sprite)
+    private RlTexture? TextureFor(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite.File!, out var known))
             return known;
-        Texture2D? tex = null;
+        RlTexture? tex = null;
         var path = sprite.FullPath!;
         if (File.Exists(path))
         {

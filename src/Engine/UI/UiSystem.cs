@@ -159,6 +159,8 @@ public sealed class UiSystem : EngineSystem
     {
         _renderer?.Dispose();
         _renderer = null;
+        if (Runtime.HasGraphics)
+            Rendering.Texture2D.ForgetGpuCopies();
     }
 
     private void Walk(SceneObject o, in UiNode parent)
