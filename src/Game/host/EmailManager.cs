@@ -18,8 +18,11 @@ public sealed class EmailManager : HostSetLabel
         base.OnEnable();
         // The address is for reading, not a button.
         var button = GetComponent<Button>();
-        if (button is not null)
-            button.Enabled = false;
+        if (button is null)
+            return;
+        button.Enabled = false;
+        // A disabled button greys its graphic; the address should still look like the label it is.
+        button.TargetGraphic = null;
     }
 
     /// <summary>What a scene tool calls when it first adds the piece: takes the first label below it.</summary>

@@ -3,7 +3,10 @@ using Jianghu.Engine.Diagnostics;
 
 namespace Jianghu.Game.host;
 
-/// <summary>"HostDemo": asks for a reward video at once, logs each reward and the ad-gate facts, to watch the desktop host activity.</summary>
+/// <summary>
+/// "HostDemo": plays reward videos back to back (a new one as each reward arrives), logs each
+/// reward and the ad-gate facts, to watch the desktop host activity.
+/// </summary>
 internal static class HostDemoScene
 {
     public const string Name = "HostDemo";
@@ -16,7 +19,11 @@ internal static class HostDemoScene
 
         protected override void Start()
         {
-            ADSS.Ins.rewardCallback = () => Log.Info("奖励到账 " + ++_rewards);
+            ADSS.Ins.rewardCallback = () =>
+            {
+                Log.Info("奖励到账 " + ++_rewards);
+                ADSS.Ins.ShowRewardVideoAd();
+            };
             ADSS.Ins.ShowRewardVideoAd();
             ADSS.Ins.ShowCustomAd();
             var gate = AreaAdMgr.Ins;

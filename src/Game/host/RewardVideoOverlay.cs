@@ -4,6 +4,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Inputs;
 using Jianghu.Engine.Platform;
+using Jianghu.Engine.Tweening;
 using Jianghu.Engine.UI;
 
 namespace Jianghu.Game.host;
@@ -23,6 +24,9 @@ public sealed class RewardVideoOverlay : Component, IUpdate
 
     private const int MaxSeconds = 60;
 
+    /// <summary>The fade and settle of the panel as it comes up, in real seconds.</summary>
+    private const float ShowSeconds = 0.25f;
+
     private static readonly Vector4 Dim = new(0.03f, 0.02f, 0.06f, 0.78f);
     private static readonly Vector4 Dusk = new(0.15f, 0.10f, 0.20f, 0.97f);
     private static readonly Vector4 Ember = new(0.42f, 0.17f, 0.16f, 0.95f);
@@ -40,6 +44,12 @@ public sealed class RewardVideoOverlay : Component, IUpdate
 
     [NonSerialized]
     private Canvas? _canvas;
+
+    [NonSerialized]
+    private CanvasGroup? _group;
+
+    [NonSerialized]
+    private Transform? _panel;
 
     [NonSerialized]
     private Text? _countdown;
@@ -105,6 +115,15 @@ public sealed class RewardVideoOverlay : Component, IUpdate
         _close!.Interactable = false;
         Refresh();
         _canvas.SceneObject.SetActive(true);
+        // Fades in on real time, like the rest of the video: the game may be paused.
+        var group = _group!;
+        Tweens.Kill(group);
+        group.Alpha = 0f;
+        group.DOFade(1f, ShowSeconds).SetUpdate(true).SetEase(Ease.OutQuad);
+        var panel = _panel!;
+        panel.DOKill();
+        panel.LocalScale = new Vector3(0.92f, 0.92f, 1f);
+        panel.DOScale(1f, ShowSeconds).SetUpdate(true).SetEase(Ease.OutBack);
         return true;
     }
 
@@ -176,6 +195,7 @@ public sealed class RewardVideoOverlay : Component, IUpdate
     {
         var canvas = UiFactory.CreateCanvas("奖励视频画布", CanvasSortOrder, Transform);
         var root = canvas.Transform;
+        _group = canvas.SceneObject.AddComponent<CanvasGroup>();
 
         // The backdrop is a button that does nothing: it takes every press the panel does not.
         var backdrop = UiFactory.CreateImage("遮罩", root, Dim);
@@ -185,6 +205,7 @@ public sealed class RewardVideoOverlay : Component, IUpdate
         var panel = Decoration(UiFactory.CreateImage("面板", root, Dusk, Sprite.Rounded(56f)));
         panel.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 1060f), new Vector2(0.5f, 0.5f));
         var p = panel.Transform;
+        _panel = p;
         var glow = Decoration(UiFactory.CreateImage("晚霞", p, Ember, Sprite.Rounded(56f)));
         glow.RectTransform.Stretch(0f, 760f, 0f, 0f);
         var veil = Decoration(UiFactory.CreateImage("晚霞下沿", p, Dusk));

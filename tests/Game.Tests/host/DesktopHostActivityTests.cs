@@ -131,10 +131,23 @@ public sealed class DesktopHostActivityTests : IDisposable
         Assert.Equal(1, granted);
         Assert.Equal((3, 0), (game.Presses, game.PressesReachingGame));
 
+        // A swipe under a playing video never reaches the game either.
+        ADSS.Ins.ShowRewardVideoAd();
+        _input.Swipe(Frame + 1, new Vector2(100f, 300f), new Vector2(400f, 300f));
+        host.Step(8);
+        Assert.True(game.TouchFrames > 0);
+        Assert.Equal(0, game.TouchFramesReachingGame);
+        host.Step(10);
+        _input.Click(Frame + 1, close);
+        host.Step(3);
+        Assert.False(overlay.IsPlaying);
+        Assert.Equal(2, granted);
+        granted = 1;
+
         // Gone, it lets the game have the pointer again.
         _input.Click(Frame + 1, corner);
         host.Step(3);
-        Assert.Equal((4, 1), (game.Presses, game.PressesReachingGame));
+        Assert.Equal((5, 1), (game.Presses, game.PressesReachingGame));
         Assert.Equal(1, granted);
     }
 
@@ -150,14 +163,44 @@ public sealed class DesktopHostActivityTests : IDisposable
         Assert.Equal("点击关闭或按 Esc", overlay.HintText!.Value);
     }
 
+    [Fact]
+    public void A_video_playing_through_a_scene_load_stays_on_screen_and_reports_once()
+    {
+        var host = Start();
+        host.Runtime.RegisterScene("Next", static _ => { });
+        var granted = 0;
+        ADSS.Ins.rewardCallback = () => granted++;
+        ADSS.Ins.ShowRewardVideoAd();
+        host.Step(5);
+
+        host.Runtime.LoadSceneNow("Next");
+        var overlay = SceneObject.FindFirst<RewardVideoOverlay>()!;
+        Assert.True(overlay.IsPlaying);
+        Assert.True(overlay.OverlayCanvas!.IsActiveAndEnabled);
+        host.Step(30);
+
+        Assert.False(overlay.IsPlaying);
+        Assert.Equal(1, granted);
+        Assert.Same(overlay, RewardVideoOverlay.Obtain());
+    }
+
     /// <summary>Stands for the game's swipe input: counts the presses it would act on.</summary>
     private sealed class SwipeProbe : Component, IUpdate
     {
         public int Presses;
         public int PressesReachingGame;
 
+        public int TouchFrames;
+        public int TouchFramesReachingGame;
+
         public void Update()
         {
+            if (Input.TouchCount > 0)
+            {
+                TouchFrames++;
+                if (!Input.PointerCapturedByUi)
+                    TouchFramesReachingGame++;
+            }
             if (!Input.GetMouseButtonDown(0))
                 return;
             Presses++;

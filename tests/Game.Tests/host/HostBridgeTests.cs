@@ -161,6 +161,7 @@ public sealed class HostBridgeTests : IDisposable
         name.SetActive(true);
         var mail = new SceneObject("邮箱");
         mail.SetActive(false);
+        mail.AddComponent<Image>();
         var mailButton = mail.AddComponent<Button>();
         var mailText = new SceneObject("字").AddComponent<UiText>();
         mailText.Transform.SetParent(mail.Transform);
@@ -173,9 +174,49 @@ public sealed class HostBridgeTests : IDisposable
         Assert.Equal("江湖行", name.GetComponent<UiText>()!.Value);
         Assert.Equal("客服邮箱：kefu@mail.example", mailText.Value);
         Assert.False(mailButton.Enabled);
+        Assert.Null(mailButton.TargetGraphic); // not greyed out as a disabled button would be
 
         HostCallbacks.Deliver("邮箱", "setEmail", "-1");
         Assert.False(mail.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(typeof(ZeltoEventByAndMgr), "ZeltoEventByAndMgr已就绪")]
+    [InlineData(typeof(GameName), "游戏名字修改")]
+    [InlineData(typeof(EmailManager), "邮箱检测器已就绪")]
+    [InlineData(typeof(HWZhuXiao), "HWZhuXiao已就绪")]
+    [InlineData(typeof(MoreGameManager), "更多精彩检测器已就绪")]
+    [InlineData(typeof(PolicyManager), "隐私政策检测器已就绪")]
+    public void A_piece_first_added_by_a_scene_tool_says_it_is_ready(Type kind, string ready)
+    {
+        var o = new SceneObject("piece");
+        o.SetActive(false);
+        var piece = o.AddComponent(kind);
+        using var log = new LogCapture();
+
+        kind.GetMethod("Reset")!.Invoke(piece, null);
+
+        Assert.Equal([ready], log.Messages);
+    }
+
+    [Fact]
+    public void A_label_added_before_its_text_finds_it_when_the_scene_tool_resets_it()
+    {
+        var name = new SceneObject("名字");
+        var game = name.AddComponent<GameName>();
+        var label = name.AddComponent<UiText>();
+        var mail = new SceneObject("邮箱");
+        var email = mail.AddComponent<EmailManager>();
+        var mailText = new SceneObject("字").AddComponent<UiText>();
+        mailText.Transform.SetParent(mail.Transform);
+
+        game.Reset();
+        email.Reset();
+        HostCallbacks.Deliver("名字", "setEmail", "江湖行");
+        HostCallbacks.Deliver("邮箱", "setEmail", "kefu");
+
+        Assert.Equal("江湖行", label.Value);
+        Assert.StartsWith("客服邮箱：kefu", mailText.Value, StringComparison.Ordinal);
     }
 
     [Fact]
