@@ -112,4 +112,15 @@ public sealed class RoutineTests : IDisposable
         Assert.False(h.IsRunning);
         Assert.True(capture.Contains("Routine not started"));
     }
+
+    [Fact]
+    public void Waits_of_ever_new_lengths_do_not_grow_the_shared_cache_without_end()
+    {
+        for (var i = 0; i < 5000; i++)
+        {
+            Assert.Equal(1f + i * 1e-3f, Wait.Seconds(1f + i * 1e-3f).Seconds);
+            Assert.Equal(1f + i * 1e-3f, Wait.RealSeconds(1f + i * 1e-3f).Seconds);
+        }
+        Assert.True(Wait.CachedCount <= 2 * Wait.CacheLimit);
+    }
 }
