@@ -25,9 +25,27 @@ public sealed class CoreBenchmark : IBenchmark
         for (var i = 0; i < 100; i++)
             routines.StartRoutine(routines.Loop(i));
 
+        // Lookups that game code may make every frame: a deep hierarchy searched by name and type.
+        var tree = new SceneObject("Tree");
+        var leaf = tree.Transform;
+        for (var depth = 0; depth < 8; depth++)
+        {
+            for (var k = 0; k < 3; k++)
+                new SceneObject("Branch").Transform.SetParent(leaf, false);
+            leaf = leaf.GetChild(1);
+        }
+        leaf.SceneObject.Name = "Leaf";
+        leaf.SceneObject.AddComponent<Marker>();
+
         var (mean, p99, alloc) = Measure.Frames(120, 600, () => host.Step());
-        Console.WriteLine($"frames=600 components=1000 routines={host.Runtime.Routines.RunningCount}");
-        Console.WriteLine($"RESULT core frame_us={Measure.F(mean)} p99_us={Measure.F(p99)} alloc_bytes_per_frame={Measure.F(alloc)}");
+        var found = 0;
+        var (lookupMean, _, lookupAlloc) = Measure.Frames(10, 600, () =>
+        {
+            if (tree.GetComponentInChildren<Marker>() is not null && SceneObject.Find("Leaf") is not null)
+                found++;
+        });
+        Console.WriteLine($"frames=600 components=1000 routines={host.Runtime.Routines.RunningCount} lookups_found={found}");
+        Console.WriteLine($"RESULT core frame_us={Measure.F(mean)} p99_us={Measure.F(p99)} alloc_bytes_per_frame={Measure.F(alloc)} lookup_us={Measure.F(lookupMean)} lookup_alloc_bytes={Measure.F(lookupAlloc)}");
     }
 
     private sealed class Busy : Component, IUpdate, IFixedUpdate
@@ -41,6 +59,10 @@ public sealed class CoreBenchmark : IBenchmark
         }
 
         public void FixedUpdate() => _acc -= Time.FixedDeltaTime * 0.5f;
+    }
+
+    private sealed class Marker : Component
+    {
     }
 
     private sealed class RoutineOwner : Component

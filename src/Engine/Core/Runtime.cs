@@ -215,8 +215,10 @@ public sealed class Runtime : IDisposable
 
         static T? FindIn(Scene scene)
         {
-            foreach (var root in scene.RootList)
+            var roots = scene.RootList;
+            for (var i = 0; i < roots.Count; i++)
             {
+                var root = roots[i];
                 if (root.IsDestroyed || !root.ActiveSelf)
                     continue;
                 var found = root.GetComponentInChildren<T>();
@@ -227,39 +229,40 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    internal SceneObject? FindObject(string name) => FindObject(o => o.Name == name);
+    internal SceneObject? FindObject(string name) => FindObject(name, byTag: false);
 
-    internal SceneObject? FindObjectWithTag(string tag) => FindObject(o => o.Tag == tag);
+    internal SceneObject? FindObjectWithTag(string tag) => FindObject(tag, byTag: true);
 
-    private SceneObject? FindObject(Func<SceneObject, bool> match)
+    // Plain recursion with no delegate: game code may look objects up every frame.
+    private SceneObject? FindObject(string key, bool byTag) =>
+        Search(ActiveScene, key, byTag) ?? Search(PersistentScene, key, byTag);
+
+    private static SceneObject? Search(Scene scene, string key, bool byTag)
     {
-        return Search(ActiveScene) ?? Search(PersistentScene);
-
-        SceneObject? Search(Scene scene)
+        var roots = scene.RootList;
+        for (var i = 0; i < roots.Count; i++)
         {
-            foreach (var root in scene.RootList)
-            {
-                var hit = Walk(root);
-                if (hit is not null)
-                    return hit;
-            }
-            return null;
+            var hit = Walk(roots[i], key, byTag);
+            if (hit is not null)
+                return hit;
         }
+        return null;
+    }
 
-        SceneObject? Walk(SceneObject o)
-        {
-            if (o.IsDestroyed || !o.ActiveSelf)
-                return null;
-            if (match(o))
-                return o;
-            foreach (var child in o.Transform.Children)
-            {
-                var hit = Walk(child.SceneObject);
-                if (hit is not null)
-                    return hit;
-            }
+    private static SceneObject? Walk(SceneObject o, string key, bool byTag)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf)
             return null;
+        if ((byTag ? o.Tag : o.Name) == key)
+            return o;
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var hit = Walk(t.GetChild(i).SceneObject, key, byTag);
+            if (hit is not null)
+                return hit;
         }
+        return null;
     }
 
     // ---- templates --------------------------------------------------------------------------

@@ -135,9 +135,11 @@ public sealed class SceneObject : EngineObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in Transform.Children)
+        // Indexed: a foreach over the read-only view would box its enumerator on every call.
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = t.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -150,8 +152,9 @@ public sealed class SceneObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy)
             return;
         GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            t.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>The first T on this object or on its parents, nearest first.</summary>
@@ -222,8 +225,9 @@ public sealed class SceneObject : EngineObject
         Scene = scene;
         if (asRoot && !scene.RootList.Contains(this))
             scene.RootList.Add(this);
-        foreach (var child in Transform.Children)
-            child.SceneObject.MoveToScene(scene, asRoot: false);
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            t.GetChild(i).SceneObject.MoveToScene(scene, asRoot: false);
     }
 
     internal void OnHierarchyActiveMaybeChanged(bool wasLive)
