@@ -15,6 +15,7 @@ public static class Preferences
 
     private static readonly object Gate = new();
     private static string? _loadedFrom;
+    private static Runtime? _loadedBy;
     private static JsonObject _values = new();
     private static bool _damaged;
 
@@ -69,23 +70,27 @@ public static class Preferences
         }
     }
 
-    private static string PathNow() => Path.Combine(Runtime.Require().PersistentDataPath, FileName);
-
     private static JsonObject Values()
     {
-        var path = PathNow();
-        if (_loadedFrom == path)
+        // Each run reads the file afresh: another run may have changed it since.
+        var runtime = Runtime.Require();
+        var path = Path.Combine(runtime.PersistentDataPath, FileName);
+        if (_loadedFrom == path && ReferenceEquals(_loadedBy, runtime))
             return _values;
         _loadedFrom = path;
+        _loadedBy = runtime;
         _values = new JsonObject();
         _damaged = false;
         if (!File.Exists(path))
             return _values;
         try
         {
-            _values = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not a JSON object");
+            var parsed = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not a JSON object");
+            // The object fills lazily; a repeated key throws only then, so fill it here.
+            _ = parsed.Count;
+            _values = parsed;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Warning($"Preferences file {path} is unreadable ({ex.Message}); starting from empty preferences.");
             _values = new JsonObject();

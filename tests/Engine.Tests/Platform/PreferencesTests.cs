@@ -43,6 +43,7 @@ public sealed class PreferencesTests : IDisposable
     [Theory]
     [InlineData("{broken")]
     [InlineData("[1]")]
+    [InlineData("{\"Coin\":1,\"Coin\":2}")]
     public void A_damaged_file_is_logged_kept_aside_and_replaced_on_the_next_write(string damaged)
     {
         Directory.CreateDirectory(_dir);
@@ -57,5 +58,18 @@ public sealed class PreferencesTests : IDisposable
         Preferences.SetInt("Coin", 5);
         Assert.Equal(damaged, File.ReadAllText(FilePath + ".bad"));
         Assert.Contains("\"Coin\":5", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void A_new_run_reads_the_file_as_it_is_now_not_as_the_last_run_left_it()
+    {
+        using (Host())
+            Preferences.SetInt("Coin", 100);
+        File.WriteAllText(FilePath, "{\"Coin\":3}");
+        using (Host())
+            Assert.Equal(3, Preferences.GetInt("Coin"));
+        File.Delete(FilePath);
+        using (Host())
+            Assert.False(Preferences.HasKey("Coin"));
     }
 }
