@@ -16,6 +16,8 @@ namespace Jianghu.Engine.Hosting;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
+    private const int MaxSwipeFrames = 3600;
+
     private readonly SortedDictionary<int, List<Action<InputState>>> _holdChanges = new();
     private readonly Dictionary<int, List<Touch>> _touches = new();
     private readonly HashSet<Key> _held = new();
@@ -108,7 +110,8 @@ public sealed class ScriptedInput : IInputSource
     {
         var script = new ScriptedInput();
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        if (!doc.RootElement.TryGetProperty("events", out var events) || events.ValueKind != JsonValueKind.Array)
+        if (doc.RootElement.ValueKind != JsonValueKind.Object
+            || !doc.RootElement.TryGetProperty("events", out var events) || events.ValueKind != JsonValueKind.Array)
             throw new FormatException("the script needs an \"events\" array");
         var index = 0;
         foreach (var e in events.EnumerateArray())
@@ -129,6 +132,8 @@ public sealed class ScriptedInput : IInputSource
     private static void ParseEvent(ScriptedInput s, JsonElement e)
     {
         var frame = e.GetProperty("frame").GetInt32();
+        if (frame < 0)
+            throw new FormatException($"frame {frame} is negative");
         foreach (var p in e.EnumerateObject())
         {
             switch (p.Name)
@@ -169,6 +174,9 @@ public sealed class ScriptedInput : IInputSource
                     break;
                 case "swipe":
                     var frames = p.Value.TryGetProperty("frames", out var fr) ? fr.GetInt32() : 5;
+                    // One touch record is made per frame of a swipe; a typo must not make billions.
+                    if (frames < 1 || frames > MaxSwipeFrames)
+                        throw new FormatException($"a swipe lasts 1 to {MaxSwipeFrames} frames, not {frames}");
                     s.Swipe(frame, Vec(p.Value.GetProperty("from")), Vec(p.Value.GetProperty("to")), frames);
                     break;
                 default:
