@@ -194,7 +194,7 @@ public sealed class Transform : EngineObject
 
         var pos = Position;
         var rot = Rotation;
-        var wasActive = SceneObject.ActiveInHierarchy;
+        var wasLive = SceneObject.IsLive;
         if (_parent is not null)
             _parent._children.Remove(this);
         else
@@ -217,7 +217,7 @@ public sealed class Transform : EngineObject
             Rotation = rot;
         }
         MarkDirty();
-        SceneObject.OnHierarchyActiveMaybeChanged(wasActive);
+        SceneObject.OnHierarchyActiveMaybeChanged(wasLive);
     }
 
     public void SetSiblingIndex(int index)

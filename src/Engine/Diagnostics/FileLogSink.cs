@@ -6,6 +6,7 @@ namespace Jianghu.Engine.Diagnostics;
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter? _writer;
+    private bool _closed;
 
     public FileLogSink(string path)
     {
@@ -30,8 +31,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (_writer is null)
             return;
         lock (_writer)
-            _writer.WriteLine(Log.Prefix(level) + message);
+        {
+            // A worker thread may still hold the sink list from before the sink was removed.
+            if (!_closed)
+                _writer.WriteLine(Log.Prefix(level) + message);
+        }
     }
 
-    public void Dispose() => _writer?.Dispose();
+    public void Dispose()
+    {
+        if (_writer is null)
+            return;
+        lock (_writer)
+        {
+            _closed = true;
+            _writer.Dispose();
+        }
+    }
 }

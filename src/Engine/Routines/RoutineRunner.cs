@@ -37,7 +37,7 @@ public sealed class RoutineRunner
         ArgumentNullException.ThrowIfNull(body);
         if (!owner.HasOwner || owner.IsDestroyed || !owner.SceneObject.IsLive)
         {
-            Log.Warning($"Routine not started: '{owner.Name}' is inactive.");
+            Log.Warning($"Routine not started: '{SafeName(owner)}' is inactive.");
             return default;
         }
         var r = Rent(owner, body);
@@ -227,11 +227,16 @@ public sealed class RoutineRunner
 
     private void End(Routine r)
     {
+        var child = r.Child;
+        var childGeneration = r.ChildGeneration;
         r.Active = false;
         r.Generation++;
         r.Condition = null;
         r.Operation = null;
         r.Child = null;
+        // A nested routine is part of the one waiting on it: stopping the outer one stops it too.
+        if (child is not null && child.Active && child.Generation == childGeneration)
+            End(child);
         (r.Body as IDisposable)?.Dispose();
         r.Body = null!;
         _compactNeeded = true;

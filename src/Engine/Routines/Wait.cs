@@ -7,8 +7,24 @@ namespace Jianghu.Engine.Routines;
 /// </summary>
 public static class Wait
 {
+    // Random or computed waits would otherwise fill the caches without end; past this many values
+    // a wait is made fresh each time.
+    internal const int CacheLimit = 256;
+
     private static readonly Dictionary<float, WaitForSeconds> ScaledCache = new();
     private static readonly Dictionary<float, WaitForSecondsRealtime> RealCache = new();
+
+    internal static int CachedCount
+    {
+        get
+        {
+            lock (ScaledCache)
+            {
+                lock (RealCache)
+                    return ScaledCache.Count + RealCache.Count;
+            }
+        }
+    }
 
     public static WaitForEndOfFrame EndOfFrame => WaitForEndOfFrame.Instance;
 
@@ -16,8 +32,11 @@ public static class Wait
     {
         lock (ScaledCache)
         {
-            if (!ScaledCache.TryGetValue(seconds, out var w))
-                ScaledCache[seconds] = w = new WaitForSeconds(seconds);
+            if (ScaledCache.TryGetValue(seconds, out var w))
+                return w;
+            w = new WaitForSeconds(seconds);
+            if (ScaledCache.Count < CacheLimit)
+                ScaledCache[seconds] = w;
             return w;
         }
     }
@@ -26,8 +45,11 @@ public static class Wait
     {
         lock (RealCache)
         {
-            if (!RealCache.TryGetValue(seconds, out var w))
-                RealCache[seconds] = w = new WaitForSecondsRealtime(seconds);
+            if (RealCache.TryGetValue(seconds, out var w))
+                return w;
+            w = new WaitForSecondsRealtime(seconds);
+            if (RealCache.Count < CacheLimit)
+                RealCache[seconds] = w;
             return w;
         }
     }

@@ -91,4 +91,36 @@ public sealed class RoutineTests : IDisposable
         Assert.False(h2.IsRunning);
         Assert.Equal(0, _host.Runtime.Routines.RunningCount);
     }
+
+    [Fact]
+    public void Stopping_a_routine_stops_the_routine_it_waits_on()
+    {
+        var owner = new SceneObject("o").AddComponent<Owner>();
+        var h = owner.StartRoutine(Outer());
+        owner.StopRoutine(h);
+        _host.Step(4);
+        Assert.DoesNotContain(_log, l => l.StartsWith("inner1", StringComparison.Ordinal));
+        Assert.Equal(0, _host.Runtime.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void Starting_on_a_component_that_sits_on_no_object_warns_instead_of_throwing()
+    {
+        using var capture = new Jianghu.Engine.Diagnostics.LogCapture();
+        var loose = new Owner();
+        var h = loose.StartRoutine(Named("x", null, 1));
+        Assert.False(h.IsRunning);
+        Assert.True(capture.Contains("Routine not started"));
+    }
+
+    [Fact]
+    public void Waits_of_ever_new_lengths_do_not_grow_the_shared_cache_without_end()
+    {
+        for (var i = 0; i < 5000; i++)
+        {
+            Assert.Equal(1f + i * 1e-3f, Wait.Seconds(1f + i * 1e-3f).Seconds);
+            Assert.Equal(1f + i * 1e-3f, Wait.RealSeconds(1f + i * 1e-3f).Seconds);
+        }
+        Assert.True(Wait.CachedCount <= 2 * Wait.CacheLimit);
+    }
 }

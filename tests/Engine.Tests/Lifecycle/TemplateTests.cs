@@ -88,4 +88,19 @@ public sealed class TemplateTests : IDisposable
         c.Transform.Position = new Vector3(4, 0, 5);
         Assert.Equal(new Vector3(-4, 0, 0), c.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void A_template_part_moved_under_a_live_object_wakes_and_runs()
+    {
+        var template = SceneObject.CreateTemplate("T");
+        var part = SceneObject.CreateTemplate("part");
+        var holder = part.AddComponent<Holder>();
+        Assert.Equal(0, holder.AwakeCount);
+        var live = new SceneObject("live");
+        part.Transform.SetParent(live.Transform, false);
+        Assert.Equal(1, holder.AwakeCount);
+        Assert.True(holder.IsActiveAndEnabled);
+        part.Transform.SetParent(template.Transform, false);
+        Assert.False(holder.IsActiveAndEnabled);
+    }
 }
