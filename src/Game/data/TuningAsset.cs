@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 
@@ -6,11 +7,13 @@ namespace Jianghu.Game.data;
 /// <summary>
 /// Resolves the asset names held by tuning records (templates, animation sets, materials, clips)
 /// to the assets registered under them. A name that resolves to nothing is a load error of the
-/// record: reported once, naming the record's file and field.
+/// record: reported once per runtime, naming the record's file and field.
 /// </summary>
 public static class TuningAsset
 {
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    // Per runtime: a fresh runtime loading the same bad record must report it again. Weak keys, so
+    // a finished runtime is not kept alive by what it reported.
+    private static readonly ConditionalWeakTable<Runtime, HashSet<string>> Reported = new();
 
     /// <param name="record">The record's resource name, e.g. "SOData_MapManager".</param>
     /// <param name="field">The field (JSON path) that holds the name, e.g. "_List_所有道路_Prefab[3]".</param>
@@ -20,9 +23,11 @@ public static class TuningAsset
     {
         if (string.IsNullOrEmpty(name))
             return null;
-        if (Runtime.Require().Resources.TryLoad<T>(name, out var asset, out var error))
+        var runtime = Runtime.Require();
+        if (runtime.Resources.TryLoad<T>(name, out var asset, out var error))
             return asset;
-        if (Reported.Add(record + "\n" + field + "\n" + name))
+        var reported = Reported.GetValue(runtime, static _ => new HashSet<string>(StringComparer.Ordinal));
+        if (reported.Add(record + "\n" + field + "\n" + name))
             Log.Error($"Failed to load resource \"{record}\": {record}.json: field '{field}': no {typeof(T).Name} named \"{name}\" ({error.Message})");
         return null;
     }

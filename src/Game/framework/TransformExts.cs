@@ -12,7 +12,7 @@ public static class TransformExts
         var p = t.Position;
         var d = new Vector3(lookAtPoint2D.X - p.X, 0f, lookAtPoint2D.Y - p.Z);
         var len = d.Length();
-        if (len == 0f || len <= 0.00001f)
+        if (len <= 0.00001f)
             return;
         t.Rotation = MathUtil.LookRotation(d / len, Vector3.UnitY);
     }

@@ -156,7 +156,8 @@ public sealed partial class MapManager
                 }
                 break;
             }
-            var made = F_随机生成一个道路(front._Tsf_前!.Position);
+            // A starting segment without its front marker (logged on its awake) is laid onto at its origin.
+            var made = F_随机生成一个道路((front._Tsf_前 ?? front._Tsf).Position);
             if (made is null)
                 break;
             var node = _节点池.Count > 0 ? _节点池.Pop() : new LinkedNode<C_道路?>(null);

@@ -163,7 +163,11 @@ public sealed partial class MapManager : QVK_MonoSingleton_Low<MapManager>, IUpd
     {
         base.Awake();
         if (Instance != this)
+        {
+            // The copy goes at the end of the frame; until then it must not start or step a run of its own.
+            Enabled = false;
             return;
+        }
         _SOData_MapManager = WorldLinks.MapRecord();
         _SOData_Player = WorldLinks.PlayerRecord();
         var anchors = _Tsf_道路锚点;

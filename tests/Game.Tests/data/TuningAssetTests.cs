@@ -39,4 +39,17 @@ public sealed class TuningAssetTests : IDisposable
         Assert.Null(TuningAsset.Resolve<SceneObject>("SOData_MapManager", "_圆形迷雾", "M_测试"));
         Assert.Contains("_圆形迷雾", Assert.Single(_log.Lines).Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_new_runtime_reports_the_same_missing_name_again()
+    {
+        Assert.Null(TuningAsset.Resolve<SceneObject>("SOData_MapManager", "_List_所有道路_Prefab[2]", "道路_每次都缺"));
+        Assert.Null(TuningAsset.Resolve<SceneObject>("SOData_MapManager", "_List_所有道路_Prefab[2]", "道路_每次都缺"));
+        Assert.Single(_log.Lines);
+
+        _host.Dispose();
+        using var next = new HeadlessHost();
+        Assert.Null(TuningAsset.Resolve<SceneObject>("SOData_MapManager", "_List_所有道路_Prefab[2]", "道路_每次都缺"));
+        Assert.Equal(2, _log.Lines.Count(l => l.Message.Contains("道路_每次都缺", StringComparison.Ordinal)));
+    }
 }

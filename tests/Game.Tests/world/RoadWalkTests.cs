@@ -175,6 +175,24 @@ public sealed class RoadWalkTests : IDisposable
     }
 
     [Fact]
+    public void A_starting_segment_without_its_front_marker_still_gets_road_laid_after_it()
+    {
+        _w.Template("T_好", 10f);
+        _w.Map._List_所有道路_Prefab = ["T_好"];
+        var map = _w.Build(_w.Template("T_缺前", 10f), 1, 0f);
+        map._Tsf_道路!.GetChild(0).SceneObject.GetComponent<C_道路>()!._Tsf_前 = null;
+        map._IsPause = true;
+        _w.Host.Step();
+
+        map.F_Update_场景移动(0.02f);
+
+        // Newest first: the first segment laid sits on the broken one's origin.
+        var chain = _w.Chain();
+        Assert.True(chain.Count > 1);
+        Assert.Equal(chain[^1].Transform.Position.Z, chain[^2]._Tsf_后!.Position.Z, 3);
+    }
+
+    [Fact]
     public void Unknown_template_names_fall_back_to_the_built_in_road()
     {
         var start = _w.Template("T_开始", 10f);

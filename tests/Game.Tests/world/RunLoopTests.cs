@@ -284,4 +284,19 @@ public sealed class RunLoopTests : IDisposable
         Assert.Equal(_w.Player._地面速度_最小速度, map._移动速度);
         Assert.Equal(0, map._Curr_阶段);
     }
+
+    [Fact]
+    public void A_second_manager_in_the_scene_goes_without_starting_a_run_of_its_own()
+    {
+        _w.Template("T_路", 10f);
+        _w.Map._List_所有道路_Prefab = ["T_路"];
+        var map = _w.Build(_w.Template("T_开始", 10f));
+        var extra = new SceneObject("MapManager2").AddComponent<MapManager>();
+
+        _w.Host.Step(3);
+
+        Assert.True(extra == null);
+        Assert.Same(map, MapManager.Instance);
+        Assert.DoesNotContain(_w.Log.Lines, l => l.Level == Jianghu.Engine.Diagnostics.LogLevel.Error);
+    }
 }
