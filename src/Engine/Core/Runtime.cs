@@ -288,25 +288,24 @@ public sealed class Runtime : IDisposable
             copy.Transform.Position = position.Value;
         if (rotation.HasValue)
             copy.Transform.Rotation = rotation.Value;
-        foreach (var original in EnumerateComponents(template))
-        {
-            if (map.TryGet(original, out var c))
-                ((Component)c).OnCloned(map);
-        }
+        NotifyCloned(template, map);
         if (copy.IsLive)
             ActivateHierarchy(copy);
         return copy;
     }
 
-    private static IEnumerable<Component> EnumerateComponents(SceneObject root)
+    // Template order, depth first; plain recursion, as pools copy templates often.
+    private static void NotifyCloned(SceneObject original, CloneMap map)
     {
-        foreach (var c in root.Components)
-            yield return c;
-        foreach (var child in root.Transform.Children)
+        var comps = original.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
-            foreach (var c in EnumerateComponents(child.SceneObject))
-                yield return c;
+            if (map.TryGet(comps[i], out var c))
+                ((Component)c).OnCloned(map);
         }
+        var t = original.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            NotifyCloned(t.GetChild(i).SceneObject, map);
     }
 
     // ---- lifecycle --------------------------------------------------------------------------
