@@ -44,13 +44,36 @@ public sealed class RunStats
             {
                 if (c is EngineObject o && !EngineObject.IsAlive(o))
                     continue;
-                c.WriteStats(w);
+                WriteSection(w, c);
             }
             w.WriteEndObject();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not write the stats file {path}: {ex.Message}");
+        }
+    }
+
+    // Each section is written apart first: one that fails (a NaN figure, a thrown error) is logged
+    // and left out instead of costing the whole report.
+    private static void WriteSection(Utf8JsonWriter w, IStatsContributor contributor)
+    {
+        try
+        {
+            var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+            using (var section = new Utf8JsonWriter(buffer))
+            {
+                section.WriteStartObject();
+                contributor.WriteStats(section);
+                section.WriteEndObject();
+            }
+            using var doc = JsonDocument.Parse(buffer.WrittenMemory);
+            foreach (var property in doc.RootElement.EnumerateObject())
+                property.WriteTo(w);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or JsonException)
+        {
+            Log.Error($"Stats of {contributor.GetType().Name} left out: {ex.Message}");
         }
     }
 }

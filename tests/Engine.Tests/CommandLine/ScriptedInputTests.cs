@@ -1,6 +1,6 @@
 using Jianghu.Engine.Hosting;
 
-namespace Jianghu.Engine.Tests.Scripting;
+namespace Jianghu.Engine.Tests.CommandLine;
 
 public sealed class ScriptedInputTests
 {
