@@ -15,25 +15,9 @@ public sealed class ParticleSimulation : EngineSystem
 
     public int Count => _systems.Count;
 
-    internal void Add(ParticleSystem p)
-    {
-        if (p.SimulationSlot >= 0)
-            return;
-        p.SimulationSlot = _systems.Count;
-        _systems.Add(p);
-    }
+    internal void Add(ParticleSystem p) => SlotRegistry.Add(_systems, p, static p => ref p.SimulationSlot);
 
-    internal void Remove(ParticleSystem p)
-    {
-        var slot = p.SimulationSlot;
-        if (slot < 0 || slot >= _systems.Count || !ReferenceEquals(_systems[slot], p))
-            return;
-        var last = _systems.Count - 1;
-        _systems[slot] = _systems[last];
-        _systems[slot].SimulationSlot = slot;
-        _systems.RemoveAt(last);
-        p.SimulationSlot = -1;
-    }
+    internal void Remove(ParticleSystem p) => SlotRegistry.Remove(_systems, p, static p => ref p.SimulationSlot);
 
     protected internal override void LateStep()
     {

@@ -122,17 +122,7 @@ public sealed class Material
 
     public void SetFloat(int id, float value)
     {
-        var i = Array.IndexOf(_floatIds, id, 0, _floatCount);
-        if (i < 0)
-        {
-            if (_floatCount == _floatIds.Length)
-            {
-                Array.Resize(ref _floatIds, _floatCount * 2);
-                Array.Resize(ref _floats, _floatCount * 2);
-            }
-            i = _floatCount++;
-            _floatIds[i] = id;
-        }
+        var i = SlotFor(ref _floatIds, ref _floats, ref _floatCount, id);
         _floats[i] = float.IsFinite(value) ? value : 0f;
     }
 
@@ -165,17 +155,7 @@ public sealed class Material
     /// <summary>Sets a colour (red, green, blue, alpha, 0..1); non-finite parts become 0.</summary>
     public void SetColor(int id, Vector4 value)
     {
-        var i = Array.IndexOf(_colorIds, id, 0, _colorCount);
-        if (i < 0)
-        {
-            if (_colorCount == _colorIds.Length)
-            {
-                Array.Resize(ref _colorIds, _colorCount * 2);
-                Array.Resize(ref _colors, _colorCount * 2);
-            }
-            i = _colorCount++;
-            _colorIds[i] = id;
-        }
+        var i = SlotFor(ref _colorIds, ref _colors, ref _colorCount, id);
         _colors[i] = new Vector4(Finite(value.X), Finite(value.Y), Finite(value.Z), Finite(value.W));
     }
 
@@ -211,4 +191,19 @@ public sealed class Material
     public override string ToString() => $"Material({Name})";
 
     private static float Finite(float v) => float.IsFinite(v) ? v : 0f;
+
+    // The index of a property set on this material, added (and the arrays grown) when new.
+    private static int SlotFor<T>(ref int[] ids, ref T[] values, ref int count, int id)
+    {
+        var i = Array.IndexOf(ids, id, 0, count);
+        if (i >= 0)
+            return i;
+        if (count == ids.Length)
+        {
+            Array.Resize(ref ids, Math.Max(4, count * 2));
+            Array.Resize(ref values, Math.Max(4, count * 2));
+        }
+        ids[count] = id;
+        return count++;
+    }
 }

@@ -59,26 +59,9 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
         }
     }
 
-    internal void Add(Renderer r)
-    {
-        if (r.RegistrySlot >= 0)
-            return;
-        r.RegistrySlot = _renderers.Count;
-        _renderers.Add(r);
-    }
+    internal void Add(Renderer r) => SlotRegistry.Add(_renderers, r, static r => ref r.RegistrySlot);
 
-    internal void Remove(Renderer r)
-    {
-        var slot = r.RegistrySlot;
-        if (slot < 0 || slot >= _renderers.Count || !ReferenceEquals(_renderers[slot], r))
-            return;
-        var last = _renderers.Count - 1;
-        var moved = _renderers[last];
-        _renderers[slot] = moved;
-        moved.RegistrySlot = slot;
-        _renderers.RemoveAt(last);
-        r.RegistrySlot = -1;
-    }
+    internal void Remove(Renderer r) => SlotRegistry.Remove(_renderers, r, static r => ref r.RegistrySlot);
 
     internal void Add(Camera c)
     {
