@@ -9,10 +9,9 @@ public static class GameInstaller
 
     public static void Install(Runtime runtime)
     {
-        // The sounds take a few hundred milliseconds to make; start now, register when ready.
-        audio.GameSounds.BuildInBackground();
         foreach (var register in SceneRegistrations)
             register(runtime);
+        // Makes every sound once per process (a few hundred milliseconds), then registers them by name.
         audio.GameSounds.Register();
     }
 
