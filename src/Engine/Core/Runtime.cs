@@ -13,7 +13,7 @@ namespace Jianghu.Engine.Core;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly SceneRegistry _sceneBuilders = new();
     private readonly List<EngineSystem> _systems = new();
     // The phases walk this copy: a handler inside a phase (a click, a tween's completion) often
     // brings in a system for the first time, which must not disturb the walk under way.
@@ -143,14 +143,37 @@ public sealed class Runtime : IDisposable
 
     // ---- scenes -----------------------------------------------------------------------------
 
-    public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
+    /// <summary>
+    /// Registers the builder of a whole scene. A second, different builder for the same name is an
+    /// error (it throws, naming both): subsystems that share a scene use <see cref="RegisterScenePart"/>.
+    /// </summary>
+    public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders.Add(name, SceneRegistry.MainPart, 0, build);
 
-    public bool IsSceneRegistered(string name) => _sceneBuilders.ContainsKey(name);
+    /// <summary>
+    /// Contributes a named part to a scene: when the scene loads its parts run by ascending
+    /// <paramref name="order"/> (the whole-scene builder counts as order 0), ties in registration order.
+    /// </summary>
+    public void RegisterScenePart(string scene, string part, int order, Action<Scene> build) => _sceneBuilders.Add(scene, part, order, build);
+
+    /// <summary>Drops every part of a scene and registers one builder in their place: for tools and tests that stand in for a scene on purpose.</summary>
+    public void ReplaceScene(string name, Action<Scene> build)
+    {
+        _sceneBuilders.Remove(name);
+        _sceneBuilders.Add(name, SceneRegistry.MainPart, 0, build);
+    }
+
+    public bool IsSceneRegistered(string name) => _sceneBuilders.Contains(name);
+
+    /// <summary>The names of the registered scenes.</summary>
+    public IEnumerable<string> RegisteredScenes => _sceneBuilders.Names;
+
+    /// <summary>A scene's parts in the order they run.</summary>
+    public IReadOnlyList<string> GetSceneParts(string name) => _sceneBuilders.PartNames(name);
 
     internal SceneLoadOperation RequestLoad(string name, bool async)
     {
         var op = new SceneLoadOperation(name, async ? Clock.FrameCount + 1 : Clock.FrameCount);
-        if (!_sceneBuilders.ContainsKey(name))
+        if (!_sceneBuilders.Contains(name))
         {
             Log.Error($"Scene '{name}' is not registered.");
             op.IsDone = true;
@@ -163,7 +186,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Unloads the active scene and builds <paramref name="name"/> in its place, now.</summary>
     public void LoadSceneNow(string name)
     {
-        if (!_sceneBuilders.TryGetValue(name, out var build))
+        if (!_sceneBuilders.Contains(name))
         {
             Log.Error($"Scene '{name}' is not registered.");
             return;
@@ -171,14 +194,7 @@ public sealed class Runtime : IDisposable
         UnloadScene(ActiveScene);
         var scene = new Scene(name, SceneKind.Regular) { IsLoaded = true, IsBuilding = true };
         ActiveScene = scene;
-        try
-        {
-            build(scene);
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, $"Building scene '{name}' failed");
-        }
+        _sceneBuilders.Build(name, scene);
         scene.IsBuilding = false;
         // Wake what the builder made, in hierarchy order, now that every field is set.
         var roots = scene.RootList.ToArray();
