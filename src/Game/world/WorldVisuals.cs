@@ -21,12 +21,16 @@ internal static class WorldVisuals
     private static readonly Dictionary<string, Mesh> Shared = new(StringComparer.Ordinal);
 
     /// <summary>Draws <paramref name="pieces"/> on <paramref name="owner"/>; with <paramref name="share"/>, one mesh per name.</summary>
-    public static void Attach(SceneObject owner, string meshName, List<Piece> pieces, WorldLook look = WorldLook.Road, bool share = false)
+    public static void Attach(SceneObject owner, string meshName, List<Piece> pieces, WorldLook look = WorldLook.Road, bool share = false) =>
+        Attach(owner, meshName, pieces, WorldMaterials.Shared(look), share);
+
+    /// <summary>Draws <paramref name="pieces"/> on <paramref name="owner"/> in <paramref name="material"/>.</summary>
+    public static void Attach(SceneObject owner, string meshName, List<Piece> pieces, Material material, bool share = false)
     {
         if (pieces.Count == 0)
             return;
         var renderer = owner.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = WorldMaterials.Shared(look);
+        renderer.SharedMaterial = material;
         if (share)
         {
             lock (Shared)

@@ -198,7 +198,7 @@ public sealed class RoadWalkTests : IDisposable
         var start = _w.Template("T_开始", 10f);
         _w.Map._List_所有道路_Prefab = ["不存在的道路"];
         var map = _w.BuildPaused(start, 1, 0f);
-        Assert.Equal(RoadLibrary.Names.Length, map._道路模板列表.Count);
+        Assert.Equal(WorldFixture.SegmentNames().Length, map._道路模板列表.Count);
         Assert.Contains(_w.Log.Messages, m => m.Contains("none of the road templates", StringComparison.Ordinal));
     }
 
