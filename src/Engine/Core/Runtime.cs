@@ -147,6 +147,9 @@ public sealed class Runtime : IDisposable
 
     public bool IsSceneRegistered(string name) => _sceneBuilders.ContainsKey(name);
 
+    /// <summary>The registered scene names, sorted.</summary>
+    public IReadOnlyList<string> SceneNames => _sceneBuilders.Keys.Order(StringComparer.Ordinal).ToArray();
+
     internal SceneLoadOperation RequestLoad(string name, bool async)
     {
         var op = new SceneLoadOperation(name, async ? Clock.FrameCount + 1 : Clock.FrameCount);
