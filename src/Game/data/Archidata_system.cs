@@ -23,6 +23,9 @@ public static class Archidata_system
     /// <summary>Test hook: called at each stage of a write; throwing there stands for a crash at that point.</summary>
     internal static Action<ArchiveWriteStage>? WriteProbe;
 
+    /// <summary>Test hook: called with the folder once it was flushed after the rename (Linux and macOS).</summary>
+    internal static Action<string>? FolderFlushProbe;
+
     /// <summary>A record is a few hundred bytes; anything far larger is not one and is not read into memory.</summary>
     internal const long MaxFileBytes = 1 << 20;
 
@@ -53,11 +56,10 @@ public static class Archidata_system
             }
             WriteProbe?.Invoke(ArchiveWriteStage.BeforeReplace);
             File.Move(temp, path, overwrite: true);
-            WriteProbe?.Invoke(ArchiveWriteStage.Replaced);
             // The rename lives in the folder: until the folder is on disk a power cut can undo it.
             var why = DurableFile.FlushDirectory(Path.GetDirectoryName(path)!);
             if (why is null)
-                WriteProbe?.Invoke(ArchiveWriteStage.DirectoryFlushed);
+                FolderFlushProbe?.Invoke(Path.GetDirectoryName(path)!);
             else
                 Log.Warning($"存档 {saveFileName} 已写入，但目录未能刷新到磁盘 ({why})");
             return true;

@@ -8,8 +8,4 @@ internal enum ArchiveWriteStage
     Written,
     Flushed,
     BeforeReplace,
-    Replaced,
-
-    /// <summary>The folder was flushed after the rename (Linux and macOS), so the rename itself is on disk.</summary>
-    DirectoryFlushed,
 }
