@@ -61,7 +61,7 @@ public static class Archidata_system
             if (why is null)
                 FolderFlushProbe?.Invoke(Path.GetDirectoryName(path)!);
             else
-                Log.Warning($"存档 {saveFileName} 已写入，但目录未能刷新到磁盘 ({why})");
+                Log.Warning($"Archive {saveFileName} was written, but its folder could not be flushed to disk ({why}).");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
