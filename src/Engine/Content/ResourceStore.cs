@@ -60,7 +60,7 @@ public sealed class ResourceStore
         if (TryLoad<T>(name, out var value, out var error))
             return value;
         if (_failures.TryAdd(name, error))
-            Log.Error($"Failed to load resource \"{Log.Escape(name)}\": {error}");
+            Log.Error($"Failed to load resource \"{Log.Escape(name)}\": {Log.Escape(error.ToString())}");
         return null;
     }
 
