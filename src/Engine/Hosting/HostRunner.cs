@@ -57,7 +57,7 @@ public static class HostRunner
                 install(rt);
                 if (!rt.IsSceneRegistered(options.Scene))
                 {
-                    unknownScene = $"--scene: no scene named '{Log.Escape(options.Scene)}'; the scenes are: {string.Join(", ", rt.SceneNames)}";
+                    unknownScene = $"--scene: no scene named '{Log.Escape(options.Scene)}'; the scenes are: {string.Join(", ", rt.RegisteredScenes.Order(StringComparer.Ordinal))}";
                     rt.QuitRequested = true;
                     return;
                 }
