@@ -13,17 +13,6 @@ public static class InputFile
     /// <summary>Strict UTF-8: bytes that are not UTF-8 make a damaged file, not a silently altered one.</summary>
     public static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>Whether the path leads to a regular file (links followed).</summary>
-    public static bool IsRegularFile(string path)
-    {
-        if (!File.Exists(path))
-            return false;
-        if (!UnixNative.IsUnix)
-            return true;
-        var type = UnixNative.TypeOf(path);
-        return type is null or UnixNative.Regular;
-    }
-
     /// <summary>The file's bytes; throws <see cref="IOException"/> when it is not a regular file or holds more than <paramref name="maxBytes"/>.</summary>
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {

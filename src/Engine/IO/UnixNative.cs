@@ -13,7 +13,6 @@ internal static partial class UnixNative
     // The shim's portable mode bits, the same on every Unix it runs on.
     internal const int TypeMask = 0xF000;
     internal const int Regular = 0x8000;
-    internal const int Directory = 0x4000;
 
     private const int OpenReadOnly = 0x0000;
     private const int OpenCloseOnExec = 0x0010;
