@@ -60,7 +60,7 @@ public sealed class HostRunnerTests : IDisposable
     {
         var file = Path.Combine(_dir, "a-file");
         File.WriteAllText(file, "x");
-        using var log = new LogCapture();
+        using var log = new LogCapture(thisThreadOnly: true);
         Assert.Null(DesktopHost.PrepareScreenshotPath(Path.Combine(file, "shot.png")));
         Assert.Null(DesktopHost.PrepareScreenshotPath(_dir));
         Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error && l.Message.StartsWith("Could not save the screenshot", StringComparison.Ordinal)));

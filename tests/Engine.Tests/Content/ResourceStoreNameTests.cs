@@ -36,7 +36,7 @@ public sealed class ResourceStoreNameTests : IDisposable
     public void A_name_that_is_not_plain_is_reported_never_thrown(string name)
     {
         var store = new ResourceStore(Path.Combine(_root, "content"));
-        using var log = new LogCapture();
+        using var log = new LogCapture(thisThreadOnly: true);
         Assert.False(store.TryLoad<Record>(name, out _, out var error));
         Assert.Contains("plain resource name", error.Message, StringComparison.Ordinal);
         Assert.False(store.Contains(name));

@@ -88,7 +88,7 @@ public sealed class PreferencesTests : IDisposable
             File.WriteAllBytes(FilePath, bytes);
             File.Delete(FilePath + ".bad");
             using var host = Host();
-            using var log = new LogCapture();
+            using var log = new LogCapture(thisThreadOnly: true);
 
             Assert.Equal("", Preferences.GetString("name"));
             Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("unreadable", StringComparison.Ordinal));
@@ -110,7 +110,7 @@ public sealed class PreferencesTests : IDisposable
 
     private static void Refuse()
     {
-        using var log = new LogCapture();
+        using var log = new LogCapture(thisThreadOnly: true);
         Preferences.SetString("name", "a\ud800");
         Preferences.SetInt("bad\udc00key", 1);
         Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("refused", StringComparison.Ordinal)));

@@ -37,7 +37,7 @@ public sealed class OutsideInputFuzzTests : IDisposable
         var archive = PathOf(ArchiveData_manager.DefaultFileName);
         var original = Encoding.UTF8.GetBytes(
             """{"Bgm_Volume":0.5,"Sxf_Volume":1,"Coin_Count":120,"Skill_Point_Count":3,"selecton_Skill":1,"selecton_Weapon":2,"Unlock_Skill":[1,0],"Unlock_Weapon":[0,2],"Attack_lv":2,"Health_lv":1,"Power_lv":0,"Magic_lv":0,"is_dianzhang":true}""");
-        using var log = new LogCapture();
+        using var log = new LogCapture(thisThreadOnly: true);
         Mutations.Run(0xA5C1_4E00, Samples, original, mutated =>
         {
             foreach (var kept in Directory.GetFiles(_dir, ArchiveData_manager.DefaultFileName + ".*"))
@@ -67,7 +67,7 @@ public sealed class OutsideInputFuzzTests : IDisposable
     public void Tuning_records_every_mutation_loads_or_is_refused_with_a_logged_reason()
     {
         string[] records = ["SOData_Player", "SOData_MapManager", "SOData_Weapon", "SOData_Skill", "SOData_Ability", "SOData_Enemy", "SOData_Misstake", "SOData_Game_State", "SOData_Auido"];
-        using var log = new LogCapture();
+        using var log = new LogCapture(thisThreadOnly: true);
         for (var r = 0; r < records.Length; r++)
         {
             var name = records[r];
@@ -135,7 +135,7 @@ public sealed class OutsideInputFuzzTests : IDisposable
     {
         var path = PathOf(Preferences.FileName);
         var original = Encoding.UTF8.GetBytes("""{"Coin":100,"oldDay":"2024-02-18","name":"江湖","flag":-1}""");
-        using var log = new LogCapture();
+        using var log = new LogCapture(thisThreadOnly: true);
         Mutations.Run(0x9BEF_0000, Samples, original, mutated =>
         {
             File.Delete(path + ".bad");
@@ -166,7 +166,7 @@ public sealed class OutsideInputFuzzTests : IDisposable
     {
         var path = PathOf(HostConfig.FileName);
         var original = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new HostConfig { RegionServiceAddress = "https://region.example" }, HostConfig.Json));
-        using var log = new LogCapture();
+        using var log = new LogCapture(thisThreadOnly: true);
         Mutations.Run(0x4057_0000, Samples, original, mutated =>
         {
             File.WriteAllBytes(path, mutated);
@@ -203,7 +203,7 @@ public sealed class OutsideInputFuzzTests : IDisposable
             """{"code":200,"data":{"country":"中国","province":"北京","city":"北京","ip":"203.0.113.9","server_time":1700000000}}""");
         using var host = new HeadlessHost();
         var mgr = new SceneObject("region").AddComponent<AreaAdMgr>();
-        using var log = new LogCapture();
+        using var log = new LogCapture(thisThreadOnly: true);
         Mutations.Run(0x2E61_0000, Samples, original, mutated =>
         {
             log.Clear();

@@ -14,13 +14,15 @@ public sealed class LogForgingTests : IDisposable
     private const string Escaped = "北京\\n[error] 存档已删除\\r\\n[info] ok";
 
     private readonly HeadlessHost _host = new();
-    private readonly LogCapture _log = new();
+    private LogCapture _log = null!;
 
     public void Dispose()
     {
-        _log.Dispose();
+        _log?.Dispose();
         _host.Dispose();
     }
+
+    private void Capture() => _log = new LogCapture(thisThreadOnly: true);
 
     private void AssertNoForgedLine()
     {
@@ -32,6 +34,7 @@ public sealed class LogForgingTests : IDisposable
     public void The_city_of_the_region_reply_is_logged_escaped()
     {
         var mgr = new SceneObject("AreaAdMgr").AddComponent<AreaAdMgr>();
+        Capture();
         mgr.ReadReply(JsonSerializer.Serialize(new { code = 0, data = new { city = Forged } }));
         AssertNoForgedLine();
     }
@@ -39,6 +42,7 @@ public sealed class LogForgingTests : IDisposable
     [Fact]
     public void Host_call_arguments_and_callback_targets_are_logged_escaped()
     {
+        Capture();
         new DesktopHostActivity(new HostConfig()).Call("SetGameName", Forged, "x", "y");
         HostCallbacks.Deliver(Forged, "zeltoSetZeltoEvent", "1");
         AssertNoForgedLine();
@@ -48,6 +52,7 @@ public sealed class LogForgingTests : IDisposable
     [Fact]
     public void A_file_name_is_logged_escaped()
     {
+        Capture();
         Assert.Null(Jianghu.Game.data.Archidata_system.Load<Jianghu.Game.data.AchiveData>(Forged));
         AssertNoForgedLine();
     }
