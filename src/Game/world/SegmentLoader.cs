@@ -23,9 +23,8 @@ internal static class SegmentLoader
 
     public static C_道路 Load(string name, string path)
     {
-        SegmentFile file;
-        using (var stream = File.OpenRead(path))
-            file = JsonSerializer.Deserialize<SegmentFile>(stream, SegmentFile.Json) ?? throw new ResourceFormatException(string.Empty, "the file holds null");
+        var bytes = Jianghu.Engine.IO.InputFile.ReadAllBytes(path, ResourceStore.MaxFileBytes);
+        var file = JsonSerializer.Deserialize<SegmentFile>(bytes, SegmentFile.Json) ?? throw new ResourceFormatException(string.Empty, "the file holds null");
         return Build(name, file);
     }
 
