@@ -123,6 +123,43 @@ public sealed class PhysicsParkingTests
     }
 
     [Fact]
+    public void Renting_and_returning_pooled_bodies_with_colliders_allocates_nothing()
+    {
+        using var scene = new PhysicsScene();
+        var enemy = SceneObject.CreateTemplate("Enemy");
+        enemy.AddComponent<Rigidbody>().FreezeRotation = true;
+        enemy.AddComponent<CapsuleCollider>().Height = 1.8f;
+        var blade = new SceneObject("Blade");
+        blade.Transform.SetParent(enemy.Transform, false);
+        blade.Transform.LocalPosition = new Vector3(0, 1, 0.5f);
+        var hit = blade.AddComponent<BoxCollider>();
+        hit.IsTrigger = true;
+        var pool = Jianghu.Engine.Pooling.Pools.Get(enemy);
+        pool.Warm(4);
+        var rented = new SceneObject[4];
+        for (var round = 0; round < 3; round++)
+        {
+            for (var i = 0; i < 4; i++)
+                rented[i] = pool.Rent(new Vector3(i * 3, 0, round), Quaternion.Identity);
+            scene.Step();
+            for (var i = 0; i < 4; i++)
+                pool.Return(rented[i]);
+            scene.Step();
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 10; round++)
+        {
+            for (var i = 0; i < 4; i++)
+                rented[i] = pool.Rent(new Vector3(i * 3, 0, round), Quaternion.Identity);
+            for (var i = 0; i < 4; i++)
+                pool.Return(rented[i]);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, pool.Created);
+        Assert.Equal(8, scene.World.ParkedColliderCount);
+    }
+
+    [Fact]
     public void Destroying_a_parked_collider_or_disabling_one_takes_it_out_for_good()
     {
         using var scene = new PhysicsScene();
