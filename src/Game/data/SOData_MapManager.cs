@@ -52,8 +52,6 @@ public sealed class SOData_MapManager : IValidated
         TuningChecks.Names(problems, nameof(_List_扭曲材质), _List_扭曲材质, needsOne: false);
         TuningChecks.PlainName(problems, nameof(_圆形迷雾), _圆形迷雾);
         TuningChecks.Range(problems, nameof(_蹊跷生成间隔), _蹊跷生成间隔, 0f);
-        TuningChecks.NotNegative(problems, nameof(_扭曲速度和运动速度比最小), _扭曲速度和运动速度比最小);
-        TuningChecks.NotNegative(problems, nameof(_扭曲速度和运动速度比最大), _扭曲速度和运动速度比最大);
         // Crossed limits are allowed: the run lets the minimum win.
         if (_扭曲速度和运动速度比最大 < _扭曲速度和运动速度比最小)
             Log.Warning($"SOData_MapManager.json: field '{nameof(_扭曲速度和运动速度比最大)}': {_扭曲速度和运动速度比最大} is below {nameof(_扭曲速度和运动速度比最小)} ({_扭曲速度和运动速度比最小}); the bend rate stays at the minimum.");
