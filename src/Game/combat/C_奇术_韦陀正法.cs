@@ -15,11 +15,27 @@ public sealed partial class C_奇术_韦陀正法 : C_奇术, IUpdate, Jianghu.E
     [NonSerialized] private float _渐变已用;
     [NonSerialized] private float _移除倒计时 = -1f;
 
+    // The halo and other parts fade in step with the figure, each from its own alpha.
+    [NonSerialized] private readonly List<Renderer> _其他 = new(4);
+    [NonSerialized] private readonly List<float> _其他透明 = new(4);
+
     protected override void Awake()
     {
         if (_R_Model != null)
             _原透明 = _R_Model.Material.Color.W;
+        SceneObject.GetComponentsInChildren(_其他, includeInactive: true);
+        _其他.Remove(_R_Model!);
+        for (var i = 0; i < _其他.Count; i++)
+            _其他透明.Add(_其他[i].Material.Color.W);
         F_淡入();
+    }
+
+    private void F_透明(float alpha)
+    {
+        F_设透明(_R_Model, alpha);
+        var k = _原透明 > 0f ? alpha / _原透明 : alpha;
+        for (var i = 0; i < _其他.Count; i++)
+            F_设透明(_其他[i], _其他透明[i] * k);
     }
 
     public void OnPoolReset() => F_淡入();
@@ -27,7 +43,7 @@ public sealed partial class C_奇术_韦陀正法 : C_奇术, IUpdate, Jianghu.E
     private void F_淡入()
     {
         _移除倒计时 = -1f;
-        F_设透明(_R_Model, 0f);
+        F_透明(0f);
         F_渐变(0f, _原透明, 0.3f);
         CombatSystem.F_记录施法(_Enum_奇术);
     }
@@ -49,7 +65,7 @@ public sealed partial class C_奇术_韦陀正法 : C_奇术, IUpdate, Jianghu.E
         {
             _渐变已用 += dt;
             var t = Math.Clamp(_渐变已用 / _渐变时长, 0f, 1f);
-            F_设透明(_R_Model, _透明起 + (_透明终 - _透明起) * t);
+            F_透明(_透明起 + (_透明终 - _透明起) * t);
         }
         if (_移除倒计时 >= 0f)
         {

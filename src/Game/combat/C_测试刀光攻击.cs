@@ -84,7 +84,7 @@ public sealed partial class C_测试刀光攻击 : Component, IUpdate, IPoolRese
         if (_光 is not null && _当前 is not null)
         {
             // The arc flashes in, swells a little and fades as the swing follows through.
-            var a = t < 0.15f ? t / 0.15f : 1f - (t - 0.15f) / 0.85f;
+            var a = t < 0.15f ? 0.7f + 2f * t : 1f - (t - 0.15f) / 0.85f;
             var c = _光.Material.Color;
             _光.Material.Color = new Vector4(c.X, c.Y, c.Z, Math.Clamp(a, 0f, 1f));
             var s = 0.85f + 0.3f * MathF.Min(t * 2f, 1f);

@@ -5,7 +5,10 @@ namespace Jianghu.Game.combat;
 
 /// <summary>
 /// Runs the review: four seconds of strikes with each weapon (left, right, up, down in turn, two a
-/// second), then each art, then again from the start.
+/// second), then each art, then again from the start. The review's clock moves a 60th of a second
+/// per frame whatever the frame took, so a frame count names a moment of it (a screenshot after N
+/// frames shows the same thing on every machine); the environment variable JIANGHU_DOJO_AT starts
+/// it that many seconds in.
 /// </summary>
 public sealed class C_演武导演 : Component, IUpdate
 {
@@ -27,12 +30,19 @@ public sealed class C_演武导演 : Component, IUpdate
     /// <summary>What the scene shows now, for the log and the tests.</summary>
     public string _当前内容 { get; private set; } = "";
 
-    protected override void Awake() => _演武者 = GetComponent<C_演武者>()!;
+    public const float 每帧秒数 = 1f / 60f;
+
+    protected override void Awake()
+    {
+        _演武者 = GetComponent<C_演武者>()!;
+        var at = Environment.GetEnvironmentVariable("JIANGHU_DOJO_AT");
+        if (at is not null && float.TryParse(at, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) && float.IsFinite(s) && s >= 0f)
+            _时间 = s;
+    }
 
     public void Update()
     {
-        // The review keeps its own pace whatever an art does to the time scale.
-        _时间 += Time.UnscaledDeltaTime;
+        _时间 += 每帧秒数;
         var total = Weapons.Length * 每件兵器秒数;
         for (var i = 0; i < ArtTurns.Length; i++)
             total += ArtTurns[i];

@@ -282,7 +282,7 @@ internal static class CombatLibrary
         ps.SimulationSpace = ParticleSpace.World;
         ps.Seed = 41;
         // The flash: one white bloom over the target.
-        var flash = Particles(Child(root, "闪光", Vector3.Zero), Sparkle("闪光"), new Vector4(1f, 1f, 1f, 0.9f));
+        var flash = Particles(Child(root, "闪光", Vector3.Zero), Sparkle("闪光"), new Vector4(1f, 1f, 1f, 0.6f));
         flash.Looping = false;
         flash.PlayOnAwake = false;
         flash.Duration = 0.1f;
@@ -290,7 +290,7 @@ internal static class CombatLibrary
         flash.Bursts.Add(new ParticleBurst(0f, 1));
         flash.StartSpeed = Vector2.Zero;
         flash.StartLifetime = new Vector2(0.14f, 0.14f);
-        flash.StartSize = new Vector2(1.8f, 1.8f);
+        flash.StartSize = new Vector2(1.2f, 1.2f);
         flash.SizeEnd = 0.4f;
         flash.Seed = 43;
         return root;
@@ -316,18 +316,18 @@ internal static class CombatLibrary
         ps.SimulationSpace = ParticleSpace.World;
         ps.MaxParticles = 80;
         ps.Seed = 47;
-        var smoke = Particles(Child(root, "烟", Vector3.Zero), Soft("击杀_烟"), new Vector4(0.35f, 0.3f, 0.3f, 0.7f));
+        var smoke = Particles(Child(root, "烟", Vector3.Zero), Soft("击杀_烟"), new Vector4(0.35f, 0.3f, 0.3f, 0.45f));
         smoke.Looping = false;
         smoke.PlayOnAwake = false;
         smoke.Duration = 0.2f;
         smoke.RateOverTime = 0f;
-        smoke.Bursts.Add(new ParticleBurst(0f, 14));
+        smoke.Bursts.Add(new ParticleBurst(0f, 8));
         smoke.Shape = ParticleShape.Sphere;
-        smoke.ShapeRadius = 0.5f;
-        smoke.StartSpeed = new Vector2(0.5f, 2f);
-        smoke.StartLifetime = new Vector2(0.6f, 0.9f);
-        smoke.StartSize = new Vector2(0.6f, 1.1f);
-        smoke.SizeEnd = 2f;
+        smoke.ShapeRadius = 0.3f;
+        smoke.StartSpeed = new Vector2(0.5f, 1.5f);
+        smoke.StartLifetime = new Vector2(0.4f, 0.7f);
+        smoke.StartSize = new Vector2(0.4f, 0.7f);
+        smoke.SizeEnd = 1.6f;
         smoke.Seed = 53;
         return root;
     }
@@ -472,7 +472,8 @@ internal static class CombatLibrary
         v.enum_受伤类型 = Enum_受伤类型.火焰;
         fx._C_伤害检测 = v;
         // A dragon's head over the player's shoulder breathes the cone forward.
-        var head = Child(root, "龙首", new Vector3(0, 2.3f, 0.6f));
+        var head = Child(root, "龙首", new Vector3(0.55f, 1.75f, 1.1f));
+        head.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
         var red = Solid("龙鳞", 0.75f, 0.12f, 0.08f);
         var gold = Solid("龙角", 0.95f, 0.75f, 0.25f);
         Part(head, "颅", Meshes.UnitBox, red, Vector3.Zero, new Vector3(0.7f, 0.5f, 0.9f));
@@ -483,7 +484,7 @@ internal static class CombatLibrary
         Part(head, "目左", Meshes.Sphere(0.07f, 6, 4), Glow("龙目", new Vector4(1f, 0.95f, 0.4f, 1f)), new Vector3(-0.3f, 0.1f, 0.3f), Vector3.One);
         Part(head, "目右", Meshes.Sphere(0.07f, 6, 4), Glow("龙目", new Vector4(1f, 0.95f, 0.4f, 1f)), new Vector3(0.3f, 0.1f, 0.3f), Vector3.One);
         var mouth = Child(head, "口", new Vector3(0, -0.15f, 0.9f), Rot(12f, 0, 0));
-        var fire = Particles(mouth, Sparkle("龙火"), new Vector4(1f, 0.5f, 0.12f, 1f));
+        var fire = Particles(mouth, Sparkle("龙火"), new Vector4(1f, 0.5f, 0.12f, 0.8f));
         fire.RateOverTime = 260f;
         fire.MaxParticles = 420;
         fire.ShapeRadius = 0.2f;
@@ -601,8 +602,9 @@ internal static class CombatLibrary
             MeshPart.At(box, new Vector3(-2.0f, 7.4f, 1.2f), new Vector3(1.1f, 1.3f, 0.35f), c, Rot(-30f, 0, 20f)),
             MeshPart.At(box, new Vector3(1.6f, 4.4f, 0.6f), new Vector3(0.6f, 2.2f, 0.6f), c, Rot(-70f, 0, -15f)),
             MeshPart.At(box, new Vector3(0, 3.2f, 0.2f), new Vector3(3.2f, 0.3f, 1.5f), c));
-        var figure = Child(root, "韦陀", new Vector3(0, -1f, -2.5f));
-        figure.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
+        // It looms over the road ahead, facing back at the player, so the camera behind sees it whole.
+        var figure = Child(root, "韦陀", new Vector3(0, -0.5f, 8f), Rot(0, 180f, 0));
+        figure.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
         fx._R_Model = Draw(figure, mesh, Clear("韦陀", new Vector4(1f, 0.8f, 0.35f, 0.5f)));
         Part(figure, "光轮", CombatMeshes.F_环("韦陀_光轮", 0.8f), Glow("韦陀_光轮", CombatLook.金光 with { W = 0.6f }), new Vector3(0, 6.4f, -0.7f), new Vector3(1.6f, 1f, 1.6f), Rot(90f, 0, 0));
         return root;
