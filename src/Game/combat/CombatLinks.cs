@@ -58,7 +58,13 @@ internal static class CombatLinks
             cam.F_关闭速度线();
     }
 
-    public static void F_时间回归(float start) => UIManager.Instance.F_时间速度控制(1f, null, start, 1f);
+    public static void F_时间回归(float start)
+    {
+        var s = CombatSystem.Current;
+        s._时间回归请求++;
+        s._时间回归起点 = start;
+        UIManager.Instance.F_时间速度控制(1f, null, start, 1f);
+    }
 
     /// <summary>
     /// The live enemies within <paramref name="radius"/> of <paramref name="center"/>, nearest Z first

@@ -27,6 +27,10 @@ public sealed class CombatSystem : EngineSystem, IStatsContributor
     public long _造成伤害;
     public long _承受伤害;
 
+    /// <summary>Requests to ramp the time scale back to 1 (the golden hand's hand-back), and the start of the last one.</summary>
+    public int _时间回归请求;
+    public float _时间回归起点;
+
     // Effect templates, set when the combat library is installed on this runtime.
     internal SceneObject? _火花;
     internal SceneObject? _击杀特效;
