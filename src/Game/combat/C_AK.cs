@@ -53,14 +53,14 @@ public sealed partial class C_AK : Component, IUpdate
 
     public void Update()
     {
+        // The frame time counts on every frame, the firing one too, so the remainder carries and
+        // the gun keeps its 0.075 s beat (about 13 shots a second) at any frame rate; still at most
+        // one shot a frame, a long frame is made up over the next ones.
+        _射击间隔Timer -= Time.DeltaTime;
         if (_射击间隔Timer < 0f)
         {
             F_射击();
             _射击间隔Timer += _射击间隔;
-        }
-        else
-        {
-            _射击间隔Timer -= Time.DeltaTime;
         }
     }
 
