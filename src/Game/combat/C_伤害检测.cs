@@ -19,11 +19,26 @@ public partial class C_伤害检测 : Component, ITriggerEnter, ITriggerExit, IC
     public System.Numerics.Vector4 _特效颜色 = new(1f, 0.85f, 0.45f, 1f);
     public float _特效高度 = 1f;
 
+    // Handlers in the order added, starting with one that does nothing. Kept in lists rather than
+    // a multicast delegate: owners add theirs at every strike, and combining delegates allocates.
+    [NonSerialized] private readonly List<Action> _命中列表 = new(4) { Nothing };
+    [NonSerialized] private readonly List<Action> _击杀列表 = new(4) { Nothing };
+
+    private static readonly Action Nothing = static () => { };
+
     /// <summary>After every hit.</summary>
-    public event Action _命中回调 = static () => { };
+    public event Action _命中回调
+    {
+        add => _命中列表.Add(value);
+        remove => _命中列表.Remove(value);
+    }
 
     /// <summary>After a hit that killed.</summary>
-    public event Action _击杀回调 = static () => { };
+    public event Action _击杀回调
+    {
+        add => _击杀列表.Add(value);
+        remove => _击杀列表.Remove(value);
+    }
 
     // A body made of several colliders enters once per collider; it is hit when its first one
     // comes in and can be hit again only after its last one has left.
@@ -79,9 +94,9 @@ public partial class C_伤害检测 : Component, ITriggerEnter, ITriggerExit, IC
     protected bool F_命中(IBeAttack character)
     {
         var killed = CombatSystem.F_伤害(this, character, _伤害, enum_受伤类型);
-        _命中回调();
+        F_调用(_命中列表);
         if (killed)
-            _击杀回调();
+            F_调用(_击杀列表);
         return killed;
     }
 
@@ -101,8 +116,17 @@ public partial class C_伤害检测 : Component, ITriggerEnter, ITriggerExit, IC
     /// <summary>Removes every handler added by owners; a pooled volume starts its next life clean.</summary>
     public void F_清空回调()
     {
-        _命中回调 = static () => { };
-        _击杀回调 = static () => { };
+        _命中列表.Clear();
+        _命中列表.Add(Nothing);
+        _击杀列表.Clear();
+        _击杀列表.Add(Nothing);
+    }
+
+    // By index: a handler may add another (it runs too) without breaking the walk.
+    private static void F_调用(List<Action> list)
+    {
+        for (var i = 0; i < list.Count; i++)
+            list[i]();
     }
 
     public virtual void OnPoolReset()

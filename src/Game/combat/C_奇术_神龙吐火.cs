@@ -16,6 +16,7 @@ public sealed partial class C_奇术_神龙吐火 : C_奇术, IUpdate, IPoolRese
 
     [NonSerialized] private float _剩余;
     [NonSerialized] private AudioSource? _声音;
+    [NonSerialized] private bool _已读音量;
     [NonSerialized] private readonly List<ParticleSystem> _火 = new(4);
 
     protected override void Awake() => SceneObject.GetComponentsInChildren(_火, includeInactive: true);
@@ -42,7 +43,12 @@ public sealed partial class C_奇术_神龙吐火 : C_奇术, IUpdate, IPoolRese
         _声音 ??= SceneObject.AddComponent<AudioSource>();
         _声音.Clip ??= CombatLinks.F_音效("神龙吐火");
         _声音.Loop = true;
-        _声音.Volume = CombatLinks.F_音效音量();
+        // The volume is read once per fire: reading the save each cast would cost a file parse.
+        if (!_已读音量)
+        {
+            _声音.Volume = CombatLinks.F_音效音量();
+            _已读音量 = true;
+        }
         _声音.Play();
     }
 

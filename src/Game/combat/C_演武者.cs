@@ -94,7 +94,10 @@ public sealed class C_演武者 : Component, I战斗玩家, IBeAttack, IUpdate
     }
 
     /// <summary>One strike in a direction, as the player's controller makes it.</summary>
-    public void F_生成攻击刀光(Enum_砍击方向 dir)
+    public void F_生成攻击刀光(Enum_砍击方向 dir) => F_出招(dir, _Enum_武器);
+
+    /// <summary>A strike as if <paramref name="weapon"/> were held (the benchmark strikes with blades while the gun fires).</summary>
+    public void F_出招(Enum_砍击方向 dir, Enum_武器 weapon)
     {
         _Animator?.SetTrigger(HumanoidRig.AttackParameter);
         if (dir == Enum_砍击方向.左砍)
@@ -102,25 +105,25 @@ public sealed class C_演武者 : Component, I战斗玩家, IBeAttack, IUpdate
         else if (dir == Enum_砍击方向.右砍)
             _目标X += 2f;
         _目标X = Math.Clamp(_目标X, -2f, 2f);
-        switch (_Enum_武器)
+        switch (weapon)
         {
             case Enum_武器.剑:
                 CombatLinks.F_播放(Auido_Type.战斗, "剑");
-                F_刀光(dir);
+                F_刀光(dir, weapon);
                 break;
             case Enum_武器.陌刀:
                 CombatLinks.F_播放(Auido_Type.战斗, "刀");
-                F_刀光(dir);
+                F_刀光(dir, weapon);
                 break;
             case Enum_武器.扇:
                 CombatLinks.F_播放(Auido_Type.战斗, "剑");
-                F_刀光(dir);
+                F_刀光(dir, weapon);
                 F_扇风(dir);
                 break;
             case Enum_武器.伞:
                 _伞?.F_触发攻击(_目标X);
                 if (dir == Enum_砍击方向.下砍)
-                    F_刀光(dir);
+                    F_刀光(dir, weapon);
                 break;
         }
     }
@@ -160,19 +163,16 @@ public sealed class C_演武者 : Component, I战斗玩家, IBeAttack, IUpdate
         _韦陀 = null;
         CombatLinks.F_播放(Auido_Type.技能, "韦陀正法");
         if (Resources.Load<SceneObject>(CombatTemplates.裂地特效) is { } crack)
-        {
-            var o = SceneObject.Instantiate(crack, Transform.Position, Quaternion.Identity);
-            Destroy(o, 3.5f);
-        }
+            Pools.Get(crack).Rent(Transform.Position, Quaternion.Identity);
     }
 
-    private void F_刀光(Enum_砍击方向 dir)
+    private void F_刀光(Enum_砍击方向 dir, Enum_武器 weapon)
     {
         var template = Resources.Load<C_测试刀光攻击>(CombatTemplates.刀光);
         if (template is null)
             return;
         var light = Pools.Get(template.SceneObject, PoolParking.Stash).Rent(Transform).GetComponent<C_测试刀光攻击>();
-        light?.F_Init(dir, _命中, _击杀, _Enum_武器);
+        light?.F_Init(dir, _命中, _击杀, weapon);
     }
 
     private void F_扇风(Enum_砍击方向 dir)

@@ -5,7 +5,7 @@ using Jianghu.Engine.Pooling;
 
 namespace Jianghu.Game.combat;
 
-/// <summary>A pooled one-shot effect (sparks, bursts, muzzle flashes): plays its particles once and goes back to its pool.</summary>
+/// <summary>A pooled one-shot effect (sparks, bursts, muzzle flashes, the ground crack): plays its particles once and goes back to its pool.</summary>
 public sealed class C_特效 : Component, IUpdate, IPoolReset
 {
     public float _寿命 = 0.6f;
@@ -44,5 +44,13 @@ public sealed class C_特效 : Component, IUpdate, IPoolReset
         }
     }
 
-    public void OnPoolReset() => _剩余 = _寿命;
+    public void OnPoolReset()
+    {
+        _剩余 = _寿命;
+        for (var i = 0; i < _全部.Count; i++)
+        {
+            _全部[i].Clear();
+            _全部[i].Play();
+        }
+    }
 }

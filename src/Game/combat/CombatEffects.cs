@@ -7,6 +7,8 @@ namespace Jianghu.Game.combat;
 /// <summary>The pooled hit sparks, kill bursts and muzzle flashes; nothing shows before the combat library is installed.</summary>
 internal static class CombatEffects
 {
+    private const int WarmCount = 48;
+
     public static void F_火花(Vector3 position, Vector4 color) => Play(CombatSystem.Current._火花, position, color, null);
 
     public static void F_击杀(Vector3 position, Vector4 color) => Play(CombatSystem.Current._击杀特效, position, color, null);
@@ -17,7 +19,11 @@ internal static class CombatEffects
     {
         if (template is null)
             return;
-        var fx = Pools.Get(template).Rent<C_特效>(position, rotation ?? Quaternion.Identity, parent);
+        var pool = Pools.Get(template);
+        // A dragon ride can fell a whole road of enemies in one frame: make room for that at the first hit, not then.
+        if (pool.Created == 0)
+            pool.Warm(WarmCount);
+        var fx = pool.Rent<C_特效>(position, rotation ?? Quaternion.Identity, parent);
         fx?.F_播放(color);
     }
 }

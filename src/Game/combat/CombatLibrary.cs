@@ -175,6 +175,7 @@ internal static class CombatLibrary
         ps.Duration = 0.3f;
         ps.RateOverTime = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, 26));
+        ps.MaxParticles = 26;
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.9f;
         ps.StartSpeed = new Vector2(1.5f, 4f);
@@ -209,6 +210,7 @@ internal static class CombatLibrary
         ps.Duration = 0.5f;
         ps.RateOverTime = 70f;
         ps.Bursts.Add(new ParticleBurst(0f, 18));
+        ps.MaxParticles = 64;
         ps.ShapeRadius = 0.7f;
         ps.ShapeAngle = 30f;
         ps.StartSpeed = new Vector2(2f, 4f);
@@ -272,6 +274,7 @@ internal static class CombatLibrary
         ps.Duration = 0.2f;
         ps.RateOverTime = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, 18));
+        ps.MaxParticles = 18;
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.15f;
         ps.StartSpeed = new Vector2(4f, 9f);
@@ -288,6 +291,7 @@ internal static class CombatLibrary
         flash.Duration = 0.1f;
         flash.RateOverTime = 0f;
         flash.Bursts.Add(new ParticleBurst(0f, 1));
+        flash.MaxParticles = 1;
         flash.StartSpeed = Vector2.Zero;
         flash.StartLifetime = new Vector2(0.14f, 0.14f);
         flash.StartSize = new Vector2(1.2f, 1.2f);
@@ -314,7 +318,7 @@ internal static class CombatLibrary
         ps.Drag = 2.5f;
         ps.Acceleration = new Vector3(0, -6f, 0);
         ps.SimulationSpace = ParticleSpace.World;
-        ps.MaxParticles = 80;
+        ps.MaxParticles = 60;
         ps.Seed = 47;
         var smoke = Particles(Child(root, "烟", Vector3.Zero), Soft("击杀_烟"), new Vector4(0.35f, 0.3f, 0.3f, 0.45f));
         smoke.Looping = false;
@@ -322,6 +326,7 @@ internal static class CombatLibrary
         smoke.Duration = 0.2f;
         smoke.RateOverTime = 0f;
         smoke.Bursts.Add(new ParticleBurst(0f, 8));
+        smoke.MaxParticles = 8;
         smoke.Shape = ParticleShape.Sphere;
         smoke.ShapeRadius = 0.3f;
         smoke.StartSpeed = new Vector2(0.5f, 1.5f);
@@ -342,6 +347,7 @@ internal static class CombatLibrary
         ps.Duration = 0.05f;
         ps.RateOverTime = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, 6));
+        ps.MaxParticles = 6;
         ps.ShapeAngle = 20f;
         ps.StartSpeed = new Vector2(3f, 6f);
         ps.StartLifetime = new Vector2(0.05f, 0.1f);
@@ -353,6 +359,8 @@ internal static class CombatLibrary
     private static SceneObject GroundCrack()
     {
         var root = SceneObject.CreateTemplate(CombatTemplates.裂地特效);
+        // Gone after 3.5 s by itself (back to its pool when rented from one).
+        root.AddComponent<C_特效>()._寿命 = 3.5f;
         var dark = Solid("裂痕", 0.12f, 0.09f, 0.08f);
         for (var i = 0; i < 9; i++)
         {
@@ -367,6 +375,7 @@ internal static class CombatLibrary
         dust.Duration = 0.3f;
         dust.RateOverTime = 0f;
         dust.Bursts.Add(new ParticleBurst(0f, 40));
+        dust.MaxParticles = 40;
         dust.Shape = ParticleShape.Sphere;
         dust.ShapeRadius = 1.2f;
         dust.StartSpeed = new Vector2(2f, 6f);
@@ -447,6 +456,7 @@ internal static class CombatLibrary
         ps.Duration = 0.05f;
         ps.RateOverTime = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, 5));
+        ps.MaxParticles = 8;
         ps.ShapeAngle = 25f;
         ps.StartSpeed = new Vector2(2f, 5f);
         ps.StartLifetime = new Vector2(0.04f, 0.09f);
