@@ -9,6 +9,8 @@ namespace Jianghu.Engine.Core;
 /// The engine core: scenes, objects, the component lifecycle and the frame order documented on
 /// <see cref="Component"/>. A host owns one runtime and calls <see cref="Frame"/> once per frame.
 /// The static facades (Time, Input, SceneManager, Rand, Resources) read <see cref="Current"/>.
+/// Runtimes side by side (tests in parallel) share nothing: each is current only in the flow of
+/// control that created it, and per-runtime state behind static facades lives in <see cref="RuntimeLocal{T}"/>.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
@@ -36,8 +38,10 @@ public sealed partial class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        Current?.Dispose();
-        Current = this;
+        // The runtime this one shadows stays alive: its owner disposes it, and it is current again
+        // in this flow once this one is disposed.
+        _shadowed = FlowCurrent.Value;
+        FlowCurrent.Value = this;
         Options = options;
         _persistentDataPath = options.PersistentDataPath;
         Clock = new Clock();
@@ -53,8 +57,24 @@ public sealed partial class Runtime : IDisposable
         ActiveScene = new Scene("Empty", SceneKind.Regular) { IsLoaded = true };
     }
 
-    /// <summary>The runtime the static facades use; the newest one created.</summary>
-    public static Runtime? Current { get; private set; }
+    /// <summary>
+    /// The runtime the static facades use: the newest live one created in this thread's flow of
+    /// control (async continuations and threads started from it included), else the process-wide
+    /// one a host named with <see cref="MakeProcessDefault"/>.
+    /// </summary>
+    public static Runtime? Current
+    {
+        get
+        {
+            var r = FlowCurrent.Value;
+            // One disposed from another flow is no longer current here either.
+            while (r is { _disposed: true })
+                r = r._shadowed;
+            return r ?? Volatile.Read(ref _processDefault);
+        }
+    }
+
+    public bool IsDisposed => _disposed;
 
     public RuntimeOptions Options { get; }
 
@@ -126,8 +146,14 @@ public sealed partial class Runtime : IDisposable
         }
         finally
         {
-            if (ReferenceEquals(Current, this))
-                Current = null;
+            if (ReferenceEquals(FlowCurrent.Value, this))
+            {
+                var back = _shadowed;
+                while (back is not null && back._disposed)
+                    back = back._shadowed;
+                FlowCurrent.Value = back;
+            }
+            Interlocked.CompareExchange(ref _processDefault, null, this);
         }
     }
 }

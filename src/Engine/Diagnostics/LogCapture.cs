@@ -1,11 +1,14 @@
 namespace Jianghu.Engine.Diagnostics;
 
-/// <summary>Collects log lines while it is alive; tests use it to check the game's messages.</summary>
+/// <summary>
+/// Collects the log lines of its own flow of control (the test that made it, and threads and
+/// continuations started from it) while it is alive; tests use it to check the game's messages.
+/// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> _lines = new();
 
-    public LogCapture() => Log.AddSink(this);
+    public LogCapture() => Log.AddFlowSink(this);
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
 
@@ -23,5 +26,5 @@ public sealed class LogCapture : ILogSink, IDisposable
             _lines.Add((level, message));
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => Log.RemoveFlowSink(this);
 }

@@ -13,110 +13,119 @@ public static class Preferences
 {
     public const string FileName = "preferences.json";
 
-    private static readonly object Gate = new();
-    private static string? _loadedFrom;
-    private static Runtime? _loadedBy;
-    private static JsonObject _values = new();
-    private static bool _damaged;
+    // Per runtime: each runtime reads its own folder's file afresh, as another run may have changed it.
+    private static readonly RuntimeLocal<Store> Stores = new(static () => new Store());
 
     public static int GetInt(string key, int defaultValue = 0)
     {
-        lock (Gate)
+        var store = Current();
+        lock (store)
         {
-            var node = Values()[key];
+            var node = store.Values()[key];
             return node is JsonValue v && v.TryGetValue<int>(out var i) ? i : defaultValue;
         }
     }
 
     public static void SetInt(string key, int value)
     {
-        lock (Gate)
+        var store = Current();
+        lock (store)
         {
-            Values()[key] = value;
-            Save();
+            store.Values()[key] = value;
+            store.Save();
         }
     }
 
     public static string GetString(string key, string defaultValue = "")
     {
-        lock (Gate)
+        var store = Current();
+        lock (store)
         {
-            var node = Values()[key];
+            var node = store.Values()[key];
             return node is JsonValue v && v.TryGetValue<string>(out var s) ? s : defaultValue;
         }
     }
 
     public static void SetString(string key, string value)
     {
-        lock (Gate)
+        var store = Current();
+        lock (store)
         {
-            Values()[key] = value;
-            Save();
+            store.Values()[key] = value;
+            store.Save();
         }
     }
 
     public static bool HasKey(string key)
     {
-        lock (Gate)
-            return Values().ContainsKey(key);
+        var store = Current();
+        lock (store)
+            return store.Values().ContainsKey(key);
     }
 
     public static void DeleteKey(string key)
     {
-        lock (Gate)
+        var store = Current();
+        lock (store)
         {
-            if (Values().Remove(key))
-                Save();
+            if (store.Values().Remove(key))
+                store.Save();
         }
     }
 
-    private static JsonObject Values()
+    private static Store Current() => Stores.Of(Runtime.Require());
+
+    private sealed class Store
     {
-        // Each run reads the file afresh: another run may have changed it since.
-        var runtime = Runtime.Require();
-        var path = Path.Combine(runtime.PersistentDataPath, FileName);
-        if (_loadedFrom == path && ReferenceEquals(_loadedBy, runtime))
-            return _values;
-        _loadedFrom = path;
-        _loadedBy = runtime;
-        _values = new JsonObject();
-        _damaged = false;
-        if (!File.Exists(path))
-            return _values;
-        try
+        private string? _loadedFrom;
+        private JsonObject _values = new();
+        private bool _damaged;
+
+        public JsonObject Values()
         {
-            var parsed = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not a JSON object");
-            // The object fills lazily; a repeated key throws only then, so fill it here.
-            _ = parsed.Count;
-            _values = parsed;
-        }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Warning($"Preferences file {path} is unreadable ({ex.Message}); starting from empty preferences.");
+            var path = Path.Combine(Runtime.Require().PersistentDataPath, FileName);
+            if (_loadedFrom == path)
+                return _values;
+            _loadedFrom = path;
             _values = new JsonObject();
-            _damaged = true;
-        }
-        return _values;
-    }
-
-    private static void Save()
-    {
-        var path = _loadedFrom!;
-        try
-        {
-            if (_damaged)
+            _damaged = false;
+            if (!File.Exists(path))
+                return _values;
+            try
             {
-                // Keep what was there for whoever wants to look at it.
-                File.Copy(path, path + ".bad", overwrite: true);
-                _damaged = false;
+                var parsed = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not a JSON object");
+                // The object fills lazily; a repeated key throws only then, so fill it here.
+                _ = parsed.Count;
+                _values = parsed;
             }
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, _values.ToJsonString());
-            File.Move(temp, path, overwrite: true);
+            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Log.Warning($"Preferences file {path} is unreadable ({ex.Message}); starting from empty preferences.");
+                _values = new JsonObject();
+                _damaged = true;
+            }
+            return _values;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+
+        public void Save()
         {
-            Log.Warning($"Preferences could not be saved to {path}: {ex.Message}");
+            var path = _loadedFrom!;
+            try
+            {
+                if (_damaged)
+                {
+                    // Keep what was there for whoever wants to look at it.
+                    File.Copy(path, path + ".bad", overwrite: true);
+                    _damaged = false;
+                }
+                var temp = path + ".tmp";
+                File.WriteAllText(temp, _values.ToJsonString());
+                File.Move(temp, path, overwrite: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Preferences could not be saved to {path}: {ex.Message}");
+            }
         }
     }
 }

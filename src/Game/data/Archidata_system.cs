@@ -21,7 +21,14 @@ public static class Archidata_system
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Test hook: called at each stage of a write; throwing there stands for a crash at that point.</summary>
-    internal static Action<ArchiveWriteStage>? WriteProbe;
+    // Per runtime, so one test's probe never fires in another's writes.
+    private static readonly RuntimeLocal<Action<ArchiveWriteStage>?> WriteProbeSlot = RuntimeLocal<Action<ArchiveWriteStage>?>.Inheriting(null);
+
+    internal static Action<ArchiveWriteStage>? WriteProbe
+    {
+        get => WriteProbeSlot.Value;
+        set => WriteProbeSlot.Value = value;
+    }
 
     /// <summary>A record is a few hundred bytes; anything far larger is not one and is not read into memory.</summary>
     internal const long MaxFileBytes = 1 << 20;

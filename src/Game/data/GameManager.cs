@@ -17,7 +17,13 @@ public sealed class GameManager : QVK_MonoSingleton<GameManager>
     /// Finds the current run manager, or null outside a run. The world may point it at its scene
     /// singleton; unset, the loaded scenes are searched for a component that is an <see cref="IGameRun"/>.
     /// </summary>
-    public static Func<IGameRun?>? RunLocator;
+    public static Func<IGameRun?>? RunLocator
+    {
+        get => RunLocators.Value;
+        set => RunLocators.Value = value;
+    }
+
+    private static readonly RuntimeLocal<Func<IGameRun?>?> RunLocators = RuntimeLocal<Func<IGameRun?>?>.Inheriting(null);
 
     /// <summary>The run's player, or null after logging when no run manager is loaded.</summary>
     public IGamePlayer? _Player

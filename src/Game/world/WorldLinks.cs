@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Game.data;
 
@@ -44,9 +45,11 @@ internal static class WorldLinks
     public static List<Misstake_Item> Quests() => ArchiveData_manager.Instance._SOData_Misstake?.Misstake_list ?? [];
 
     /// <summary>The HUD's score line; nothing shows it until the UI root exists.</summary>
-    public static void ReportScore(float score) => LastScore = score;
+    public static void ReportScore(float score) => LastScores.Value = score;
 
-    public static float LastScore { get; private set; }
+    public static float LastScore => LastScores.Value;
+
+    private static readonly RuntimeLocal<float> LastScores = new(static () => 0f);
 
     /// <summary>True when the collider belongs to the player and the player is invincible; no player runs yet.</summary>
     public static bool IsInvinciblePlayer(Jianghu.Engine.Physics.Collider other) => false;
