@@ -14,7 +14,7 @@ namespace Jianghu.Engine.Core;
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly SceneRegistry _sceneBuilders = new();
     private readonly List<EngineSystem> _systems = new();
     // The phases walk this copy: a handler inside a phase (a click, a tween's completion) often
     // brings in a system for the first time, which must not disturb the walk under way.
