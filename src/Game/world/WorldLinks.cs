@@ -51,13 +51,11 @@ internal static class WorldLinks
 
     private static readonly RuntimeLocal<float> LastScores = new(static () => 0f);
 
-    /// <summary>True when the collider belongs to the player and the player is invincible; no player runs yet.</summary>
-    public static bool IsInvinciblePlayer(Jianghu.Engine.Physics.Collider other) => false;
+    /// <summary>True when the collider belongs to the player and the player is invincible (see <see cref="WorldHooks"/>).</summary>
+    public static bool IsInvinciblePlayer(Jianghu.Engine.Physics.Collider other) => WorldHooks.IsInvinciblePlayer(other);
 
-    /// <summary>Camera shake; the camera manager joins with the camera subsystem.</summary>
-    public static void ShakeCamera(float time, float amplitude)
-    {
-    }
+    /// <summary>Camera shake, through the camera's hook (see <see cref="WorldHooks"/>).</summary>
+    public static void ShakeCamera(float time, float amplitude) => WorldHooks.ShakeCamera(time, amplitude);
 
     // A run without its tuning still runs, on the records' own defaults.
     private static T Fallback<T>(string name)
