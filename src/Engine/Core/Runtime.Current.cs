@@ -3,7 +3,9 @@ namespace Jianghu.Engine.Core;
 // Which runtime is current where, and the per-runtime slots behind the static facades.
 public sealed partial class Runtime
 {
-    private static readonly AsyncLocal<Runtime?> FlowCurrent = new();
+    // The flow's runtime, mirrored into a thread-static whenever the flow on a thread changes, so
+    // the facades read it at the cost of a field.
+    private static readonly AsyncLocal<Runtime?> FlowCurrent = new(static change => ThreadCurrent.Value = change.CurrentValue);
     private static Runtime? _processDefault;
     private readonly Runtime? _shadowed;
     private readonly object _localsGate = new();
@@ -11,6 +13,14 @@ public sealed partial class Runtime
 
     /// <summary>The thread that made the runtime and runs its frames.</summary>
     internal int OwnerThreadId { get; } = Environment.CurrentManagedThreadId;
+
+    private static Runtime? CurrentSlow(Runtime? r)
+    {
+        // One disposed from another flow is no longer current here either.
+        while (r is { _disposed: true })
+            r = r._shadowed;
+        return r ?? Volatile.Read(ref _processDefault);
+    }
 
     /// <summary>
     /// Makes this runtime current for code outside any runtime's flow (native callbacks, threads
@@ -41,5 +51,12 @@ public sealed partial class Runtime
             Volatile.Write(ref _locals, locals);
             return holder;
         }
+    }
+
+    // Apart from the runtime's other statics, so reading it needs no class-initialisation check.
+    private static class ThreadCurrent
+    {
+        [ThreadStatic]
+        public static Runtime? Value;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jianghu.Engine.Content;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Inputs;
@@ -64,13 +65,11 @@ public sealed partial class Runtime : IDisposable
     /// </summary>
     public static Runtime? Current
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
-            var r = FlowCurrent.Value;
-            // One disposed from another flow is no longer current here either.
-            while (r is { _disposed: true })
-                r = r._shadowed;
-            return r ?? Volatile.Read(ref _processDefault);
+            var r = ThreadCurrent.Value;
+            return r is not null && !r._disposed ? r : CurrentSlow(r);
         }
     }
 
