@@ -34,6 +34,7 @@ public sealed partial class Runtime : IDisposable
     private readonly string _persistentDataPath;
     private (string Name, SceneLoadOperation? Operation)? _pendingLoad;
     private bool _focusChanged;
+    private bool _disposing;
     private bool _disposed;
 
     public Runtime(RuntimeOptions? options = null)
@@ -131,9 +132,12 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
-        if (_disposed)
+        if (_disposing)
             return;
-        _disposed = true;
+        _disposing = true;
+        var outer = FlowCurrent.Value;
+        // Teardown callbacks reach this runtime's state, whichever runtime the caller had current.
+        FlowCurrent.Value = this;
         try
         {
             UnloadScene(ActiveScene);
@@ -145,13 +149,11 @@ public sealed partial class Runtime : IDisposable
         }
         finally
         {
-            if (ReferenceEquals(FlowCurrent.Value, this))
-            {
-                var back = _shadowed;
-                while (back is not null && back._disposed)
-                    back = back._shadowed;
-                FlowCurrent.Value = back;
-            }
+            _disposed = true;
+            var next = ReferenceEquals(outer, this) ? _shadowed : outer;
+            while (next is { _disposed: true })
+                next = next._shadowed;
+            FlowCurrent.Value = next;
             Interlocked.CompareExchange(ref _processDefault, null, this);
         }
     }

@@ -35,6 +35,26 @@ public sealed class RuntimeIsolationTests
         Assert.Equal(1, outer.Runtime.Clock.FrameCount);
     }
 
+    private sealed class SeesItsRuntime : Component
+    {
+        public Runtime? AtDestroy;
+
+        protected internal override void OnDestroy() => AtDestroy = Runtime.Current;
+    }
+
+    [Fact]
+    public void Disposing_a_runtime_that_is_not_current_tears_it_down_as_current_and_leaves_the_caller_its_own()
+    {
+        var outer = new HeadlessHost();
+        var seer = new SceneObject("x").AddComponent<SeesItsRuntime>();
+        using var inner = new HeadlessHost();
+
+        outer.Dispose();
+
+        Assert.Same(outer.Runtime, seer.AtDestroy);
+        Assert.Same(inner.Runtime, Runtime.Current);
+    }
+
     [Fact]
     public async Task Flows_running_at_once_each_see_their_own_runtime_logs_and_values()
     {
