@@ -7,8 +7,19 @@ namespace Jianghu.Engine.Diagnostics;
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> _lines = new();
+    private readonly int _thread;
 
-    public LogCapture() => Log.AddFlowSink(this);
+    public LogCapture()
+        : this(thisThreadOnly: false)
+    {
+    }
+
+    /// <param name="thisThreadOnly">Keep only lines logged on the creating thread, not those of threads its flow started.</param>
+    public LogCapture(bool thisThreadOnly)
+    {
+        _thread = thisThreadOnly ? Environment.CurrentManagedThreadId : -1;
+        Log.AddFlowSink(this);
+    }
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
 
@@ -22,6 +33,8 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
+        if (_thread >= 0 && Environment.CurrentManagedThreadId != _thread)
+            return;
         lock (_lines)
             _lines.Add((level, message));
     }

@@ -29,7 +29,7 @@ public static class TuningAsset
         lock (reported)
             first = reported.Add(record + "\n" + field + "\n" + name);
         if (first)
-            Log.Error($"Failed to load resource \"{record}\": {record}.json: field '{field}': no {typeof(T).Name} named \"{name}\" ({error.Message})");
+            Log.Error($"Failed to load resource \"{record}\": {record}.json: field '{field}': no {typeof(T).Name} named \"{Log.Escape(name)}\" ({Log.Escape(error.Message)})");
         return null;
     }
 }
