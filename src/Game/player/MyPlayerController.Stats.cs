@@ -24,6 +24,9 @@ public sealed partial class MyPlayerController : IStatsContributor
     /// <summary>Why the run ended: "health", "fall", or null while it goes on.</summary>
     public string? _死亡原因 => _deathCause;
 
+    /// <summary>Strikes made in this run (lane changes, jumps, dives and slides).</summary>
+    public int F_统计攻击次数() => _strikes;
+
     internal void F_记录死亡(string cause) => _deathCause ??= cause;
 
     internal void F_统计空中跳跃() => _airJumps++;
