@@ -10,7 +10,7 @@ namespace Jianghu.Engine.Hosting;
 /// pixels, origin bottom left.
 ///
 /// JSON: {"events":[{"frame":10,"down":["Space"],"up":["A"],"press":["W"],"mouse":[270,480],
-///   "mouseDown":[0],"mouseUp":[0],"touches":[{"id":0,"phase":"Began","x":270,"y":480}],
+///   "mouseDown":[0],"mouseUp":[0],"touches":[{"id":0,"phase":"Began","x":270,"y":480,"dx":0,"dy":0}],
 ///   "swipe":{"from":[270,300],"to":[470,300],"frames":5}}]}
 /// "press" holds a key for exactly one frame; "swipe" expands into a began, moved and ended touch.
 /// </summary>
@@ -169,7 +169,10 @@ public sealed class ScriptedInput : IInputSource
                         var phase = Enum.Parse<TouchPhase>(t.GetProperty("phase").GetString()!, ignoreCase: true);
                         var id = t.TryGetProperty("id", out var idEl) ? idEl.GetInt32() : 0;
                         var pos = new Vector2(t.GetProperty("x").GetSingle(), t.GetProperty("y").GetSingle());
-                        s.Touch(frame, new Touch(id, pos, Vector2.Zero, phase));
+                        var delta = new Vector2(
+                            t.TryGetProperty("dx", out var dx) ? dx.GetSingle() : 0f,
+                            t.TryGetProperty("dy", out var dy) ? dy.GetSingle() : 0f);
+                        s.Touch(frame, new Touch(id, pos, delta, phase));
                     }
                     break;
                 case "swipe":
