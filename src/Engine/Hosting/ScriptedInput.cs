@@ -18,10 +18,16 @@ public sealed class ScriptedInput : IInputSource
 {
     private const int MaxSwipeFrames = 3600;
 
+    /// <summary>Far beyond any hand-written script; a bigger file is refused rather than read.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     private readonly SortedDictionary<int, List<Action<InputState>>> _holdChanges = new();
     private readonly Dictionary<int, List<Touch>> _touches = new();
     private readonly HashSet<Key> _held = new();
     private readonly bool[] _buttons = new bool[InputState.MouseButtonCount];
+    private readonly bool[] _pad = new bool[InputState.GamepadButtonCount];
+    private readonly float[] _axes = new float[InputState.GamepadAxisCount];
+    private bool _padConnected;
     private Vector2 _mouse;
     private int _lastFrame;
 
@@ -42,6 +48,22 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Moves the mouse there, presses at <paramref name="frame"/> and releases a frame later.</summary>
     public ScriptedInput Click(int frame, Vector2 position) =>
         MouseMove(frame, position).MouseDown(frame, 0).MouseUp(frame + 1, 0);
+
+    /// <summary>Holds a gamepad button from <paramref name="frame"/> (the pad counts as connected from then on).</summary>
+    public ScriptedInput PadDown(int frame, GamepadButton button) => At(frame, s => _pad[(int)button] = _padConnected = true);
+
+    public ScriptedInput PadUp(int frame, GamepadButton button) => At(frame, s => _pad[(int)button] = false);
+
+    /// <summary>Holds a gamepad button for exactly one frame.</summary>
+    public ScriptedInput PadPress(int frame, GamepadButton button) => PadDown(frame, button).PadUp(frame + 1, button);
+
+    /// <summary>Puts the left stick at (<paramref name="x"/>, <paramref name="y"/>) from <paramref name="frame"/> on.</summary>
+    public ScriptedInput Stick(int frame, float x, float y) => At(frame, s =>
+    {
+        _padConnected = true;
+        _axes[(int)GamepadAxis.LeftX] = x;
+        _axes[(int)GamepadAxis.LeftY] = y;
+    });
 
     public ScriptedInput Touch(int frame, Touch touch)
     {
@@ -87,6 +109,11 @@ public sealed class ScriptedInput : IInputSource
         for (var b = 0; b < _buttons.Length; b++)
             state.SetMouseButton(b, _buttons[b]);
         state.MousePosition = _mouse;
+        state.GamepadConnected = _padConnected;
+        for (var b = 0; b < _pad.Length; b++)
+            state.SetGamepadButton((GamepadButton)b, _pad[b]);
+        for (var a = 0; a < _axes.Length; a++)
+            state.SetGamepadAxis((GamepadAxis)a, _axes[a]);
         if (_touches.TryGetValue(frame, out var touches))
         {
             foreach (var t in touches)
@@ -104,7 +131,7 @@ public sealed class ScriptedInput : IInputSource
     }
 
     /// <summary>Reads a script file; errors name the event and the field.</summary>
-    public static ScriptedInput Load(string path) => Parse(File.ReadAllText(path));
+    public static ScriptedInput Load(string path) => Parse(IO.InputFile.ReadAllText(path, MaxFileBytes));
 
     public static ScriptedInput Parse(string json)
     {
