@@ -19,6 +19,10 @@ public sealed class InputRecorder : IInputTap
     private readonly List<int> _buttonsDown = new();
     private readonly List<int> _buttonsUp = new();
     private readonly List<Touch> _touches = new();
+    private readonly bool[] _pad = new bool[InputState.GamepadButtonCount];
+    private readonly float[] _axes = new float[InputState.GamepadAxisCount];
+    private readonly List<GamepadButton> _padDown = new();
+    private readonly List<GamepadButton> _padUp = new();
     private Vector2 _mouse;
 
     /// <summary>Frames that had any change.</summary>
@@ -31,6 +35,23 @@ public sealed class InputRecorder : IInputTap
         _buttonsDown.Clear();
         _buttonsUp.Clear();
         _touches.Clear();
+        _padDown.Clear();
+        _padUp.Clear();
+        for (var b = 0; b < InputState.GamepadButtonCount; b++)
+        {
+            var held = state.GetGamepadButton((GamepadButton)b);
+            if (held == _pad[b])
+                continue;
+            _pad[b] = held;
+            (held ? _padDown : _padUp).Add((GamepadButton)b);
+        }
+        var axesMoved = false;
+        for (var a = 0; a < InputState.GamepadAxisCount; a++)
+        {
+            var v = state.GetGamepadAxis((GamepadAxis)a);
+            axesMoved |= v != _axes[a];
+            _axes[a] = v;
+        }
         for (var i = 0; i < InputState.KeyCount; i++)
         {
             var held = state.GetKey((Key)i);
@@ -51,9 +72,10 @@ public sealed class InputRecorder : IInputTap
         _mouse = state.MousePosition;
         for (var t = 0; t < state.TouchCount; t++)
             _touches.Add(state.GetTouch(t));
-        if (_down.Count + _up.Count + _buttonsDown.Count + _buttonsUp.Count + _touches.Count == 0 && !mouseMoved)
+        if (_down.Count + _up.Count + _buttonsDown.Count + _buttonsUp.Count + _touches.Count + _padDown.Count + _padUp.Count == 0 && !mouseMoved && !axesMoved)
             return;
-        _frames.Add(new Frame(frame, [.. _down], [.. _up], mouseMoved ? _mouse : null, [.. _buttonsDown], [.. _buttonsUp], [.. _touches]));
+        _frames.Add(new Frame(frame, [.. _down], [.. _up], mouseMoved ? _mouse : null, [.. _buttonsDown], [.. _buttonsUp], [.. _touches],
+            [.. _padDown], [.. _padUp], axesMoved ? [.. _axes] : null));
     }
 
     /// <summary>The recording as script JSON.</summary>
@@ -79,6 +101,15 @@ public sealed class InputRecorder : IInputTap
                 }
                 Buttons(w, "mouseDown", f.ButtonsDown);
                 Buttons(w, "mouseUp", f.ButtonsUp);
+                Pad(w, "padDown", f.PadDown);
+                Pad(w, "padUp", f.PadUp);
+                if (f.Axes is { } axes)
+                {
+                    w.WriteStartArray("axes");
+                    foreach (var v in axes)
+                        w.WriteNumberValue(v);
+                    w.WriteEndArray();
+                }
                 if (f.Touches.Length > 0)
                 {
                     w.WriteStartArray("touches");
@@ -135,6 +166,16 @@ public sealed class InputRecorder : IInputTap
         w.WriteEndArray();
     }
 
+    private static void Pad(Utf8JsonWriter w, string name, GamepadButton[] buttons)
+    {
+        if (buttons.Length == 0)
+            return;
+        w.WriteStartArray(name);
+        foreach (var b in buttons)
+            w.WriteStringValue(b.ToString());
+        w.WriteEndArray();
+    }
+
     private static void Buttons(Utf8JsonWriter w, string name, int[] buttons)
     {
         if (buttons.Length == 0)
@@ -145,5 +186,6 @@ public sealed class InputRecorder : IInputTap
         w.WriteEndArray();
     }
 
-    private sealed record Frame(int Number, Key[] Down, Key[] Up, Vector2? Mouse, int[] ButtonsDown, int[] ButtonsUp, Touch[] Touches);
+    private sealed record Frame(int Number, Key[] Down, Key[] Up, Vector2? Mouse, int[] ButtonsDown, int[] ButtonsUp, Touch[] Touches,
+        GamepadButton[] PadDown, GamepadButton[] PadUp, float[]? Axes);
 }

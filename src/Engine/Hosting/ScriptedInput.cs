@@ -65,6 +65,14 @@ public sealed class ScriptedInput : IInputSource
         _axes[(int)GamepadAxis.LeftY] = y;
     });
 
+    /// <summary>Puts every gamepad axis (left X, left Y, right X, right Y) where given from <paramref name="frame"/> on.</summary>
+    public ScriptedInput Axes(int frame, float[] values) => At(frame, s =>
+    {
+        _padConnected = true;
+        for (var i = 0; i < _axes.Length && i < values.Length; i++)
+            _axes[i] = values[i];
+    });
+
     public ScriptedInput Touch(int frame, Touch touch)
     {
         if (!_touches.TryGetValue(frame, out var list))
@@ -179,6 +187,26 @@ public sealed class ScriptedInput : IInputSource
                     foreach (var k in p.Value.EnumerateArray())
                         s.Press(frame, ParseKey(k));
                     break;
+                case "padDown":
+                    foreach (var b in p.Value.EnumerateArray())
+                        s.PadDown(frame, PadButton(b));
+                    break;
+                case "padUp":
+                    foreach (var b in p.Value.EnumerateArray())
+                        s.PadUp(frame, PadButton(b));
+                    break;
+                case "axes":
+                    if (p.Value.ValueKind != JsonValueKind.Array || p.Value.GetArrayLength() != InputState.GamepadAxisCount)
+                        throw new FormatException($"\"axes\" lists the {InputState.GamepadAxisCount} gamepad axes");
+                    var values = new float[InputState.GamepadAxisCount];
+                    for (var i = 0; i < values.Length; i++)
+                    {
+                        values[i] = p.Value[i].GetSingle();
+                        if (!(values[i] >= -1f && values[i] <= 1f))
+                            throw new FormatException($"a gamepad axis lies in -1..1, not {values[i]}");
+                    }
+                    s.Axes(frame, values);
+                    break;
                 case "mouse":
                     s.MouseMove(frame, Vec(p.Value));
                     break;
@@ -223,6 +251,13 @@ public sealed class ScriptedInput : IInputSource
         if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None)
             throw new FormatException($"unknown key \"{k.GetString()}\"");
         return key;
+    }
+
+    private static GamepadButton PadButton(JsonElement b)
+    {
+        if (!Enum.TryParse<GamepadButton>(b.GetString() ?? string.Empty, ignoreCase: true, out var button) || !Enum.IsDefined(button))
+            throw new FormatException($"unknown gamepad button \"{b.GetString()}\"");
+        return button;
     }
 
     private static int Button(JsonElement b)

@@ -34,7 +34,8 @@ public sealed class InputRecorderTests
             for (var t = 0; t < i.TouchCount; t++)
                 touches.Add($"{i.GetTouch(t)}");
             seen.Add($"{f}: A={i.GetKey(Key.A)}/{i.GetKeyDown(Key.A)} Space={i.GetKeyDown(Key.Space)} W={i.GetKeyDown(Key.W)} " +
-                $"mouse={i.MousePosition} b0={i.GetMouseButtonDown(0)}/{i.GetMouseButtonUp(0)} [{string.Join(";", touches)}]");
+                $"mouse={i.MousePosition} b0={i.GetMouseButtonDown(0)}/{i.GetMouseButtonUp(0)} [{string.Join(";", touches)}] " +
+                $"pad={i.GetGamepadButtonDown(GamepadButton.South)} stick={i.GetGamepadAxis(GamepadAxis.LeftX)},{i.GetGamepadAxis(GamepadAxis.LeftY)}");
         }
         return seen;
     }
@@ -46,7 +47,9 @@ public sealed class InputRecorderTests
             .KeyDown(3, Key.A).KeyUp(9, Key.A)
             .Press(12, Key.W)
             .Click(15, new Vector2(270, 480))
-            .Swipe(20, new Vector2(100, 300), new Vector2(400, 320), frames: 4);
+            .Swipe(20, new Vector2(100, 300), new Vector2(400, 320), frames: 4)
+            .PadPress(26, GamepadButton.South)
+            .Stick(28, 0.8f, -0.2f).Stick(31, 0f, 0f);
         var recorder = new InputRecorder();
         var original = Play(script, new Presser(), recorder, 40);
 
@@ -55,6 +58,8 @@ public sealed class InputRecorderTests
         Assert.Equal(original, replay);
         Assert.Contains(original, l => l.Contains("Space=True"));
         Assert.Contains(original, l => l.Contains("Moved"));
+        Assert.Contains(original, l => l.Contains("pad=True"));
+        Assert.Contains(original, l => l.Contains("stick=0.8,-0.2"));
     }
 
     [Fact]
