@@ -52,6 +52,7 @@ public sealed class DesktopHost
             ScreenHeight = Raylib.GetScreenHeight(),
             HasGraphics = true,
         });
+        runtime.MakeProcessDefault();
         runtime.InputSource = new RaylibInputSource();
         var painter = GuiPainter ?? new Jianghu.Engine.UI.FontGuiPainter();
         try
