@@ -10,7 +10,7 @@ namespace Jianghu.Engine.Hosting;
 /// pixels, origin bottom left.
 ///
 /// JSON: {"events":[{"frame":10,"down":["Space"],"up":["A"],"press":["W"],"mouse":[270,480],
-///   "mouseDown":[0],"mouseUp":[0],"touches":[{"id":0,"phase":"Began","x":270,"y":480}],
+///   "mouseDown":[0],"mouseUp":[0],"touches":[{"id":0,"phase":"Began","x":270,"y":480,"dx":0,"dy":0}],
 ///   "swipe":{"from":[270,300],"to":[470,300],"frames":5}}]}
 /// "press" holds a key for exactly one frame; "swipe" expands into a began, moved and ended touch.
 /// </summary>
@@ -63,6 +63,14 @@ public sealed class ScriptedInput : IInputSource
         _padConnected = true;
         _axes[(int)GamepadAxis.LeftX] = x;
         _axes[(int)GamepadAxis.LeftY] = y;
+    });
+
+    /// <summary>Puts every gamepad axis (left X, left Y, right X, right Y) where given from <paramref name="frame"/> on.</summary>
+    public ScriptedInput Axes(int frame, float[] values) => At(frame, s =>
+    {
+        _padConnected = true;
+        for (var i = 0; i < _axes.Length && i < values.Length; i++)
+            _axes[i] = values[i];
     });
 
     public ScriptedInput Touch(int frame, Touch touch)
@@ -179,6 +187,26 @@ public sealed class ScriptedInput : IInputSource
                     foreach (var k in p.Value.EnumerateArray())
                         s.Press(frame, ParseKey(k));
                     break;
+                case "padDown":
+                    foreach (var b in p.Value.EnumerateArray())
+                        s.PadDown(frame, PadButton(b));
+                    break;
+                case "padUp":
+                    foreach (var b in p.Value.EnumerateArray())
+                        s.PadUp(frame, PadButton(b));
+                    break;
+                case "axes":
+                    if (p.Value.ValueKind != JsonValueKind.Array || p.Value.GetArrayLength() != InputState.GamepadAxisCount)
+                        throw new FormatException($"\"axes\" lists the {InputState.GamepadAxisCount} gamepad axes");
+                    var values = new float[InputState.GamepadAxisCount];
+                    for (var i = 0; i < values.Length; i++)
+                    {
+                        values[i] = p.Value[i].GetSingle();
+                        if (!(values[i] >= -1f && values[i] <= 1f))
+                            throw new FormatException($"a gamepad axis lies in -1..1, not {values[i]}");
+                    }
+                    s.Axes(frame, values);
+                    break;
                 case "mouse":
                     s.MouseMove(frame, Vec(p.Value));
                     break;
@@ -196,7 +224,10 @@ public sealed class ScriptedInput : IInputSource
                         var phase = Enum.Parse<TouchPhase>(t.GetProperty("phase").GetString()!, ignoreCase: true);
                         var id = t.TryGetProperty("id", out var idEl) ? idEl.GetInt32() : 0;
                         var pos = new Vector2(t.GetProperty("x").GetSingle(), t.GetProperty("y").GetSingle());
-                        s.Touch(frame, new Touch(id, pos, Vector2.Zero, phase));
+                        var delta = new Vector2(
+                            t.TryGetProperty("dx", out var dx) ? dx.GetSingle() : 0f,
+                            t.TryGetProperty("dy", out var dy) ? dy.GetSingle() : 0f);
+                        s.Touch(frame, new Touch(id, pos, delta, phase));
                     }
                     break;
                 case "swipe":
@@ -220,6 +251,13 @@ public sealed class ScriptedInput : IInputSource
         if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None)
             throw new FormatException($"unknown key \"{k.GetString()}\"");
         return key;
+    }
+
+    private static GamepadButton PadButton(JsonElement b)
+    {
+        if (!Enum.TryParse<GamepadButton>(b.GetString() ?? string.Empty, ignoreCase: true, out var button) || !Enum.IsDefined(button))
+            throw new FormatException($"unknown gamepad button \"{b.GetString()}\"");
+        return button;
     }
 
     private static int Button(JsonElement b)
