@@ -43,8 +43,12 @@ internal static class WorldLinks
 
     public static List<Misstake_Item> Quests() => ArchiveData_manager.Instance._SOData_Misstake?.Misstake_list ?? [];
 
-    /// <summary>The HUD's score line; nothing shows it until the UI root exists.</summary>
-    public static void ReportScore(float score) => LastScore = score;
+    /// <summary>The HUD's score line, through the UI root when there is one.</summary>
+    public static void ReportScore(float score)
+    {
+        LastScore = score;
+        ui.UIManager.Live?.F_更新得分_InMapManager(score);
+    }
 
     public static float LastScore { get; private set; }
 
