@@ -21,6 +21,9 @@ public sealed class UI_测试 : UI_Base, IUpdate
     public Button? _Btn_奇术CD;
     public Text? _Text_帧率;
 
+    /// <summary>Ends the run at once, as a death would (play-testing the settlement).</summary>
+    public Button? _Btn_结束本局;
+
     private float deltaTime;
     private int fps;
 
@@ -38,6 +41,12 @@ public sealed class UI_测试 : UI_Base, IUpdate
         _Btn_奇术_韦陀正法?.OnClick.AddListener(static () => GameManager.Instance.F_释放奇术(Enum_奇术.韦陀正法));
         _Btn_清空存档?.OnClick.AddListener(static () => ArchiveData_manager.Instance.Clear_Archivedata());
         _Btn_奇术CD?.OnClick.AddListener(F_奇术值加满);
+        _Btn_结束本局?.OnClick.AddListener(static () =>
+        {
+            var ui = UIManager.Instance;
+            if (ui.InRun && !ui.IsPaused && ui._Cor_时间速度归零 is null)
+                ui.F_游戏失败();
+        });
         if (Launcher._开启测试功能)
             F_可见性(true, false);
         else

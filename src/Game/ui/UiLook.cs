@@ -29,7 +29,7 @@ internal static class UiLook
         new Vector4(0.92f, 0.92f, 0.92f, 1f),
         new Vector4(1.08f, 1.08f, 1.08f, 1f),
         new Vector4(0.68f, 0.68f, 0.68f, 1f),
-        new Vector4(0.45f, 0.45f, 0.45f, 0.75f));
+        new Vector4(0.62f, 0.60f, 0.58f, 0.55f));
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
@@ -143,22 +143,24 @@ internal static class UiLook
         return rt.SceneObject.AddComponent<T>();
     }
 
-    /// <summary>A misty landscape: far and near hills, a red sun and a few strokes of water.</summary>
+    /// <summary>A misty ink landscape: pale far peaks, darker near ridges, a red sun and a few strokes of water.</summary>
     public static void InkLandscape(Transform parent)
     {
-        var sky = UiFactory.CreateImage("天", parent, new Vector4(0.90f, 0.86f, 0.77f, 1f));
+        var sky = UiFactory.CreateImage("天", parent, new Vector4(0.93f, 0.89f, 0.80f, 1f));
         sky.RaycastTarget = false;
-        Box("日", parent, new Vector4(0.76f, 0.22f, 0.16f, 0.85f), Centre, new Vector2(250f, 560f), new Vector2(230f, 230f), 0f).Sprite = Sprite.Ellipse;
-        Hill(parent, new Vector4(0.55f, 0.56f, 0.56f, 0.35f), new Vector2(-330f, 260f), new Vector2(900f, 640f));
-        Hill(parent, new Vector4(0.55f, 0.56f, 0.56f, 0.30f), new Vector2(380f, 200f), new Vector2(1000f, 760f));
-        Hill(parent, new Vector4(0.35f, 0.36f, 0.37f, 0.45f), new Vector2(-120f, -80f), new Vector2(1100f, 520f));
-        Hill(parent, new Vector4(0.22f, 0.22f, 0.23f, 0.62f), new Vector2(420f, -320f), new Vector2(1000f, 560f));
-        Hill(parent, new Vector4(0.12f, 0.12f, 0.13f, 0.80f), new Vector2(-360f, -560f), new Vector2(1200f, 620f));
-        for (var i = 0; i < 4; i++)
-            Box("水纹", parent, new Vector4(0.30f, 0.30f, 0.32f, 0.25f), Centre, new Vector2(-120f + 90f * i, -330f - 46f * i), new Vector2(520f - 70f * i, 10f), 5f);
-        var mist = UiFactory.CreateImage("雾", parent, new Vector4(0.93f, 0.90f, 0.83f, 0.35f), Sprite.Rounded(200f));
-        mist.RectTransform.Place(Centre, new Vector2(0f, -40f), new Vector2(1500f, 260f), Centre);
-        mist.RaycastTarget = false;
+        Box("日", parent, new Vector4(0.78f, 0.24f, 0.17f, 0.85f), Centre, new Vector2(360f, 700f), new Vector2(190f, 190f), 0f).Sprite = Sprite.Ellipse;
+        // Far peaks: tall ellipses whose tops show above the nearer layers.
+        Hill(parent, new Vector4(0.60f, 0.61f, 0.62f, 0.35f), new Vector2(-330f, -260f), new Vector2(520f, 1000f));
+        Hill(parent, new Vector4(0.60f, 0.61f, 0.62f, 0.30f), new Vector2(360f, -330f), new Vector2(600f, 980f));
+        Hill(parent, new Vector4(0.93f, 0.89f, 0.80f, 0.55f), new Vector2(0f, -240f), new Vector2(1700f, 300f));
+        // Middle ridges.
+        Hill(parent, new Vector4(0.36f, 0.37f, 0.38f, 0.55f), new Vector2(-260f, -700f), new Vector2(900f, 760f));
+        Hill(parent, new Vector4(0.30f, 0.31f, 0.32f, 0.55f), new Vector2(430f, -760f), new Vector2(820f, 720f));
+        Hill(parent, new Vector4(0.93f, 0.89f, 0.80f, 0.40f), new Vector2(0f, -640f), new Vector2(1800f, 220f));
+        // The near shore, nearly black ink.
+        Hill(parent, new Vector4(0.12f, 0.12f, 0.13f, 0.92f), new Vector2(-300f, -1130f), new Vector2(1500f, 560f));
+        for (var i = 0; i < 3; i++)
+            Box("水纹", parent, new Vector4(0.30f, 0.30f, 0.32f, 0.22f), Centre, new Vector2(200f - 90f * i, -330f - 36f * i), new Vector2(300f - 60f * i, 7f), 3f);
     }
 
     private static void Hill(Transform parent, Vector4 color, Vector2 position, Vector2 size)

@@ -279,10 +279,9 @@ public static class UiScreens
 
     private static void PriceAndBuy(Transform face, string verb, out Text price, out Button buy)
     {
-        var priceBox = Element("价格", face, Right, new Vector2(-125f, 50f), new Vector2(200f, 60f));
-        var coin = Box("金币", priceBox.Transform, Gold, Left, new Vector2(20f, 0f), new Vector2(40f, 40f), 0f);
+        price = Label("价格", face, "0", 44f, LacquerDeep, Right, new Vector2(-100f, 50f), new Vector2(150f, 60f), TextAnchor.MiddleLeft);
+        var coin = Box("金币", price.Transform, Gold, Left, new Vector2(-28f, 0f), new Vector2(40f, 40f), 0f);
         coin.Sprite = Sprite.Ellipse;
-        price = Label("Unlock_Coin", priceBox.Transform, "0", 44f, LacquerDeep, Left, new Vector2(115f, 0f), new Vector2(150f, 60f), TextAnchor.MiddleLeft);
         buy = Button(verb, face, verb, Right, new Vector2(-125f, -40f), new Vector2(200f, 90f), Lacquer, 42f);
     }
 
@@ -427,6 +426,8 @@ public static class UiScreens
         Label("音效字", c, "音效", 44f, InkSoft, Top, new Vector2(-300f, -410f), new Vector2(140f, 60f));
         panel.sxf_slider = UiFactory.CreateSlider("音效音量", c, Lacquer);
         panel.sxf_slider.GetComponent<RectTransform>()!.Place(Top, new Vector2(70f, -410f), new Vector2(520f, 80f), Centre);
+        StyleSlider(panel.bgm_slider);
+        StyleSlider(panel.sxf_slider);
         panel._Tog_不在提示 = UiFactory.CreateToggle("返回主页前确认", c, "返回主页前确认", 40f);
         panel._Tog_不在提示.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -540f), new Vector2(520f, 80f), Centre);
         panel._Tog_不在提示.GetComponentInChildren<Text>()!.Color = InkSoft;
@@ -443,6 +444,20 @@ public static class UiScreens
         panel._btn_否 = Button("否", box.Transform, "否", Bottom, new Vector2(170f, 100f), new Vector2(280f, 110f), InkSoft);
         panel._GO_返回主页确认界面 = confirm.SceneObject;
         return panel;
+    }
+
+    // Paper sliders would vanish on the paper card: an ink track and a lacquer knob with a gold rim.
+    private static void StyleSlider(Slider slider)
+    {
+        if (slider.Transform.Find("Background")?.SceneObject.GetComponent<Image>() is { } track)
+            track.Color = new Vector4(0.2f, 0.17f, 0.16f, 0.35f);
+        if (slider.HandleRect?.SceneObject.GetComponent<Image>() is { } knob)
+        {
+            knob.Color = LacquerDeep;
+            var rim = UiFactory.CreateImage("边", knob.Transform, Gold, Sprite.Outlined(SpriteShape.Ellipse, 5f));
+            rim.RaycastTarget = false;
+        }
+        slider.Colors = ButtonTints;
     }
 
     private static UI_游戏失败 Failure(Transform root)
@@ -488,10 +503,10 @@ public static class UiScreens
         var panel = Panel<UI_测试>("UI_测试", root);
         var t = panel.Transform;
         // The panel covers the screen but catches nothing but its own buttons.
-        panel._Btn_C = Button("测试", t, "测", Left, new Vector2(50f, 160f), new Vector2(80f, 80f), new Vector4(0.2f, 0.2f, 0.25f, 0.85f), 36f);
-        var column = Element("测试按钮", t, Left, new Vector2(190f, -150f), new Vector2(260f, 480f));
-        column.Pivot = new Vector2(0f, 1f);
-        column.AnchoredPosition = new Vector2(20f, 110f);
+        panel._Btn_C = Button("测试", t, "测", new Vector2(0f, 0f), new Vector2(50f, 250f), new Vector2(72f, 72f), new Vector4(0.2f, 0.2f, 0.25f, 0.7f), 34f);
+        var column = Element("测试按钮", t, new Vector2(0f, 0f), Vector2.Zero, new Vector2(260f, 560f));
+        column.Pivot = new Vector2(0f, 0f);
+        column.AnchoredPosition = new Vector2(20f, 300f);
         panel._Tsf_Btns = column.Transform;
         column.SceneObject.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         var dim = new Vector4(0.2f, 0.2f, 0.25f, 0.9f);
@@ -501,7 +516,8 @@ public static class UiScreens
         panel._Btn_奇术_韦陀正法 = Button("韦陀正法", column.Transform, "韦陀正法", Top, new Vector2(0f, -280f), new Vector2(250f, 70f), dim, 32f);
         panel._Btn_清空存档 = Button("清空存档", column.Transform, "清空存档", Top, new Vector2(0f, -360f), new Vector2(250f, 70f), dim, 32f);
         panel._Btn_奇术CD = Button("奇术值满", column.Transform, "奇术值满", Top, new Vector2(0f, -440f), new Vector2(250f, 70f), dim, 32f);
-        panel._Text_帧率 = Label("帧率", t, string.Empty, 30f, new Vector4(0.9f, 0.9f, 0.9f, 0.7f), TopLeft, new Vector2(50f, -290f), new Vector2(80f, 40f));
+        panel._Btn_结束本局 = Button("结束本局", column.Transform, "结束本局", Top, new Vector2(0f, -520f), new Vector2(250f, 70f), dim, 32f);
+        panel._Text_帧率 = Label("帧率", t, string.Empty, 28f, new Vector4(0.9f, 0.9f, 0.9f, 0.7f), new Vector2(0f, 0f), new Vector2(50f, 200f), new Vector2(80f, 36f));
         panel._Text_帧率.ShadowColor = Shade;
     }
 
