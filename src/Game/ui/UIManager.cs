@@ -48,10 +48,10 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
 
     // The root that answers the run loop's score without being created by it (a run opened
     // directly has no UI).
-    private static UIManager? _live;
+    private static readonly RuntimeLocal<UIManager?> LiveRoot = new(static () => null);
 
     /// <summary>The UI root when one exists; never creates one.</summary>
-    public static UIManager? Live => _live != null ? _live : null;
+    public static UIManager? Live => LiveRoot.Value is { } root && root != null ? root : null;
 
     public int RunsStarted { get; private set; }
 
@@ -79,7 +79,7 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
         base.Awake();
         if (!ReferenceEquals(Instance, this))
             return;
-        _live = this;
+        LiveRoot.Value = this;
         _showFailure = ShowFailurePanel;
         BestScore = BestScoreFile.Load();
         Runtime.Require().AddStats(this);
@@ -92,8 +92,8 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_live, this))
-            _live = null;
+        if (ReferenceEquals(LiveRoot.Value, this))
+            LiveRoot.Value = null;
         Runtime.Current?.RemoveStats(this);
     }
 

@@ -58,7 +58,6 @@ internal sealed class UiFixture : IDisposable
 
     public void Dispose()
     {
-        GameManager.RunLocator = null;
         Host.Dispose();
         Log.Dispose();
         try
@@ -111,7 +110,7 @@ internal sealed class FakeRun : IGameRun
     {
         var player = new FakePlayer { _得分 = score, _Curr金币 = coins };
         var run = new FakeRun { _Player = player };
-        GameManager.RunLocator = () => run;
+        GameManager.RegisterRun(run);
         return player;
     }
 }
