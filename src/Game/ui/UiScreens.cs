@@ -72,9 +72,9 @@ public static class UiScreens
         hud._C_进度条_血量 = Bar("血量条", t, new Vector4(0.78f, 0.16f, 0.12f, 1f), TopLeft, new Vector2(330f, -130f), new Vector2(400f, 40f));
         Label("耐力", t, "耐力", 32f, Paper, TopLeft, new Vector2(72f, -186f), new Vector2(90f, 44f));
         hud._C_进度条_耐力 = Bar("耐力条", t, Jade, TopLeft, new Vector2(330f, -186f), new Vector2(400f, 40f));
-        var rate = Element("耐力数据化", t, TopLeft, new Vector2(620f, -186f), new Vector2(150f, 44f));
+        var rate = Element("耐力数据化", t, TopLeft, new Vector2(460f, -232f), new Vector2(140f, 40f));
         hud._GO_耐力数据化 = rate.SceneObject;
-        hud._Text_耐力恢复速度 = Label("耐力速度", rate.Transform, string.Empty, 30f, UI_InGame.RisingColor, Centre, Vector2.Zero, new Vector2(150f, 44f));
+        hud._Text_耐力恢复速度 = Label("耐力速度", rate.Transform, string.Empty, 30f, UI_InGame.RisingColor, Centre, Vector2.Zero, new Vector2(140f, 40f), TextAnchor.MiddleRight);
         hud._Text_耐力恢复速度.ShadowColor = Shade;
 
         // Coins and pause, top right.
@@ -86,12 +86,12 @@ public static class UiScreens
         hud._Btn_暂停 = Button("暂停", t, "暂停", TopRight, new Vector2(-78f, -72f), new Vector2(120f, 96f), InkSoft, 36f);
 
         // Speed and charges, right column.
-        Label("速度字", t, "速度", 32f, Paper, TopRight, new Vector2(-470f, -130f), new Vector2(90f, 44f));
-        hud._C_进度条_速度 = Bar("速度条", t, Indigo, TopRight, new Vector2(-245f, -130f), new Vector2(330f, 40f), 28f);
-        hud._Text_额外极限速度 = Label("额外极限速度", t, string.Empty, 34f, Gold, TopRight, new Vector2(-40f, -130f), new Vector2(90f, 44f), TextAnchor.MiddleRight);
+        Label("速度字", t, "速度", 32f, Paper, TopRight, new Vector2(-480f, -130f), new Vector2(90f, 44f));
+        hud._C_进度条_速度 = Bar("速度条", t, Indigo, TopRight, new Vector2(-275f, -130f), new Vector2(300f, 40f), 28f);
+        hud._Text_额外极限速度 = Label("额外极限速度", t, string.Empty, 34f, Gold, TopRight, new Vector2(-70f, -130f), new Vector2(100f, 44f), TextAnchor.MiddleLeft);
         hud._Text_额外极限速度.ShadowColor = Shade;
-        Label("罪名字", t, "罪名", 32f, Paper, TopRight, new Vector2(-470f, -186f), new Vector2(90f, 44f));
-        hud._C_进度条_罪名 = Bar("罪名条", t, new Vector4(0.55f, 0.30f, 0.62f, 1f), TopRight, new Vector2(-245f, -186f), new Vector2(330f, 40f), 28f);
+        Label("罪名字", t, "罪名", 32f, Paper, TopRight, new Vector2(-480f, -186f), new Vector2(90f, 44f));
+        hud._C_进度条_罪名 = Bar("罪名条", t, new Vector4(0.55f, 0.30f, 0.62f, 1f), TopRight, new Vector2(-275f, -186f), new Vector2(300f, 40f), 28f);
 
         // The score under the band.
         Label("得分字", t, "得分", 34f, PaperDim, Top, new Vector2(0f, -262f), new Vector2(200f, 44f)).ShadowColor = Shade;
