@@ -68,6 +68,11 @@ public sealed class DesktopHost
                     fps = runtime.TargetFrameRate;
                     Raylib.SetTargetFPS(Math.Max(fps, 0));
                 }
+                if (runtime.FullscreenToggleRequested)
+                {
+                    runtime.FullscreenToggleRequested = false;
+                    Raylib.ToggleBorderlessWindowed();
+                }
                 runtime.ScreenWidth = Raylib.GetScreenWidth();
                 runtime.ScreenHeight = Raylib.GetScreenHeight();
                 runtime.SetFocus(Raylib.IsWindowFocused());
