@@ -3,13 +3,22 @@ namespace Jianghu.Engine.Diagnostics;
 /// <summary>
 /// The engine's log. Messages carry the game's own texts unchanged; sinks add nothing but a level
 /// prefix. <see cref="Enabled"/> = false silences everything for the rest of the run.
+/// Sinks added with <see cref="AddSink"/> hear the whole process; flow sinks (<see cref="LogCapture"/>)
+/// and <see cref="Enabled"/> belong to the flow of control that set them, so tests side by side
+/// neither hear nor silence each other.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
+    private static readonly AsyncLocal<ILogSink[]?> FlowSinks = new();
+    private static readonly AsyncLocal<bool> Silenced = new();
     private static ILogSink[] _sinks = Array.Empty<ILogSink>();
 
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled
+    {
+        get => !Silenced.Value;
+        set => Silenced.Value = !value;
+    }
 
     public static void AddSink(ILogSink sink)
     {
@@ -21,6 +30,16 @@ public static class Log
     {
         lock (Gate)
             _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+    }
+
+    /// <summary>Adds a sink that hears only this flow of control (and what it starts).</summary>
+    public static void AddFlowSink(ILogSink sink) => FlowSinks.Value = [.. FlowSinks.Value ?? [], sink];
+
+    public static void RemoveFlowSink(ILogSink sink)
+    {
+        var sinks = FlowSinks.Value;
+        if (sinks is not null)
+            FlowSinks.Value = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -35,19 +54,59 @@ public static class Log
     {
         if (!Enabled)
             return;
-        var sinks = _sinks;
+        WriteTo(_sinks, level, message);
+        if (FlowSinks.Value is { } flow)
+            WriteTo(flow, level, message);
+    }
+
+    private static void WriteTo(ILogSink[] sinks, LogLevel level, string message)
+    {
         foreach (var sink in sinks)
         {
             try
             {
                 sink.Write(level, message);
             }
-            catch (IOException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 // A full disk or a closed console must not take the game down with it.
             }
         }
     }
+
+    /// <summary>
+    /// Text from outside (a reply, a host value, a file name) made safe to log: line breaks and
+    /// other control characters are written as escapes, so the value cannot forge log lines.
+    /// </summary>
+    public static string Escape(string? value)
+    {
+        if (value is null)
+            return string.Empty;
+        var i = 0;
+        while (i < value.Length && !NeedsEscape(value[i]))
+            i++;
+        if (i == value.Length)
+            return value;
+        var sb = new System.Text.StringBuilder(value.Length + 8);
+        sb.Append(value, 0, i);
+        for (; i < value.Length; i++)
+        {
+            var c = value[i];
+            if (!NeedsEscape(c))
+                sb.Append(c);
+            else if (c == '\n')
+                sb.Append("\\n");
+            else if (c == '\r')
+                sb.Append("\\r");
+            else if (c == '\t')
+                sb.Append("\\t");
+            else
+                sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 
     internal static string Prefix(LogLevel level) => level switch
     {

@@ -16,6 +16,9 @@ public sealed class HostOptions
           --script FILE        scripted input (JSON, by frame number)
           --screenshot FILE    save the last frame as PNG before exiting (window only)
           --stats FILE         write run figures as JSON at exit
+          --bot                let the game's autopilot play (menus and runs)
+          --runs N             exit after N runs have been settled
+          --record FILE        write the input every frame received as a --script file at exit
           --help               show this text
         """;
 
@@ -39,6 +42,12 @@ public sealed class HostOptions
 
     public bool Help { get; set; }
 
+    public bool Bot { get; set; }
+
+    public int? Runs { get; set; }
+
+    public string? RecordFile { get; set; }
+
     /// <summary>Parses the arguments; on failure returns null and says why in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -52,6 +61,16 @@ public sealed class HostOptions
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new FormatException($"{a} needs a value");
                 return args[++i];
+            }
+            // A path or a name: empty would mean "here" or nothing, never what was meant.
+            string Named()
+            {
+                var v = Value();
+                if (v.Length == 0)
+                    throw new FormatException($"{a} needs a value that is not empty");
+                if (v.Contains('\0'))
+                    throw new FormatException($"{a}: the value holds a NUL character");
+                return v;
             }
             try
             {
@@ -71,12 +90,20 @@ public sealed class HostOptions
                         o.Dt = dt;
                         break;
                     case "--seed": o.Seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
-                    case "--data-dir": o.DataDir = Value(); break;
-                    case "--scene": o.Scene = Value(); break;
-                    case "--script": o.ScriptFile = Value(); break;
-                    case "--screenshot": o.ScreenshotFile = Value(); break;
-                    case "--stats": o.StatsFile = Value(); break;
+                    case "--data-dir": o.DataDir = Named(); break;
+                    case "--scene": o.Scene = Named(); break;
+                    case "--script": o.ScriptFile = Named(); break;
+                    case "--screenshot": o.ScreenshotFile = Named(); break;
+                    case "--stats": o.StatsFile = Named(); break;
                     case "--help" or "-h": o.Help = true; break;
+                    case "--bot": o.Bot = true; break;
+                    case "--runs":
+                        var runs = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                        if (runs < 1)
+                            throw new FormatException("--runs must be at least 1");
+                        o.Runs = runs;
+                        break;
+                    case "--record": o.RecordFile = Value(); break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }
             }

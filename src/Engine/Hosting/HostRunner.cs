@@ -8,15 +8,16 @@ public static class HostRunner
 {
     public const int UsageExitCode = 2;
 
+    /// <summary>The run went through but something asked for on the command line failed (a screenshot).</summary>
+    public const int FailureExitCode = 1;
+
     /// <param name="install">Registers the game's scenes and services on a fresh runtime.</param>
     public static int Run(IReadOnlyList<string> args, string title, Action<Runtime> install)
     {
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"jianghu: {error}");
-            Console.Error.WriteLine(HostOptions.Usage);
-            return UsageExitCode;
+            return BadOption(error!);
         }
         if (options.Help)
         {
@@ -38,25 +39,33 @@ public static class HostRunner
                 {
                     script = ScriptedInput.Load(options.ScriptFile);
                 }
-                catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException or System.Text.Json.JsonException)
+                catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException or ArgumentException or System.Text.Json.JsonException)
                 {
-                    Console.Error.WriteLine($"jianghu: --script {options.ScriptFile}: {ex.Message}");
-                    return UsageExitCode;
+                    return BadOption($"--script {Log.Escape(options.ScriptFile)}: {ex.Message}");
                 }
             }
 
-            var runtimeOptions = new RuntimeOptions { Seed = options.Seed, PersistentDataPath = dataDir };
+            var runtimeOptions = new RuntimeOptions
+            {
+                Seed = options.Seed,
+                PersistentDataPath = dataDir,
+                Autopilot = options.Bot,
+                RunLimit = options.Runs,
+            };
+            var recorder = options.RecordFile is not null ? new InputRecorder() : null;
             var stats = new RunStats();
+            string? unknownScene = null;
             void Start(Runtime rt)
             {
                 if (script is not null)
                     rt.InputSource = script;
+                rt.InputTap = recorder;
                 Gallery.EngineScenes.Register(rt);
                 Jianghu.Engine.UI.UiGalleryScene.Register(rt);
                 install(rt);
                 if (!rt.IsSceneRegistered(options.Scene))
                 {
-                    Log.Error($"Scene '{options.Scene}' is not registered.");
+                    unknownScene = $"--scene: no scene named '{Log.Escape(options.Scene)}'; the scenes are: {string.Join(", ", rt.RegisteredScenes.Order(StringComparer.Ordinal))}";
                     rt.QuitRequested = true;
                     return;
                 }
@@ -66,13 +75,18 @@ public static class HostRunner
             {
                 if (options.StatsFile is not null)
                     stats.Write(options.StatsFile, rt);
+                if (recorder is not null && !recorder.Save(options.RecordFile!, out var why))
+                    Log.Error($"Could not write the recording {options.RecordFile}: {why}");
             }
 
             if (options.Headless)
             {
                 using var host = new HeadlessHost(runtimeOptions, options.Dt) { Stats = stats };
                 Start(host.Runtime);
-                host.Step(options.Frames ?? 600);
+                if (unknownScene is not null)
+                    return BadOption(unknownScene);
+                // A run limit alone plays until the game quits; otherwise a bounded smoke run.
+                host.Step(options.Frames ?? (options.Runs is not null ? int.MaxValue : 600));
                 Finish(host.Runtime);
                 return 0;
             }
@@ -83,12 +97,20 @@ public static class HostRunner
                 Console.Error.WriteLine($"jianghu: {why}");
                 return DesktopHost.NoDisplayExitCode;
             }
-            return DesktopHost.Run(title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish);
+            var code = DesktopHost.Run(title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish);
+            return unknownScene is not null ? BadOption(unknownScene) : code;
         }
         finally
         {
             Log.RemoveSink(file);
             Log.RemoveSink(console);
         }
+    }
+
+    private static int BadOption(string reason)
+    {
+        Console.Error.WriteLine($"jianghu: {reason}");
+        Console.Error.WriteLine(HostOptions.Usage);
+        return UsageExitCode;
     }
 }

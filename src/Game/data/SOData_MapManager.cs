@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Jianghu.Engine.Content;
+using Jianghu.Game.world;
 
 namespace Jianghu.Game.data;
 
@@ -17,7 +18,7 @@ public sealed class SOData_MapManager : IValidated
     public int _Max领跑敌人数量;
 
     // Layers 7, 8 and 9: walls, eaves and plain ground.
-    public int _LM_敌人站立层级 = 896;
+    public int _LM_敌人站立层级 = GameLayers.Walkable;
     public string _圆形迷雾 = "";
     public bool _开启指定;
     public int _指定ID;
@@ -37,6 +38,12 @@ public sealed class SOData_MapManager : IValidated
 
     public void Validate(ICollection<(string Field, string Message)> problems)
     {
+        CheckFields(problems);
+        TuningLimits.Check(problems, this);
+    }
+
+    private void CheckFields(ICollection<(string Field, string Message)> problems)
+    {
         if (_开始锚点位置 < 0)
             problems.Add((nameof(_开始锚点位置), $"must be a lane index of at least 0, not {_开始锚点位置}"));
         // The road cannot be extended without at least one piece to choose from.
@@ -44,6 +51,7 @@ public sealed class SOData_MapManager : IValidated
         TuningChecks.Names(problems, nameof(_List_Enemy_Prefab), _List_Enemy_Prefab, needsOne: false);
         TuningChecks.Names(problems, nameof(_List_C_蹊跷_Prefab), _List_C_蹊跷_Prefab, needsOne: false);
         TuningChecks.Names(problems, nameof(_List_扭曲材质), _List_扭曲材质, needsOne: false);
+        TuningChecks.PlainName(problems, nameof(_圆形迷雾), _圆形迷雾);
         TuningChecks.Range(problems, nameof(_蹊跷生成间隔), _蹊跷生成间隔, 0f);
         if (!(_扭曲速度和运动速度比最大 >= _扭曲速度和运动速度比最小))
             problems.Add((nameof(_扭曲速度和运动速度比最大), "must be at least _扭曲速度和运动速度比最小"));
