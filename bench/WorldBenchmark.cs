@@ -32,18 +32,26 @@ public sealed class WorldBenchmark : IBenchmark
         WorldScene.Register(host.Runtime);
         host.Runtime.LoadSceneNow(WorldScene.Name);
         var physics = host.Runtime.GetSystem<PhysicsWorld>();
+        // Speed changes publish event records, new ones each time: counted apart from the rest.
+        var events = EventRecordMeter.ListenToAll();
+        var warmFrames = 60 * warm;
+        var measured = 60 * (total - warm);
         const int minute5 = 60 * 300;
-        var frame = 60 * warm;
+        var frame = 0;
         var at5 = -1;
-        var (mean, p99, alloc) = Measure.Frames(60 * warm, 60 * (total - warm), () =>
+        var (mean, p99, alloc) = Measure.Frames(warmFrames, measured, () =>
         {
+            if (frame == warmFrames)
+                events.Reset();
             host.Step();
             if (++frame == minute5)
                 at5 = physics.StaticColliderCount;
         });
         var map = MapManager.Instance!;
         Log.Enabled = true;
+        var eventBytes = events.Bytes / (double)measured;
         Console.WriteLine($"distance={Measure.F(map._本场游戏累计移动距离)} speed={Measure.F(map._移动速度)} stage={map._Curr_阶段} live_segments={map.F_道路数量()} parked_colliders={physics.ParkedColliderCount}");
-        Console.WriteLine($"RESULT world frame_us={Measure.F(mean)} p99_us={Measure.F(p99)} alloc_bytes_per_frame={Measure.F(alloc)} segments_laid={map._已铺道路总数} static_colliders_5min={at5} static_colliders={physics.StaticColliderCount}");
+        Console.WriteLine($"event_records={events.Records} event_record_bytes_per_frame={Measure.F(eventBytes)}");
+        Console.WriteLine($"RESULT world frame_us={Measure.F(mean)} p99_us={Measure.F(p99)} alloc_bytes_per_frame={Measure.F(alloc)} alloc_bytes_per_frame_without_events={Measure.F(alloc - eventBytes)} segments_laid={map._已铺道路总数} static_colliders_5min={at5} static_colliders={physics.StaticColliderCount}");
     }
 }

@@ -29,6 +29,8 @@ public abstract class Collider : Component
     [NonSerialized] internal Transform? AttachedParent;
     [NonSerialized] internal Quaternion RotationOnBody;
     [NonSerialized] internal float SweepRadius;
+    [NonSerialized] internal bool KeepOffsetShape;
+    [NonSerialized] internal bool BuiltAsTrigger;
 
     // In the world but out of the simulation while its object is inactive (see PhysicsWorld.Park).
     [NonSerialized] internal bool Parked;

@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     private const float ParkSpacing = 200f;
     private const int ParkRow = 256;
 
+    /// <summary>Solver bodies made over the world's life: parking and waking make none.</summary>
+    internal long SolverBodiesMade { get; private set; }
+
     /// <summary>Parked colliders (for the stats and tests); they still count among <see cref="StaticColliderCount"/>.</summary>
     public int ParkedColliderCount { get; private set; }
 

@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
 
     internal void RebuildCollider(Collider c)
     {
-        if (!c.InWorld)
+        if (!c.InWorld || TryReshapeInPlace(c))
             return;
         Detach(c);
         Attach(c);
@@ -69,6 +69,7 @@ public sealed partial class PhysicsWorld
         }
         var t = rb.Transform;
         var jb = _world.CreateRigidBody();
+        SolverBodiesMade++;
         jb.Tag = rb;
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.Position = t.Position.ToJ();

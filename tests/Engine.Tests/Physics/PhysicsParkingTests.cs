@@ -14,7 +14,7 @@ public sealed class PhysicsParkingTests
         using var scene = new PhysicsScene();
         var ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
         scene.Step();
-        var body = ground.StaticBody;
+        var made = scene.World.SolverBodiesMade;
         var statics = scene.World.StaticColliderCount;
 
         ground.SceneObject.SetActive(false);
@@ -30,7 +30,7 @@ public sealed class PhysicsParkingTests
         Assert.True(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, out var hit, 20f));
         Assert.Same(ground, hit.Collider);
         Assert.False(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 20f));
-        Assert.Same(body, ground.StaticBody);
+        Assert.Equal(made, scene.World.SolverBodiesMade);
         Assert.Equal(0, scene.World.ParkedColliderCount);
     }
 
@@ -64,7 +64,7 @@ public sealed class PhysicsParkingTests
         var ball = Ball("Ball", new Vector3(0, 3, 0));
         ball.UseGravity = false;
         scene.Step();
-        var jb = ball.JBody;
+        var made = scene.World.SolverBodiesMade;
         ball.Velocity = new Vector3(2, 0, 0);
         scene.Step(5);
         ball.SceneObject.SetActive(false);
@@ -81,7 +81,7 @@ public sealed class PhysicsParkingTests
 
         ball.SceneObject.SetActive(true);
         scene.Step(50);
-        Assert.Same(jb, ball.JBody);
+        Assert.Equal(made + 1, scene.World.SolverBodiesMade); // the other ball's
         Assert.True(ball.Transform.Position.X > parkedAt.X + 1.5f, $"moved on to {ball.Transform.Position}");
         ball.UseGravity = true;
         scene.Step(120);
@@ -108,6 +108,7 @@ public sealed class PhysicsParkingTests
             scene.Step();
         }
         var statics = scene.World.StaticColliderCount;
+        var made = scene.World.SolverBodiesMade;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 20; i++)
         {
@@ -120,6 +121,7 @@ public sealed class PhysicsParkingTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.Equal(statics, scene.World.StaticColliderCount);
+        Assert.Equal(made, scene.World.SolverBodiesMade);
     }
 
     [Fact]
