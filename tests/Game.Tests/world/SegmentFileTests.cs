@@ -119,4 +119,27 @@ public sealed class SegmentFileTests : IDisposable
         Assert.Contains(field, error, StringComparison.Ordinal);
         Assert.Null(_w.Runtime.Resources.Load<C_道路>("道路_坏"));
     }
+
+    [Fact]
+    public void Runtimes_side_by_side_each_load_their_own_segments_and_materials()
+    {
+        Write("道路_好", $$"""{ "front": [0, 0, 10], "objects": [{{Ground}}] }""");
+        var mine = _w.Runtime.Resources.Load<C_道路>("道路_好")!;
+        var myMaterial = mine.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        using (var other = new WorldFixture())
+        {
+            other.Runtime.Resources.ContentRoot = _root;
+            RoadLibrary.Install(other.Runtime);
+            var theirs = other.Runtime.Resources.Load<C_道路>("道路_好")!;
+            Assert.NotSame(mine, theirs);
+            var theirMaterial = theirs.GetComponent<MeshRenderer>()!.SharedMaterial!;
+            Assert.NotSame(myMaterial, theirMaterial);
+            Assert.NotSame(mine.GetComponent<MeshRenderer>()!.Mesh, theirs.GetComponent<MeshRenderer>()!.Mesh);
+            // Bending one runtime's road leaves the other's alone.
+            var x = Material.PropertyToId("_X");
+            theirMaterial.SetFloat(x, 3f);
+            Assert.NotEqual(3f, myMaterial.GetFloat(x));
+        }
+        Assert.Same(mine, _w.Runtime.Resources.Load<C_道路>("道路_好"));
+    }
 }
