@@ -329,16 +329,19 @@ public static class UiScreens
     {
         var face = CardFace(parent, "加成_" + type, index, AbilityGlyphs[Math.Clamp((int)type, 0, AbilityGlyphs.Length - 1)], out var icon, out var title, out var description);
         icon.Color = Indigo;
+        title.RectTransform.AnchoredPosition = new Vector2(450f, 62f);
+        description.RectTransform.AnchoredPosition = new Vector2(470f, -2f);
         description.RectTransform.SizeDelta = new Vector2(500f, 70f);
+        description.FontSize = 28f;
         var card = face.SceneObject.AddComponent<Ability_Data_UI>();
         card.ability_type = type;
         card.Avility_txt = title;
         card.Avility_Desccrip = description;
-        var cubes = Element("等级", face.Transform, Left, new Vector2(470f, -75f), new Vector2(500f, 40f));
+        var cubes = Element("等级", face.Transform, Left, new Vector2(470f, -84f), new Vector2(500f, 30f));
         card.lv_image_root = cubes.Transform;
         var cube = UiFactory.CreateImage("格", cubes.Transform, new Vector4(0.70f, 0.66f, 0.58f, 1f), Sprite.Rounded(8f));
         cube.RaycastTarget = false;
-        cube.RectTransform.Place(Left, Vector2.Zero, new Vector2(64f, 30f), Left);
+        cube.RectTransform.Place(Left, Vector2.Zero, new Vector2(64f, 24f), Left);
         var slot = cube.SceneObject.AddComponent<CellSlot>();
         slot.Spacing = 76f;
         slot.Offset = 0f;
