@@ -1,0 +1,34 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Inputs;
+using Jianghu.Game.data;
+using Jianghu.Game.ui;
+
+namespace Jianghu.Game.Tests.ui;
+
+public sealed class DebugPanelTests : IDisposable
+{
+    private readonly UiFixture _f = new(boot: false);
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_debug_panel_lives_only_with_the_test_features_and_v_toggles_it(bool testFeatures)
+    {
+        _f.Runtime.LoadSceneNow("Launcher");
+        _f.Host.Step();
+        Launcher._开启测试功能 = testFeatures;
+        Assert.True(_f.Host.StepUntil(() => _f.Scene == "Main" && UIManager.Live is not null, 30));
+        _f.Host.Step(2);
+        var panel = SceneObject.FindFirst<UI_测试>();
+        Assert.Equal(testFeatures, panel is not null);
+        if (panel is null)
+            return;
+        Assert.True(panel.IsShown);
+        _f.Script.Press(_f.Runtime.Clock.FrameCount + 1, Key.V);
+        _f.Host.Step(2);
+        Assert.False(panel.IsShown);
+        Assert.NotEqual(string.Empty, panel._Text_帧率!.Value);
+    }
+}
