@@ -160,7 +160,7 @@ internal static class UiLook
         // The near shore, nearly black ink.
         Hill(parent, new Vector4(0.12f, 0.12f, 0.13f, 0.92f), new Vector2(-300f, -1130f), new Vector2(1500f, 560f));
         for (var i = 0; i < 3; i++)
-            Box("水纹", parent, new Vector4(0.30f, 0.30f, 0.32f, 0.22f), Centre, new Vector2(200f - 90f * i, -330f - 36f * i), new Vector2(300f - 60f * i, 7f), 3f);
+            Box("水纹", parent, new Vector4(0.30f, 0.30f, 0.32f, 0.22f), Centre, new Vector2(260f - 90f * i, -800f - 30f * i), new Vector2(300f - 60f * i, 7f), 3f);
     }
 
     private static void Hill(Transform parent, Vector4 color, Vector2 position, Vector2 size)
