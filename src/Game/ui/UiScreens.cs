@@ -177,6 +177,8 @@ public static class UiScreens
         var seal = Box("印章", t, Lacquer, Top, new Vector2(300f, -470f), new Vector2(120f, 120f), 12f);
         Label("印字", seal.Transform, "侠", 80f, Paper, Centre, Vector2.Zero, new Vector2(120f, 120f));
         Label("副题", t, "一路向前 · 刀光剑影", 50f, InkSoft, Top, new Vector2(0f, -590f), new Vector2(900f, 70f));
+        var record = Box("战绩底", t, new Vector4(0.10f, 0.09f, 0.09f, 0.55f), Centre, new Vector2(0f, 90f), new Vector2(700f, 76f), 38f);
+        menu._Text_战绩 = Label("战绩", record.Transform, string.Empty, 38f, Gold, Centre, Vector2.Zero, new Vector2(700f, 76f));
 
         menu._Btn_开始游戏 = Button("开始游戏", t, UI_MainMenu.StartLabel, Centre, new Vector2(0f, -130f), new Vector2(600f, 160f), Lacquer, 72f);
         menu._Btn_培养 = Button("培养", t, "培养", Centre, new Vector2(0f, -330f), new Vector2(600f, 120f), Indigo, 56f);
@@ -389,6 +391,7 @@ public static class UiScreens
             seal.Sprite = Sprite.Ellipse;
             Frame(seal.Transform, Gold, 90f, 4f, 8f).Sprite = Sprite.Outlined(SpriteShape.Ellipse, 4f);
             Label("字", seal.Transform, names[k], 90f, Paper, Centre, Vector2.Zero, new Vector2(180f, 180f));
+            panel._印章.Add(seal);
         }
         panel._Text_状态 = Label("状态", card.Transform, string.Empty, 40f, InkSoft, Centre, new Vector2(0f, -100f), new Vector2(760f, 60f));
         panel.Dianzhan_btn = Button("点赞按钮", card.Transform, "一键三连", Bottom, new Vector2(-180f, 110f), new Vector2(320f, 120f), Lacquer, 48f);
