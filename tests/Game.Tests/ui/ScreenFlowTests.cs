@@ -162,4 +162,29 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(ui._UI_MainMenu!.IsShown);
     }
+
+    [Fact]
+    public void Again_from_the_failure_panel_keeps_time_still_under_the_mask_until_the_new_run_has_loaded()
+    {
+        StartRun();
+        var ui = _f.Ui;
+        FakeRun.Install(coins: 3);
+        ui.F_游戏失败();
+        _f.Host.StepSeconds(2.4f);
+        var firstMap = MapManager.Instance;
+        ui._UI_游戏失败!._Btn_再来一次!.Click();
+        Assert.True(ui._UI_顶层遮罩!._CG.BlocksRaycasts);
+        _f.Host.StepSeconds(0.3f);
+        Assert.Equal(0f, Time.TimeScale);
+        _f.UntilLoaded(UIManager.GameScene);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.NotSame(firstMap, MapManager.Instance);
+        Assert.False(ui._UI_游戏失败.IsShown);
+        Assert.True(ui._UI_InGame!.IsShown && ui._UI_InGame._CG.BlocksRaycasts);
+        Assert.Equal(2, ui.RunsStarted);
+        Assert.Equal(2, _f.Log.Count("Host activity call: StartGame"));
+        // The mask lets presses through once it has opened.
+        _f.Host.StepSeconds(0.6f);
+        Assert.False(ui._UI_顶层遮罩._CG.BlocksRaycasts);
+    }
 }
