@@ -31,4 +31,16 @@ public sealed class DebugPanelTests : IDisposable
         Assert.False(panel.IsShown);
         Assert.NotEqual(string.Empty, panel._Text_帧率!.Value);
     }
+
+    [Fact]
+    public void Filling_the_gauge_from_the_panel_shows_the_cast_button_in_a_run()
+    {
+        _f.Boot();
+        _f.Ui._UI_MainMenu!._Btn_开始游戏!.Click();
+        _f.UntilLoaded(UIManager.GameScene);
+        _f.Host.StepSeconds(0.5f);
+        SceneObject.FindFirst<UI_测试>()!._Btn_奇术CD!.Click();
+        _f.Host.Step();
+        Assert.True(_f.Ui._UI_InGame!._Btn_使用奇术!.SceneObject.ActiveSelf);
+    }
 }
