@@ -423,7 +423,7 @@ public static class UiScreens
         var panel = Panel<UI_Pauese>("UI_Pauese", root);
         var t = panel.Transform;
         Dimmer(t);
-        var card = Card("卡片", t, new Vector2(0f, 40f), new Vector2(860f, 1120f));
+        var card = Card("卡片", t, new Vector2(0f, 40f), new Vector2(860f, 1000f));
         var c = card.Transform;
         Title("标题", c, "暂停", 90f, Ink, Top, new Vector2(0f, -120f), new Vector2(600f, 120f)).ShadowColor = Vector4.Zero;
         Label("音乐字", c, "音乐", 44f, InkSoft, Top, new Vector2(-300f, -290f), new Vector2(140f, 60f));
@@ -438,8 +438,8 @@ public static class UiScreens
         panel._Tog_不在提示.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -540f), new Vector2(520f, 80f), Centre);
         panel._Tog_不在提示.GetComponentInChildren<Text>()!.Color = InkSoft;
         ((Image)panel._Tog_不在提示.TargetGraphic!).Color = PaperDim;
-        panel._Btn_继续游戏 = Button("继续游戏", c, "继续游戏", Bottom, new Vector2(0f, 330f), new Vector2(520f, 140f), Lacquer, 60f);
-        panel._Btn_返回主页 = Button("返回主页", c, "返回主页", Bottom, new Vector2(0f, 160f), new Vector2(520f, 120f), InkSoft, 52f);
+        panel._Btn_继续游戏 = Button("继续游戏", c, "继续游戏", Bottom, new Vector2(0f, 280f), new Vector2(520f, 140f), Lacquer, 60f);
+        panel._Btn_返回主页 = Button("返回主页", c, "返回主页", Bottom, new Vector2(0f, 120f), new Vector2(520f, 120f), InkSoft, 52f);
 
         var confirm = UiFactory.CreateElement("返回主页确认界面", t);
         Dimmer(confirm.Transform, 0.5f);
@@ -471,7 +471,7 @@ public static class UiScreens
         var panel = Panel<UI_游戏失败>("UI_游戏失败", root);
         var t = panel.Transform;
         Dimmer(t, 0.55f);
-        var card = Card("卡片", t, new Vector2(0f, 40f), new Vector2(880f, 1180f));
+        var card = Card("卡片", t, new Vector2(0f, 40f), new Vector2(880f, 1040f));
         var c = card.Transform;
         var band = Box("题带", c, Ink, Top, new Vector2(0f, -130f), new Vector2(760f, 150f), 20f);
         Title("标题", band.Transform, "胜败乃兵家常事", 64f, Gold, Centre, Vector2.Zero, new Vector2(740f, 120f));
@@ -488,8 +488,8 @@ public static class UiScreens
         Label("金", coin.Transform, "金", 42f, LacquerDeep, Centre, Vector2.Zero, new Vector2(70f, 70f));
         Label("获得", coinRow.Transform, "获得金币", 44f, InkSoft, Left, new Vector2(240f, 0f), new Vector2(220f, 70f));
         panel._Text_获得金币 = Label("获得金币", coinRow.Transform, "0", 64f, LacquerDeep, Right, new Vector2(-110f, 0f), new Vector2(200f, 90f), TextAnchor.MiddleRight);
-        panel._Btn_再来一次 = Button("再来一次", c, "再来一次", Bottom, new Vector2(0f, 300f), new Vector2(540f, 140f), Lacquer, 60f);
-        panel._Btn_返回主页 = Button("返回主页", c, "返回主页", Bottom, new Vector2(0f, 140f), new Vector2(540f, 120f), InkSoft, 52f);
+        panel._Btn_再来一次 = Button("再来一次", c, "再来一次", Bottom, new Vector2(0f, 270f), new Vector2(540f, 140f), Lacquer, 60f);
+        panel._Btn_返回主页 = Button("返回主页", c, "返回主页", Bottom, new Vector2(0f, 115f), new Vector2(540f, 120f), InkSoft, 52f);
         return panel;
     }
 
