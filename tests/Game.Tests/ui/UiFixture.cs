@@ -75,14 +75,12 @@ internal sealed class UiFixture : IDisposable
     }
 }
 
-/// <summary>A player as the facade sees it: score, coins and the pause flag the screens set.</summary>
+/// <summary>A player as the facade sees it, with the score and coins a test chooses.</summary>
 internal sealed class FakePlayer : IGamePlayer
 {
     public float _得分 { get; set; }
 
     public int _Curr金币 { get; set; }
-
-    public bool _IsPause { get; set; }
 
     public int Casts;
 
