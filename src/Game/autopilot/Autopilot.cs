@@ -1,6 +1,7 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Inputs;
 using Jianghu.Game.player;
+using Jianghu.Game.ui;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.autopilot;
@@ -13,6 +14,8 @@ namespace Jianghu.Game.autopilot;
 public sealed class Autopilot : Component, IInputFilter, IFixedUpdate, ILateUpdate
 {
     [NonSerialized] private readonly RunPilot _run = new();
+    [NonSerialized] private readonly ButtonClicker _clicker = new();
+    [NonSerialized] private int _menuWait;
     [NonSerialized] private Key _next;
     [NonSerialized] private MapManager? _map;
 
@@ -27,6 +30,7 @@ public sealed class Autopilot : Component, IInputFilter, IFixedUpdate, ILateUpda
 
     public void Filter(InputState state, int frame)
     {
+        _clicker.Apply(state);
         if (_next == Key.None)
             return;
         state.SetKey(_next, true);
@@ -50,10 +54,39 @@ public sealed class Autopilot : Component, IInputFilter, IFixedUpdate, ILateUpda
             if (map is not null)
                 _run.NoteOdometer(map);
         }
+        if (DriveScreens())
+            return;
         if (map is null || map._IsPause || map._Player is not MyPlayerController player || !IsAlive(player) || player._IsPause)
             return;
         _next = _run.Decide(player, map);
         if (_next != Key.None)
             Presses++;
+        // The magic art whenever the gauge holds a cast: the HUD shows its button only then.
+        if (!_clicker.Busy && _clicker.Click(CastButton))
+            Casts++;
+    }
+
+    /// <summary>Casts the pilot started with the HUD's button.</summary>
+    public int Casts { get; private set; }
+
+    // Button names of the screens the pilot goes through.
+    private const string StartButton = "开始游戏";
+    private const string AgainButton = "再来一次";
+    private const string CastButton = "使用奇术";
+
+    /// <summary>On the menu and the failure panel: start the (next) run. True while the screens have the game.</summary>
+    private bool DriveScreens()
+    {
+        var ui = UIManager.Live;
+        if (ui is null || ui.InRun)
+            return false;
+        if (_clicker.Busy || ui.IsLoading)
+            return true;
+        // A short look at each screen before pressing, as a person would; it also lets panels fade in.
+        if (++_menuWait < 30)
+            return true;
+        if (_clicker.Click(StartButton) || _clicker.Click(AgainButton))
+            _menuWait = 0;
+        return true;
     }
 }
