@@ -8,15 +8,16 @@ public static class HostRunner
 {
     public const int UsageExitCode = 2;
 
+    /// <summary>The run went through but something asked for on the command line failed (a screenshot).</summary>
+    public const int FailureExitCode = 1;
+
     /// <param name="install">Registers the game's scenes and services on a fresh runtime.</param>
     public static int Run(IReadOnlyList<string> args, string title, Action<Runtime> install)
     {
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"jianghu: {error}");
-            Console.Error.WriteLine(HostOptions.Usage);
-            return UsageExitCode;
+            return BadOption(error!);
         }
         if (options.Help)
         {
@@ -38,15 +39,15 @@ public static class HostRunner
                 {
                     script = ScriptedInput.Load(options.ScriptFile);
                 }
-                catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException or System.Text.Json.JsonException)
+                catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException or ArgumentException or System.Text.Json.JsonException)
                 {
-                    Console.Error.WriteLine($"jianghu: --script {options.ScriptFile}: {ex.Message}");
-                    return UsageExitCode;
+                    return BadOption($"--script {Log.Escape(options.ScriptFile)}: {ex.Message}");
                 }
             }
 
             var runtimeOptions = new RuntimeOptions { Seed = options.Seed, PersistentDataPath = dataDir };
             var stats = new RunStats();
+            string? unknownScene = null;
             void Start(Runtime rt)
             {
                 if (script is not null)
@@ -56,7 +57,7 @@ public static class HostRunner
                 install(rt);
                 if (!rt.IsSceneRegistered(options.Scene))
                 {
-                    Log.Error($"Scene '{options.Scene}' is not registered.");
+                    unknownScene = $"--scene: no scene named '{Log.Escape(options.Scene)}'; the scenes are: {string.Join(", ", rt.RegisteredScenes.Order(StringComparer.Ordinal))}";
                     rt.QuitRequested = true;
                     return;
                 }
@@ -72,6 +73,8 @@ public static class HostRunner
             {
                 using var host = new HeadlessHost(runtimeOptions, options.Dt) { Stats = stats };
                 Start(host.Runtime);
+                if (unknownScene is not null)
+                    return BadOption(unknownScene);
                 host.Step(options.Frames ?? 600);
                 Finish(host.Runtime);
                 return 0;
@@ -83,12 +86,20 @@ public static class HostRunner
                 Console.Error.WriteLine($"jianghu: {why}");
                 return DesktopHost.NoDisplayExitCode;
             }
-            return DesktopHost.Run(title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish);
+            var code = DesktopHost.Run(title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish);
+            return unknownScene is not null ? BadOption(unknownScene) : code;
         }
         finally
         {
             Log.RemoveSink(file);
             Log.RemoveSink(console);
         }
+    }
+
+    private static int BadOption(string reason)
+    {
+        Console.Error.WriteLine($"jianghu: {reason}");
+        Console.Error.WriteLine(HostOptions.Usage);
+        return UsageExitCode;
     }
 }
