@@ -47,7 +47,8 @@ internal sealed class SpawnFixture : IDisposable
         var road = W.Template("T_平", 300f);
         Map = W.BuildPaused(road, 1, -20f);
         EnemyInstaller.F_设置层级();
-        Player = StandInPlayer.Make(Map, Vector3.Zero);
+        // Out of the enemies' way: the tests hand its touches and its lane over by hand.
+        Player = StandInPlayer.Make(Map, new Vector3(0, -50f, 0));
         W.Host.Step();
         return this;
     }

@@ -38,11 +38,12 @@ internal sealed class StandInPlayer : Component, IBeAttack, IGamePlayer, I玩家
         c.Height = 1.8f;
         c.Center = new Vector3(0, 0.9f, 0);
         var p = o.AddComponent<StandInPlayer>();
+        p.Body = c;
         map._Player = p;
         return p;
     }
 
-    public Collider Body => GetComponent<Collider>()!;
+    public Collider Body { get; private set; } = null!;
 
     public bool BeAttack(int 伤害, Enum_受伤类型 enum_受伤类型)
     {
