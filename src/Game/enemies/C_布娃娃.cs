@@ -20,6 +20,9 @@ public sealed class C_布娃娃 : Component, IFixedUpdate
     public float _后抛速度 = 4f;
     public float _随机旋转 = 6f;
 
+    /// <summary>The owner's extra fall, so the bones reach the height their launch was made for.</summary>
+    [NonSerialized] internal float _额外下落加速度;
+
     public float _道路销毁的Z值 = -20f;
     public float _敌人销毁的Y值 = -30f;
 
@@ -69,6 +72,7 @@ public sealed class C_布娃娃 : Component, IFixedUpdate
         _存在Timer = 0f;
         _道路销毁的Z值 = owner._道路销毁的Z值;
         _敌人销毁的Y值 = owner._敌人销毁的Y值;
+        _额外下落加速度 = owner._重力额外下落倍率 * owner._重力加速度;
         for (var i = 0; i < _骨骼.Count; i++)
         {
             var rb = _骨骼[i];
@@ -107,10 +111,16 @@ public sealed class C_布娃娃 : Component, IFixedUpdate
         for (var i = 0; i < _骨骼.Count; i++)
         {
             var rb = _骨骼[i];
+            var v = rb.Velocity;
+            v.Y -= _额外下落加速度 * dt;
+            rb.Velocity = v;
             var p = rb.Position;
             // The road under it moves by script; the bones go with it.
-            p.Z -= scroll;
-            rb.Position = p;
+            if (scroll != 0f)
+            {
+                p.Z -= scroll;
+                rb.Position = p;
+            }
             if (i == 0 && (p.Z < _道路销毁的Z值 || p.Y < _敌人销毁的Y值))
                 gone = true;
         }

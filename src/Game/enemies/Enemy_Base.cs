@@ -333,8 +333,8 @@ public class Enemy_Base : Component, IBeAttack, IPoolReset
             _Ani.Enabled = false;
         if (_布娃娃_Prefab is not null)
         {
-            var model = _Tsf_模型根节点 ?? _Tsf;
-            _当前布娃娃 = C_布娃娃.F_生成(_布娃娃_Prefab, model.Position, model.Rotation, _Tsf.Parent, this);
+            // The ragdoll's bones are laid out facing the player already, like the model.
+            _当前布娃娃 = C_布娃娃.F_生成(_布娃娃_Prefab, _Tsf.Position, _Tsf.Rotation, _Tsf.Parent, this);
         }
         if (_Tsf_模型根节点 is not null)
             _Tsf_模型根节点.SceneObject.SetActive(false);
