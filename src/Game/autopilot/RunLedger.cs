@@ -18,16 +18,10 @@ public sealed class RunLedger : Component, ILateUpdate, IStatsContributor
     [NonSerialized] private float _seconds;
     [NonSerialized] private float _distance;
     [NonSerialized] private string? _death;
-
-    /// <summary>Kills and finished oddities of the run under way; the areas that count them add to these.</summary>
-    public static RunLedger? Current => SceneObject.FindFirst<RunLedger>();
+    [NonSerialized] private int _kills;
+    [NonSerialized] private int _oddities;
 
     public IReadOnlyList<Entry> Runs => _runs;
-
-    /// <summary>Counters the game reports into: kills and oddities of the current run.</summary>
-    public int Kills { get; set; }
-
-    public int Oddities { get; set; }
 
     protected override void OnEnable() => Runtime.Current?.AddStats(this);
 
@@ -41,15 +35,18 @@ public sealed class RunLedger : Component, ILateUpdate, IStatsContributor
                 _seconds += Time.DeltaTime;
             _distance = map._本场游戏累计移动距离;
             _death = player._死亡原因;
+            // Each run has a run manager of its own, which counts its kills and finished oddities.
+            _kills = map._敌人统计.Killed;
+            _oddities = map._蹊跷统计.Completed;
         }
         var ui = UIManager.Live;
         if (ui is null || ui.RunsEnded == _settled)
             return;
         _settled = ui.RunsEnded;
-        _runs.Add(new Entry(Runtime.Require().Options.Seed, _seconds, _distance, ui.LastScore, ui.LastCoins, _death, Kills, Oddities));
+        _runs.Add(new Entry(Runtime.Require().Options.Seed, _seconds, _distance, ui.LastScore, ui.LastCoins, _death, _kills, _oddities));
         _seconds = 0f;
-        Kills = 0;
-        Oddities = 0;
+        _kills = 0;
+        _oddities = 0;
         _death = null;
         if (Runtime.Require().Options.RunLimit is { } limit && _settled >= limit)
             Runtime.Require().QuitRequested = true;
