@@ -11,7 +11,7 @@ namespace Jianghu.Engine.Core;
 /// <see cref="Component"/>. A host owns one runtime and calls <see cref="Frame"/> once per frame.
 /// The static facades (Time, Input, SceneManager, Rand, Resources) read <see cref="Current"/>.
 /// </summary>
-public sealed class Runtime : IDisposable
+public sealed partial class Runtime : IDisposable
 {
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<EngineSystem> _systems = new();

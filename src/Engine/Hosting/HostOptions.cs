@@ -16,6 +16,7 @@ public sealed class HostOptions
           --script FILE        scripted input (JSON, by frame number)
           --screenshot FILE    save the last frame as PNG before exiting (window only)
           --stats FILE         write run figures as JSON at exit
+          --max-fps N          frame cap of the window (0 = uncapped; default 60)
           --help               show this text
         """;
 
@@ -36,6 +37,9 @@ public sealed class HostOptions
     public string? ScreenshotFile { get; set; }
 
     public string? StatsFile { get; set; }
+
+    /// <summary>The window's frame cap from the command line (0: none); null leaves it to the game (60 unless it asks otherwise).</summary>
+    public int? MaxFps { get; set; }
 
     public bool Help { get; set; }
 
@@ -76,6 +80,12 @@ public sealed class HostOptions
                     case "--script": o.ScriptFile = Value(); break;
                     case "--screenshot": o.ScreenshotFile = Value(); break;
                     case "--stats": o.StatsFile = Value(); break;
+                    case "--max-fps":
+                        var fps = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                        if (fps is < 0 or > 1000)
+                            throw new FormatException("--max-fps must be 0 (uncapped) to 1000");
+                        o.MaxFps = fps;
+                        break;
                     case "--help" or "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }

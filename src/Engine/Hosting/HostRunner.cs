@@ -9,7 +9,8 @@ public static class HostRunner
     public const int UsageExitCode = 2;
 
     /// <param name="install">Registers the game's scenes and services on a fresh runtime.</param>
-    public static int Run(IReadOnlyList<string> args, string title, Action<Runtime> install)
+    /// <param name="iconFile">The window's icon, a PNG relative to the content folder.</param>
+    public static int Run(IReadOnlyList<string> args, string title, Action<Runtime> install, string? iconFile = null)
     {
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
@@ -64,6 +65,7 @@ public static class HostRunner
             }
             void Finish(Runtime rt)
             {
+                Log.Info(rt.Startup.Summary());
                 if (options.StatsFile is not null)
                     stats.Write(options.StatsFile, rt);
             }
@@ -83,7 +85,7 @@ public static class HostRunner
                 Console.Error.WriteLine($"jianghu: {why}");
                 return DesktopHost.NoDisplayExitCode;
             }
-            return DesktopHost.Run(title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish);
+            return DesktopHost.Run(title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish, iconFile, options.MaxFps);
         }
         finally
         {

@@ -31,8 +31,10 @@ public static class DataScenes
         new SceneObject("GameManager").AddComponent<GameManager>();
     }
 
-    // The menu fills this scene; until then it is empty.
+    // The menu fills this scene; until then it is empty, and the scene itself counts as the menu
+    // for the start-up timing (the menu marks its own first frame once it is here).
     private static void BuildMain(Scene scene)
     {
+        Runtime.Require().Startup.MarkFirstMenuFrame();
     }
 }
