@@ -1,3 +1,4 @@
+using Jianghu.Engine.Content;
 using Jianghu.Engine.Core;
 
 namespace Jianghu.Game;
@@ -17,6 +18,24 @@ public static class GameInstaller
         // The sounds are registered now and made on worker threads after the first frame (a few
         // hundred milliseconds); one played before it is ready starts when it is.
         audio.GameSounds.RegisterWhileMaking(runtime);
+    }
+
+    /// <summary>
+    /// Reads the tuning records once into nothing, on a worker while the window opens: the JSON
+    /// reader's first use of each record type is most of the bootstrap's first frame.
+    /// </summary>
+    public static void WarmUp(string contentRoot)
+    {
+        var store = new ResourceStore(contentRoot);
+        store.TryLoad<data.SOData_Player>("SOData_Player", out _, out _);
+        store.TryLoad<data.SOData_MapManager>("SOData_MapManager", out _, out _);
+        store.TryLoad<data.SOData_Weapon>("SOData_Weapon", out _, out _);
+        store.TryLoad<data.SOData_Skill>("SOData_Skill", out _, out _);
+        store.TryLoad<data.SOData_Ability>("SOData_Ability", out _, out _);
+        store.TryLoad<data.SOData_Enemy>("SOData_Enemy", out _, out _);
+        store.TryLoad<data.SOData_Misstake>("SOData_Misstake", out _, out _);
+        store.TryLoad<data.SOData_Game_State>("SOData_Game_State", out _, out _);
+        store.TryLoad<data.SOData_Auido>("SOData_Auido", out _, out _);
     }
 
     // Each subsystem adds its scenes here.

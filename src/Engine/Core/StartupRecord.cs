@@ -19,7 +19,8 @@ public sealed class StartupRecord : IStatsContributor
 
     private readonly Runtime _runtime;
     private readonly List<Milestone> _milestones = new();
-    private readonly List<Action> _afterFirstFrame = new();
+    // Work waiting for the first frame (no name) or for a milestone to be drawn.
+    private readonly List<(string? Milestone, Action Action)> _waiting = new();
     private int _drawPassedFrame = -1;
     private int _unresolved;
 
@@ -88,7 +89,21 @@ public sealed class StartupRecord : IStatsContributor
         if (FirstFrameSeconds is not null)
             Run(action);
         else
-            _afterFirstFrame.Add(action);
+            _waiting.Add((null, action));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once the milestone is on screen (at once if it already is):
+    /// work the first screen does not need waits until it is shown. Never runs if the milestone is never marked.
+    /// </summary>
+    public void WhenReached(string milestone, Action action)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(milestone);
+        ArgumentNullException.ThrowIfNull(action);
+        if (MilestoneSeconds(milestone) is not null)
+            Run(action);
+        else
+            _waiting.Add((milestone, action));
     }
 
     /// <summary>The host calls this after every frame, once the frame is drawn (presented, on the desktop).</summary>
@@ -109,14 +124,23 @@ public sealed class StartupRecord : IStatsContributor
                 _unresolved--;
             }
         }
-        if (FirstFrameSeconds is null)
+        FirstFrameSeconds ??= seconds;
+        if (_waiting.Count == 0)
+            return;
+        List<Action>? due = null;
+        for (var i = 0; i < _waiting.Count; i++)
         {
-            FirstFrameSeconds = seconds;
-            var waiting = _afterFirstFrame.ToArray();
-            _afterFirstFrame.Clear();
-            foreach (var action in waiting)
-                Run(action);
+            var (milestone, action) = _waiting[i];
+            if (milestone is null || MilestoneSeconds(milestone) is not null)
+            {
+                (due ??= new List<Action>()).Add(action);
+                _waiting.RemoveAt(i--);
+            }
         }
+        if (due is null)
+            return;
+        foreach (var action in due)
+            Run(action);
     }
 
     internal void DrawPhasePassed(int frame) => _drawPassedFrame = frame;

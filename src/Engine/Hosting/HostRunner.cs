@@ -10,7 +10,11 @@ public static class HostRunner
 
     /// <param name="install">Registers the game's scenes and services on a fresh runtime.</param>
     /// <param name="iconFile">The window's icon, a PNG relative to the content folder.</param>
-    public static int Run(IReadOnlyList<string> args, string title, Action<Runtime> install, string? iconFile = null)
+    /// <param name="warmUp">
+    /// Work with no runtime (it gets the content folder) run on a worker thread while the window
+    /// opens, such as a first read of the data files, so the first frame finds the code warm.
+    /// </param>
+    public static int Run(IReadOnlyList<string> args, string title, Action<Runtime> install, string? iconFile = null, Action<string>? warmUp = null)
     {
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
@@ -47,6 +51,8 @@ public static class HostRunner
             }
 
             var runtimeOptions = new RuntimeOptions { Seed = options.Seed, PersistentDataPath = dataDir };
+            if (warmUp is not null)
+                StartWarmUp(warmUp, runtimeOptions.ContentRoot);
             var stats = new RunStats();
             void Start(Runtime rt)
             {
@@ -93,4 +99,18 @@ public static class HostRunner
             Log.RemoveSink(console);
         }
     }
+
+    private static void StartWarmUp(Action<string> warmUp, string contentRoot) =>
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                warmUp(contentRoot);
+            }
+            catch (Exception ex)
+            {
+                // Only time is lost: the runtime does the same work again and reports its own errors.
+                Log.Warning($"Warm-up failed: {ex.Message}");
+            }
+        });
 }
