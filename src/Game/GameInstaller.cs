@@ -43,6 +43,11 @@ public static class GameInstaller
     [
         data.DataScenes.Register,
         world.WorldScene.Register,
+        combat.CombatInstaller.Register,
+        player.PlayerInstaller.Register,
+        enemies.EnemyInstaller.Register,
+        quests.QuestInstaller.Register,
+        ui.UiInstaller.Register,
         PlaceholderScenes.Register,
         host.HostInstaller.Register,
     ];

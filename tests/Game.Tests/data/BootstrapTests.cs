@@ -118,7 +118,7 @@ public sealed class BootstrapTests : IDisposable
         Host().Step(2);
         var first = Launcher.Instance;
 
-        rt.RegisterScene("Launcher", static _ =>
+        rt.ReplaceScene("Launcher", static _ =>
         {
             var again = new SceneObject("Launcher").AddComponent<Launcher>();
             again._m地面检测半径 = 0.5f;
@@ -260,7 +260,7 @@ public sealed class BootstrapTests : IDisposable
     {
         var rt = Boot();
         var player = new FakePlayer();
-        rt.RegisterScene("Game", s => new SceneObject("MapManager").AddComponent<RunComponent>().Player = player);
+        rt.ReplaceScene("Game", s => new SceneObject("MapManager").AddComponent<RunComponent>().Player = player);
         rt.LoadSceneNow("Game");
 
         GameManager.Instance.F_Player获得金币(4);

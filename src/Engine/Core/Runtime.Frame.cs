@@ -1,0 +1,174 @@
+using Jianghu.Engine.Diagnostics;
+
+namespace Jianghu.Engine.Core;
+
+// Focus, the frame order and the guarded calls into components and systems.
+public sealed partial class Runtime
+{
+    /// <summary>Hosts report focus changes; components hear of them at the start of the next frame.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (IsFocused == focused)
+            return;
+        IsFocused = focused;
+        _focusChanged = true;
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds through the whole frame order.</summary>
+    public void Frame(float unscaledDeltaTime)
+    {
+        Clock.BeginFrame(unscaledDeltaTime);
+        InputSource?.Poll(Input, Clock.FrameCount);
+
+        if (_focusChanged)
+        {
+            _focusChanged = false;
+            Walk(_focus, static c => ((IApplicationFocus)c).OnApplicationFocus(Current!.IsFocused), "OnApplicationFocus");
+        }
+
+        while (Clock.TryTakeFixedStep())
+        {
+            Clock.InFixedStep = true;
+            RunPendingStarts();
+            Walk(_fixed, static c => ((IFixedUpdate)c).FixedUpdate(), "FixedUpdate");
+            foreach (var s in _systemSnapshot)
+                GuardSystem(s, static s => s.FixedStep());
+            Clock.InFixedStep = false;
+        }
+
+        foreach (var s in _systemSnapshot)
+            GuardSystem(s, static s => s.PreUpdate());
+        RunPendingStarts();
+        Walk(_update, static c => ((IUpdate)c).Update(), "Update");
+        foreach (var s in _systemSnapshot)
+            GuardSystem(s, static s => s.FrameStep());
+
+        Routines.ResumeFrame();
+
+        Walk(_late, static c => ((ILateUpdate)c).LateUpdate(), "LateUpdate");
+        foreach (var s in _systemSnapshot)
+            GuardSystem(s, static s => s.LateStep());
+
+        if (HasGraphics)
+        {
+            foreach (var s in _systemSnapshot)
+                GuardSystem(s, static s => s.Draw());
+        }
+
+        Routines.ResumeEndOfFrame();
+        EndOfFrame();
+    }
+
+    /// <summary>Runs the immediate-mode pass; the desktop host calls it while drawing.</summary>
+    public void DrawGui(IGuiPainter painter)
+    {
+        _gui.BeginWalk();
+        try
+        {
+            var n = _gui.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var c = _gui[i];
+                if (c is null)
+                    continue;
+                try
+                {
+                    ((IGui)c).OnGui(painter);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, $"OnGui of {c.GetType().Name} on '{c.Name}' failed");
+                }
+            }
+        }
+        finally
+        {
+            _gui.EndWalk();
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            var dt = Clock.FrameDeltaTime;
+            for (var i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                var (target, left) = _delayedDestroy[i];
+                left -= dt;
+                if (left <= 0f)
+                {
+                    _delayedDestroy.RemoveAt(i);
+                    ScheduleDestroy(target, 0f);
+                }
+                else
+                    _delayedDestroy[i] = (target, left);
+            }
+        }
+
+        // Destruction callbacks may destroy more; keep going until nothing is pending.
+        for (var i = 0; i < _pendingDestroy.Count; i++)
+            DestroyNow(_pendingDestroy[i]);
+        _pendingDestroy.Clear();
+        _pendingDestroySet.Clear();
+
+        if (_pendingLoad is { } load && (load.Operation is null || load.Operation.ReadyFrame <= Clock.FrameCount))
+        {
+            _pendingLoad = null;
+            LoadSceneNow(load.Name);
+            if (load.Operation is not null)
+                load.Operation.IsDone = true;
+        }
+    }
+
+    private static void Walk(CallbackList list, Action<Component> call, string what)
+    {
+        list.BeginWalk();
+        try
+        {
+            var n = list.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var c = list[i];
+                if (c is null)
+                    continue;
+                try
+                {
+                    call(c);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, $"{what} of {c.GetType().Name} on '{c.Name}' failed");
+                }
+            }
+        }
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    private static void Guard(Component c, Action<Component> call, string what)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{what} of {c.GetType().Name} on '{(c.HasOwner ? c.Name : "?")}' failed");
+        }
+    }
+
+    private static void GuardSystem(EngineSystem s, Action<EngineSystem> call)
+    {
+        try
+        {
+            call(s);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"System {s.GetType().Name} failed");
+        }
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Jianghu.Engine.Physics;
+
+// The fixed step: syncing transforms, building joints, stepping, writing back and sweeping.
+public sealed partial class PhysicsWorld
+{
+    protected internal override void FixedStep()
+    {
+        if (_disposed)
+            return;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        SyncTransforms();
+        _triggersNow.Clear();
+        _world.Step(Runtime.Clock.FixedDeltaTime, false);
+        WriteBack();
+        SweepFastBodies();
+        CollectContacts();
+        QueueEvents();
+        ReleaseIds();
+        _phase++;
+        _steps++;
+        _stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        DeliverEvents();
+    }
+
+    protected internal override void OnAttached() => Runtime.AddStats(this);
+
+    public void WriteStats(System.Text.Json.Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject("physics");
+        writer.WriteNumber("steps", _steps);
+        writer.WriteNumber("bodies", _bodies.Count);
+        writer.WriteNumber("staticColliders", _statics.Count);
+        var us = _steps == 0 ? 0 : _stepTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / _steps;
+        writer.WriteNumber("meanStepMicroseconds", Math.Round(us, 1));
+        writer.WriteEndObject();
+    }
+
+    protected internal override void FrameStep() => _phase++;
+
+    protected internal override void LateStep() => _phase++;
+
+    protected internal override void OnShutdown()
+    {
+        _disposed = true;
+        _world.Dispose();
+    }
+
+    /// <summary>Moves the solver's bodies to transforms moved by code; queries do it once per phase of the frame by themselves.</summary>
+    public void SyncTransforms()
+    {
+        _syncedPhase = _phase;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var t = rb.Transform;
+            var v = t.Version;
+            if (v == rb.SyncedVersion)
+                continue;
+            var jb = rb.JBody!;
+            var p = t.Position;
+            var q = Quaternion.Normalize(t.Rotation);
+            if (Rigidbody.IsFinite(p))
+                jb.Position = (p + Vector3.Transform(rb.CenterOfMass, q)).ToJ();
+            jb.Orientation = q.ToJ();
+            rb.SyncedVersion = v;
+        }
+        for (var i = 0; i < _bodies.Count; i++)
+            FollowChildColliders(_bodies[i]);
+        for (var i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            var v = c.Transform.Version;
+            if (v == c.SyncedVersion)
+                continue;
+            c.SyncedVersion = v;
+            ColliderPose(c, out var center, out var rotation, out var scale);
+            if (!Rigidbody.IsFinite(center))
+                continue;
+            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || !ReferenceEquals(c.Transform.Parent, c.AttachedParent))
+            {
+                // A rescaled or re-parented object needs a new shape (perhaps on a body now); rebuilding changes the list we walk.
+                Detach(c);
+                Attach(c);
+                i--;
+                continue;
+            }
+            var jb = c.StaticBody!;
+            jb.Position = center.ToJ();
+            // Each setter refits the shape in the tree; a scrolled road only moves.
+            if (rotation != c.SyncedRotation)
+            {
+                jb.Orientation = rotation.ToJ();
+                c.SyncedRotation = rotation;
+            }
+        }
+        if (_jointsPending)
+            BuildJoints();
+    }
+
+    /// <summary>Colliders on child objects that code moved relative to their body (a swinging weapon) move on the body too.</summary>
+    private void FollowChildColliders(Rigidbody rb)
+    {
+        var list = rb.Colliders;
+        for (var k = list.Count - 1; k >= 0; k--)
+        {
+            if (k >= list.Count)
+                continue;
+            var c = list[k];
+            if (ReferenceEquals(c.SceneObject, rb.SceneObject))
+                continue;
+            var v = c.Transform.Version;
+            if (v == c.SyncedVersion)
+                continue;
+            c.SyncedVersion = v;
+            ColliderPose(c, out var center, out var rotation, out var scale);
+            var bt = rb.Transform;
+            var inv = Quaternion.Conjugate(Quaternion.Normalize(bt.Rotation));
+            var rel = Vector3.Transform(center - bt.Position, inv);
+            var relRot = Quaternion.Normalize(inv * rotation);
+            if (!Rigidbody.IsFinite(rel))
+                continue;
+            if (Vector3.DistanceSquared(rel, c.OffsetFromOrigin) < 1e-10f && MathF.Abs(Quaternion.Dot(relRot, c.RotationOnBody)) > 0.9999999f
+                && ReferenceEquals(c.Transform.Parent, c.AttachedParent))
+                continue;
+            if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || c.Shape is not ColliderOffsetShape moved
+                || !ReferenceEquals(c.Transform.Parent, c.AttachedParent))
+            {
+                Detach(c);
+                Attach(c);
+                continue;
+            }
+            c.OffsetFromOrigin = rel;
+            c.RotationOnBody = relRot;
+            c.OffsetOnBody = rel - rb.CenterOfMass;
+            moved.Translation = c.OffsetOnBody.ToJ();
+            moved.Transformation = JMatrix.CreateFromQuaternion(relRot.ToJ());
+        }
+    }
+
+    private void EnsureSynced()
+    {
+        if (_syncedPhase != _phase)
+            SyncTransforms();
+    }
+
+    private void BuildJoints()
+    {
+        _jointsPending = false;
+        foreach (var j in _joints)
+        {
+            if (j.Built)
+                continue;
+            var own = j.GetComponent<Rigidbody>();
+            if (own?.JBody is null)
+            {
+                _jointsPending = true;
+                continue;
+            }
+            JBody other;
+            if (j.ConnectedBody is null)
+                other = _world.NullBody;
+            else if (j.ConnectedBody.JBody is { } ob)
+                other = ob;
+            else
+            {
+                _jointsPending = true;
+                continue;
+            }
+            if (ReferenceEquals(other, own.JBody))
+            {
+                Log.Warning($"Joint on '{j.Name}' connects its body to itself; left out.");
+                j.Built = true;
+                continue;
+            }
+            var anchor = j.Transform.TransformPoint(j.Anchor);
+            var axis = j.Transform.TransformDirection(j.Axis.LengthSquared() > 1e-12f ? Vector3.Normalize(j.Axis) : Vector3.UnitY);
+            j.Build(_world, own.JBody, other, anchor, Vector3.Normalize(axis));
+            j.Built = true;
+            j.JointedPair = BodyPair(own.JBody, other);
+            _jointed.Add(j.JointedPair);
+        }
+    }
+
+    private void WriteBack()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var jb = rb.JBody!;
+            var t = rb.Transform;
+            if (jb.MotionType == MotionType.Dynamic)
+            {
+                var q = jb.Orientation.ToQ();
+                t.Position = jb.Position.ToV() - Vector3.Transform(rb.CenterOfMass, q);
+                if (!rb.FreezeRotation)
+                    t.Rotation = q;
+                rb.SyncedVersion = t.Version;
+            }
+        }
+    }
+
+    /// <summary>Fast bodies sweep their volumes along the step's path so a thin trigger between two poses is not missed.</summary>
+    private void SweepFastBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var jb = rb.JBody!;
+            var now = jb.Position.ToV();
+            var before = rb.LastStepPosition;
+            rb.LastStepPosition = now;
+            if (rb.CollisionDetectionMode == CollisionDetectionMode.Discrete || !rb.DetectCollisions)
+                continue;
+            var delta = now - before;
+            if (delta.LengthSquared() < 1e-8f)
+                continue;
+            var rot = jb.Orientation.ToQ();
+            for (var k = 0; k < rb.Colliders.Count; k++)
+            {
+                var c = rb.Colliders[k];
+                var end = now + Vector3.Transform(c.OffsetOnBody, rot);
+                var start = (end - delta).ToJ();
+                var dir = delta.ToJ();
+                _sweepSource = c;
+                if (_world.DynamicTree.SweepCastSphere(c.SweepRadius, in start, in dir, 1f, _sweepPre, null,
+                        out var proxy, out _, out _, out _, out _)
+                    && proxy is IColliderShape hit)
+                {
+                    _triggersNow.Add(PairKey(c.Id, hit.Collider.Id));
+                }
+            }
+        }
+        _sweepSource = null;
+    }
+
+    private bool AcceptSweepProxy(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape s || _sweepSource is not { } src)
+            return false;
+        var other = s.Collider;
+        if (ReferenceEquals(other, src) || (other.Body is not null && ReferenceEquals(other.Body, src.Body)))
+            return false;
+        if (!src.IsTrigger && !other.IsTrigger)
+            return false;
+        if (other.Body is { DetectCollisions: false })
+            return false;
+        return LayersCollide(src.SceneObject.Layer, other.SceneObject.Layer);
+    }
+}

@@ -1,0 +1,14 @@
+namespace Jianghu.Engine.Pooling;
+
+/// <summary>How a pool keeps the instances it holds between rents.</summary>
+public enum PoolParking
+{
+    /// <summary>Deactivated under the pool's holder: no callbacks run and nothing is drawn or simulated.</summary>
+    Deactivate,
+
+    /// <summary>
+    /// Left active and moved out of the world, below it: nothing is rebuilt when it is rented again.
+    /// For objects whose components do nothing by themselves (static scenery such as road segments).
+    /// </summary>
+    Stash,
+}
