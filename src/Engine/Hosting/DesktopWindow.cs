@@ -1,7 +1,7 @@
-using Rectangle = System.Drawing.Rectangle;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Raylib_cs;
+using Rectangle = System.Drawing.Rectangle;
 
 namespace Jianghu.Engine.Hosting;
 

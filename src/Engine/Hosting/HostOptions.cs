@@ -16,7 +16,7 @@ public sealed class HostOptions
           --script FILE        scripted input (JSON, by frame number)
           --screenshot FILE    save the last frame as PNG before exiting (window only)
           --stats FILE         write run figures as JSON at exit
-          --max-fps N          frame cap of the window (0 = uncapped; default 60)
+          --max-fps N          frame cap of the window (0 = uncapped; default 60, or the rate the game sets)
           --help               show this text
         """;
 
