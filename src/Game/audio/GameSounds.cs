@@ -120,11 +120,10 @@ public static class GameSounds
 
     private static GameSoundBank MakeShared()
     {
+        GameSoundBank bank;
         try
         {
-            var bank = Make(MenuClip, RunClip, EffectClips, 0);
-            Log.Info($"Sounds: made {bank.Effects.Values.Sum(v => v.Length) + 2} clips ({bank.Effects.Count} effects, 2 themes of {bank.MenuTheme.Length:0} s and {bank.RunTheme.Length:0} s) in {bank.BuildMilliseconds:0} ms.");
-            return bank;
+            bank = Make(MenuClip, RunClip, EffectClips, 0);
         }
         catch (Exception ex)
         {
@@ -139,6 +138,15 @@ public static class GameSounds
             }
             return new GameSoundBank(EffectClips, MenuClip, RunClip, 0);
         }
+        try
+        {
+            Log.Info($"Sounds: made {bank.Effects.Values.Sum(v => v.Length) + 2} clips ({bank.Effects.Count} effects, 2 themes of {bank.MenuTheme.Length:0} s and {bank.RunTheme.Length:0} s) in {bank.BuildMilliseconds:0} ms, the menu's theme first in {bank.MenuThemeMilliseconds:0} ms.");
+        }
+        catch (ObjectDisposedException)
+        {
+            // A run shorter than the synthesis has closed its log already.
+        }
+        return bank;
     }
 
     private static void CompleteSilently(AudioClip clip)
@@ -162,6 +170,7 @@ public static class GameSounds
             threads = Math.Clamp(Environment.ProcessorCount, 1, 8);
         var clock = Stopwatch.StartNew();
         menu.Complete(MusicThemes.Menu(MusicSampleRate, threads));
+        var menuMs = clock.Elapsed.TotalMilliseconds;
 
         var jobs = new List<AudioClip>();
         foreach (var variants in effects.Values)
@@ -175,7 +184,7 @@ public static class GameSounds
                 jobs[i].Complete(SoundEffects.Make(name, variant, SampleRate));
             }));
         clock.Stop();
-        return new GameSoundBank(effects, menu, run, clock.Elapsed.TotalMilliseconds);
+        return new GameSoundBank(effects, menu, run, clock.Elapsed.TotalMilliseconds, menuMs);
     }
 
     // "剑_2" → ("剑", 1)
