@@ -65,6 +65,7 @@ public sealed class DesktopHost
             var frame = 0;
             var clock = Stopwatch.StartNew();
             var frameStart = 0.0;
+            var deadline = 0.0;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && (frames is null || frame < frames.Value))
             {
                 window.ApplyRequests();
@@ -87,7 +88,7 @@ public sealed class DesktopHost
                     SaveScreenshot(screenshot);
                 Raylib.EndDrawing();
                 startup.FrameDrawn();
-                Cap(clock, frameStart, maxFps ?? runtime.TargetFrameRate);
+                Cap(clock, ref deadline, maxFps ?? runtime.TargetFrameRate);
             }
             window.Remember();
             beforeExit?.Invoke(runtime);
@@ -101,12 +102,22 @@ public sealed class DesktopHost
     }
 
     // The host waits out the rest of the frame itself (raylib's own cap is off), so a frame's end
-    // is timed when it reaches the screen rather than after the wait.
-    private static void Cap(Stopwatch clock, double frameStart, int fps)
+    // is timed when it reaches the screen rather than after the wait. Frames are due on a steady
+    // beat, so a wait that oversleeps is made up by the next one; a frame more than one beat late
+    // starts the beat afresh.
+    private static void Cap(Stopwatch clock, ref double deadline, int fps)
     {
+        var now = clock.Elapsed.TotalSeconds;
         if (fps <= 0)
+        {
+            deadline = now;
             return;
-        var left = 1.0 / fps - (clock.Elapsed.TotalSeconds - frameStart);
+        }
+        var period = 1.0 / fps;
+        deadline += period;
+        if (now > deadline + period || now < deadline - 2 * period)
+            deadline = now;
+        var left = deadline - now;
         if (left > 0.0005)
             Raylib.WaitTime(left);
     }
