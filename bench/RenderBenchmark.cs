@@ -62,10 +62,10 @@ public sealed class RenderBenchmark : IBenchmark
         Console.WriteLine($"frames={n} window=540x960 shader={timer.Shader} visible={timer.Visible} triangles={timer.Triangles}");
         // The draw phase's own CPU time (culling, batching, upload, submit) and what it allocates.
         Console.WriteLine($"draw_cpu_ms={Measure.F(timer.DrawCpuMs / n)} draw_alloc_bytes_per_frame={Measure.F(timer.DrawAllocated / (double)n)}");
-        Console.WriteLine($"RESULT render frame_ms={Measure.F(mean)} p99_ms={Measure.F(p99)} draw_calls={timer.DrawCalls} alloc_bytes_per_frame={Measure.F(timer.Allocated / (double)n)}");
+        Console.WriteLine($"RESULT render frame_ms={Measure.F(mean)} p99_ms={Measure.F(p99)} cpu_draw_ms={Measure.F(timer.CpuDrawMs / n)} draw_calls={timer.DrawCalls} alloc_bytes_per_frame={Measure.F(timer.Allocated / (double)n)}");
     }
 
-    private static void Build(Scene scene)
+    internal static void Build(Scene scene)
     {
         var render = RenderSystem.Current;
         var fog = new Material(Shader.Unlit) { Name = "Fog" };
@@ -192,6 +192,7 @@ public sealed class RenderBenchmark : IBenchmark
         public long Allocated;
         public long DrawAllocated;
         public double DrawCpuMs;
+        public double CpuDrawMs;
         public int DrawCalls;
         public int Visible;
         public int Triangles;
@@ -241,6 +242,7 @@ public sealed class RenderBenchmark : IBenchmark
                 t.DrawAllocated += drawAlloc;
                 t.DrawCpuMs += Stopwatch.GetElapsedTime(DrawStart.Timestamp, now).TotalMilliseconds;
                 var s = RenderSystem.Current;
+                t.CpuDrawMs += s.Stats.CpuDrawMilliseconds;
                 t.DrawCalls = s.Stats.DrawCalls;
                 t.Visible = s.Stats.VisibleRenderers;
                 t.Triangles = s.Stats.Triangles;

@@ -21,6 +21,9 @@ public sealed class ResourceStore
         Converters = { new JsonStringEnumConverter(allowIntegerValues: true) },
     };
 
+    /// <summary>A tuning file is a few kilobytes; anything far larger is not one.</summary>
+    public const long MaxFileBytes = 4L << 20;
+
     private readonly Dictionary<string, object> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ResourceError> _failures = new(StringComparer.Ordinal);
 
@@ -30,7 +33,23 @@ public sealed class ResourceStore
 
     public void Register(string name, object asset) => _byName[name] = asset;
 
-    public bool Contains(string name) => _byName.ContainsKey(name) || File.Exists(PathOf(name));
+    public bool Contains(string name) => _byName.ContainsKey(name) || (IsPlainName(name) && File.Exists(PathOf(name)));
+
+    /// <summary>
+    /// Whether a name can only mean a file directly in the content folder: not empty, no folder
+    /// separator, no "." or "..", no control character (a NUL among them), no edge spaces.
+    /// </summary>
+    public static bool IsPlainName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name is "." or ".." || name.Trim().Length != name.Length)
+            return false;
+        foreach (var c in name)
+        {
+            if (char.IsControl(c) || c is '/' or '\\' or ':')
+                return false;
+        }
+        return IO.InputFile.IsWellFormed(name);
+    }
 
     public string PathOf(string name) => Path.Combine(ContentRoot, name + ".json");
 
@@ -41,7 +60,7 @@ public sealed class ResourceStore
         if (TryLoad<T>(name, out var value, out var error))
             return value;
         if (_failures.TryAdd(name, error))
-            Log.Error($"Failed to load resource \"{name}\": {error}");
+            Log.Error($"Failed to load resource \"{Log.Escape(name)}\": {Log.Escape(error.ToString())}");
         return null;
     }
 
@@ -65,6 +84,11 @@ public sealed class ResourceStore
             error = failed;
             return false;
         }
+        if (!IsPlainName(name))
+        {
+            error = new ResourceError(Log.Escape(name), string.Empty, "is not a plain resource name (no folders, dots-only names or control characters)");
+            return false;
+        }
 
         var path = PathOf(name);
         var shown = Path.GetRelativePath(ContentRoot, path);
@@ -75,8 +99,7 @@ public sealed class ResourceStore
         }
         try
         {
-            using var stream = File.OpenRead(path);
-            var loaded = JsonSerializer.Deserialize<T>(stream, StrictJson);
+            var loaded = JsonSerializer.Deserialize<T>(IO.InputFile.ReadAllBytes(path, MaxFileBytes), StrictJson);
             if (loaded is null)
             {
                 error = new ResourceError(shown, string.Empty, "the file holds null");

@@ -94,8 +94,28 @@ public sealed class Transform : EngineObject
         set => LocalRotation = MathUtil.FromEulerDegrees(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>Scale, then rotation, then translation (row vectors), built in one go.</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+            var s = _localScale;
+            m.M11 *= s.X;
+            m.M12 *= s.X;
+            m.M13 *= s.X;
+            m.M21 *= s.Y;
+            m.M22 *= s.Y;
+            m.M23 *= s.Y;
+            m.M31 *= s.Z;
+            m.M32 *= s.Z;
+            m.M33 *= s.Z;
+            m.M41 = _localPosition.X;
+            m.M42 = _localPosition.Y;
+            m.M43 = _localPosition.Z;
+            return m;
+        }
+    }
 
     public Matrix4x4 WorldMatrix
     {
@@ -317,8 +337,9 @@ public sealed class Transform : EngineObject
         }
         else
         {
-            _world = local * _parent.WorldMatrix;
-            _worldRotation = _parent.Rotation * _localRotation;
+            _parent.Refresh();
+            _world = local * _parent._world;
+            _worldRotation = _parent._worldRotation * _localRotation;
         }
         _dirty = false;
         _version++;

@@ -2,25 +2,49 @@ using System.Text;
 
 namespace Jianghu.Engine.Diagnostics;
 
-/// <summary>Appends lines to a log file, keeping the previous run's file beside it.</summary>
+/// <summary>
+/// Appends lines to a log file, keeping the previous run's file beside it. The log never takes
+/// the game down: a line that cannot be written (a full disk, a lost drive) is dropped, and the
+/// first such failure is reported once on the console.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter? _writer;
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    private readonly object _gate = new();
+    private readonly Action<string> _report;
+    private Stream? _stream;
     private bool _closed;
+    private bool _reported;
 
     public FileLogSink(string path)
+        : this(path, null, null)
+    {
+    }
+
+    /// <param name="stream">Tests only: the stream to write to instead of opening <paramref name="path"/>.</param>
+    /// <param name="report">Where the one failure notice goes; standard error by default.</param>
+    internal FileLogSink(string path, Stream? stream, Action<string>? report)
     {
         Path = path;
+        _report = report ?? (static m => Console.Error.WriteLine(m));
+        if (stream is not null)
+        {
+            _stream = stream;
+            return;
+        }
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
             if (File.Exists(path))
                 File.Move(path, path + ".prev", overwrite: true);
-            _writer = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true };
+            // Unbuffered: each line goes out in one write, so a failed write leaves nothing behind
+            // to fail again at the next line or at the close.
+            _stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[warn] log file unavailable ({path}): {ex.Message}");
+            Report($"[warn] log file unavailable ({Log.Escape(path)}): {ex.Message}");
         }
     }
 
@@ -28,24 +52,53 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        if (_writer is null)
-            return;
-        lock (_writer)
+        lock (_gate)
         {
             // A worker thread may still hold the sink list from before the sink was removed.
-            if (!_closed)
-                _writer.WriteLine(Log.Prefix(level) + message);
+            if (_stream is null || _closed)
+                return;
+            try
+            {
+                _stream.Write(Utf8.GetBytes(Log.Prefix(level) + message + "\n"));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+            {
+                Report($"[warn] log file {Log.Escape(Path)} cannot be written ({ex.Message}); lines that fail are dropped.");
+            }
         }
     }
 
     public void Dispose()
     {
-        if (_writer is null)
-            return;
-        lock (_writer)
+        lock (_gate)
         {
+            if (_closed)
+                return;
             _closed = true;
-            _writer.Dispose();
+            try
+            {
+                _stream?.Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Report($"[warn] log file {Log.Escape(Path)} could not be closed cleanly ({ex.Message}).");
+            }
+            _stream = null;
+        }
+    }
+
+    private void Report(string message)
+    {
+        if (_reported)
+            return;
+        _reported = true;
+        try
+        {
+            _report(message);
+        }
+        catch (IOException)
+        {
+            // No console either: nothing left to tell.
         }
     }
 }

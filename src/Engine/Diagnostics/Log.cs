@@ -42,12 +42,46 @@ public static class Log
             {
                 sink.Write(level, message);
             }
-            catch (IOException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 // A full disk or a closed console must not take the game down with it.
             }
         }
     }
+
+    /// <summary>
+    /// Text from outside (a reply, a host value, a file name) made safe to log: line breaks and
+    /// other control characters are written as escapes, so the value cannot forge log lines.
+    /// </summary>
+    public static string Escape(string? value)
+    {
+        if (value is null)
+            return string.Empty;
+        var i = 0;
+        while (i < value.Length && !NeedsEscape(value[i]))
+            i++;
+        if (i == value.Length)
+            return value;
+        var sb = new System.Text.StringBuilder(value.Length + 8);
+        sb.Append(value, 0, i);
+        for (; i < value.Length; i++)
+        {
+            var c = value[i];
+            if (!NeedsEscape(c))
+                sb.Append(c);
+            else if (c == '\n')
+                sb.Append("\\n");
+            else if (c == '\r')
+                sb.Append("\\r");
+            else if (c == '\t')
+                sb.Append("\\t");
+            else
+                sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 
     internal static string Prefix(LogLevel level) => level switch
     {

@@ -4,8 +4,19 @@ namespace Jianghu.Engine.Diagnostics;
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> _lines = new();
+    private readonly int _thread;
 
-    public LogCapture() => Log.AddSink(this);
+    public LogCapture()
+        : this(thisThreadOnly: false)
+    {
+    }
+
+    /// <param name="thisThreadOnly">Keep only lines logged on the creating thread, so tests running in parallel do not see each other's lines.</param>
+    public LogCapture(bool thisThreadOnly)
+    {
+        _thread = thisThreadOnly ? Environment.CurrentManagedThreadId : -1;
+        Log.AddSink(this);
+    }
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
 
@@ -19,6 +30,8 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
+        if (_thread >= 0 && Environment.CurrentManagedThreadId != _thread)
+            return;
         lock (_lines)
             _lines.Add((level, message));
     }

@@ -66,6 +66,7 @@ public sealed class DesktopHost
             var clock = Stopwatch.StartNew();
             var frameStart = 0.0;
             var deadline = 0.0;
+            var screenshotFailed = false;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && (frames is null || frame < frames.Value))
             {
                 window.ApplyRequests();
@@ -85,20 +86,21 @@ public sealed class DesktopHost
                 stats.AfterFrame();
                 var last = runtime.QuitRequested || (frames is not null && frame >= frames.Value);
                 if (last && screenshot is not null)
-                    SaveScreenshot(screenshot);
+                    screenshotFailed = !SaveScreenshot(screenshot);
                 Raylib.EndDrawing();
                 startup.FrameDrawn();
                 Cap(clock, ref deadline, maxFps ?? runtime.TargetFrameRate);
             }
             window.Remember();
             beforeExit?.Invoke(runtime);
+            // A screenshot asked for and not made is a failed run for whoever scripted it.
+            return screenshotFailed ? HostRunner.FailureExitCode : 0;
         }
         finally
         {
             runtime.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
     }
 
     // The host waits out the rest of the frame itself (raylib's own cap is off), so a frame's end
@@ -130,18 +132,43 @@ public sealed class DesktopHost
         Raylib.DrawRectangleGradientV((int)r.X, top, (int)r.Width, (int)r.Height, new Color(38, 44, 66, 255), new Color(150, 120, 96, 255));
     }
 
-    private static void SaveScreenshot(string path)
+    /// <summary>
+    /// The full path of a screenshot with its folder made, or null (after logging why) when the
+    /// place cannot be written. Checked before the frame is read back so a bad place costs nothing.
+    /// </summary>
+    internal static string? PrepareScreenshotPath(string path)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+                throw new IOException("it is a folder");
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            return full;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not save the screenshot to {Log.Escape(path)}: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        var full = PrepareScreenshotPath(path);
+        if (full is null)
+            return false;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
             if (!Raylib.ExportImage(image, full))
-                Log.Error($"Could not save the screenshot to {full}");
-            else
-                Log.Info($"Screenshot saved: {full}");
+            {
+                Log.Error($"Could not save the screenshot to {Log.Escape(full)}");
+                return false;
+            }
+            Log.Info($"Screenshot saved: {Log.Escape(full)}");
+            return true;
         }
         finally
         {

@@ -69,7 +69,7 @@ internal sealed class DesktopWindow : IHostWindow
     {
         if (!File.Exists(path))
         {
-            Log.Warning($"Window icon {path} not found; the window keeps the default icon.");
+            Log.Warning($"Window icon {Log.Escape(path)} not found; the window keeps the default icon.");
             return;
         }
         var image = Raylib.LoadImage(path);
@@ -77,7 +77,7 @@ internal sealed class DesktopWindow : IHostWindow
         {
             if (image.Data == null)
             {
-                Log.Warning($"Window icon {path} could not be read; the window keeps the default icon.");
+                Log.Warning($"Window icon {Log.Escape(path)} could not be read; the window keeps the default icon.");
                 return;
             }
         }

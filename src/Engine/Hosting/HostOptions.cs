@@ -57,6 +57,16 @@ public sealed class HostOptions
                     throw new FormatException($"{a} needs a value");
                 return args[++i];
             }
+            // A path or a name: empty would mean "here" or nothing, never what was meant.
+            string Named()
+            {
+                var v = Value();
+                if (v.Length == 0)
+                    throw new FormatException($"{a} needs a value that is not empty");
+                if (v.Contains('\0'))
+                    throw new FormatException($"{a}: the value holds a NUL character");
+                return v;
+            }
             try
             {
                 switch (a)
@@ -75,11 +85,11 @@ public sealed class HostOptions
                         o.Dt = dt;
                         break;
                     case "--seed": o.Seed = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
-                    case "--data-dir": o.DataDir = Value(); break;
-                    case "--scene": o.Scene = Value(); break;
-                    case "--script": o.ScriptFile = Value(); break;
-                    case "--screenshot": o.ScreenshotFile = Value(); break;
-                    case "--stats": o.StatsFile = Value(); break;
+                    case "--data-dir": o.DataDir = Named(); break;
+                    case "--scene": o.Scene = Named(); break;
+                    case "--script": o.ScriptFile = Named(); break;
+                    case "--screenshot": o.ScreenshotFile = Named(); break;
+                    case "--stats": o.StatsFile = Named(); break;
                     case "--max-fps":
                         var fps = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
                         if (fps is < 0 or > 1000)

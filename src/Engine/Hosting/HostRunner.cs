@@ -8,6 +8,9 @@ public static class HostRunner
 {
     public const int UsageExitCode = 2;
 
+    /// <summary>The run went through but something asked for on the command line failed (a screenshot).</summary>
+    public const int FailureExitCode = 1;
+
     /// <param name="install">Registers the game's scenes and services on a fresh runtime.</param>
     /// <param name="iconFile">The window's icon, a PNG relative to the content folder.</param>
     /// <param name="warmUp">
@@ -19,9 +22,7 @@ public static class HostRunner
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"jianghu: {error}");
-            Console.Error.WriteLine(HostOptions.Usage);
-            return UsageExitCode;
+            return BadOption(error!);
         }
         if (options.Help)
         {
@@ -43,10 +44,9 @@ public static class HostRunner
                 {
                     script = ScriptedInput.Load(options.ScriptFile);
                 }
-                catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException or System.Text.Json.JsonException)
+                catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException or ArgumentException or System.Text.Json.JsonException)
                 {
-                    Console.Error.WriteLine($"jianghu: --script {options.ScriptFile}: {ex.Message}");
-                    return UsageExitCode;
+                    return BadOption($"--script {Log.Escape(options.ScriptFile)}: {ex.Message}");
                 }
             }
 
@@ -54,6 +54,7 @@ public static class HostRunner
             if (warmUp is not null)
                 StartWarmUp(warmUp, runtimeOptions.ContentRoot);
             var stats = new RunStats();
+            string? unknownScene = null;
             void Start(Runtime rt)
             {
                 if (script is not null)
@@ -63,7 +64,7 @@ public static class HostRunner
                 install(rt);
                 if (!rt.IsSceneRegistered(options.Scene))
                 {
-                    Log.Error($"Scene '{options.Scene}' is not registered.");
+                    unknownScene = $"--scene: no scene named '{Log.Escape(options.Scene)}'; the scenes are: {string.Join(", ", rt.RegisteredScenes.Order(StringComparer.Ordinal))}";
                     rt.QuitRequested = true;
                     return;
                 }
@@ -80,6 +81,8 @@ public static class HostRunner
             {
                 using var host = new HeadlessHost(runtimeOptions, options.Dt) { Stats = stats };
                 Start(host.Runtime);
+                if (unknownScene is not null)
+                    return BadOption(unknownScene);
                 host.Step(options.Frames ?? 600);
                 Finish(host.Runtime);
                 return 0;
@@ -91,7 +94,8 @@ public static class HostRunner
                 Console.Error.WriteLine($"jianghu: {why}");
                 return DesktopHost.NoDisplayExitCode;
             }
-            return DesktopHost.Run(title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish, iconFile, options.MaxFps);
+            var code = DesktopHost.Run(title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish, iconFile, options.MaxFps);
+            return unknownScene is not null ? BadOption(unknownScene) : code;
         }
         finally
         {
@@ -113,4 +117,11 @@ public static class HostRunner
                 Log.Warning($"Warm-up failed: {ex.Message}");
             }
         });
+
+    private static int BadOption(string reason)
+    {
+        Console.Error.WriteLine($"jianghu: {reason}");
+        Console.Error.WriteLine(HostOptions.Usage);
+        return UsageExitCode;
+    }
 }

@@ -50,7 +50,7 @@ public sealed class RunStats
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not write the stats file {path}: {ex.Message}");
+            Log.Error($"Could not write the stats file {Log.Escape(path)}: {Log.Escape(ex.Message)}");
         }
     }
 

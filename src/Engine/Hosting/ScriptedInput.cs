@@ -18,6 +18,9 @@ public sealed class ScriptedInput : IInputSource
 {
     private const int MaxSwipeFrames = 3600;
 
+    /// <summary>Far beyond any hand-written script; a bigger file is refused rather than read.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     private readonly SortedDictionary<int, List<Action<InputState>>> _holdChanges = new();
     private readonly Dictionary<int, List<Touch>> _touches = new();
     private readonly HashSet<Key> _held = new();
@@ -104,7 +107,7 @@ public sealed class ScriptedInput : IInputSource
     }
 
     /// <summary>Reads a script file; errors name the event and the field.</summary>
-    public static ScriptedInput Load(string path) => Parse(File.ReadAllText(path));
+    public static ScriptedInput Load(string path) => Parse(IO.InputFile.ReadAllText(path, MaxFileBytes));
 
     public static ScriptedInput Parse(string json)
     {

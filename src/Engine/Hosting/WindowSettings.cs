@@ -2,6 +2,7 @@ using System.Drawing;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.IO;
 
 namespace Jianghu.Engine.Hosting;
 
@@ -51,17 +52,15 @@ public sealed class WindowSettings
         {
             if (!File.Exists(path))
                 return new WindowSettings();
-            var info = new FileInfo(path);
-            if (info.Length > 64 * 1024)
-                throw new JsonException("the file is far too large");
-            var loaded = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllBytes(path), Json);
+            // A regular file of a few bytes only: a FIFO or device in its place must not hold up the start.
+            var loaded = JsonSerializer.Deserialize<WindowSettings>(InputFile.ReadAllBytes(path, 64 * 1024), Json);
             if (loaded is not null)
                 return loaded;
-            Log.Warning($"Window settings {path} hold nothing; using the default window.");
+            Log.Warning($"Window settings {Log.Escape(path)} hold nothing; using the default window.");
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning($"Window settings {path} are unreadable ({ex.Message}); using the default window.");
+            Log.Warning($"Window settings {Log.Escape(path)} are unreadable ({Log.Escape(ex.Message)}); using the default window.");
         }
         return new WindowSettings();
     }
@@ -85,7 +84,7 @@ public sealed class WindowSettings
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning($"Window settings could not be saved to {path}: {ex.Message}");
+            Log.Warning($"Window settings could not be saved to {Log.Escape(path)}: {Log.Escape(ex.Message)}");
             try
             {
                 File.Delete(temp);

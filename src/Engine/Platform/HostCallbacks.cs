@@ -48,7 +48,7 @@ public static class HostCallbacks
         var target = Runtime.Current is null ? null : SceneObject.Find(objectName);
         if (target is null)
         {
-            Log.Warning($"Host callback {methodName}: no object named '{objectName}'.");
+            Log.Warning($"Host callback {Log.Escape(methodName)}: no object named '{Log.Escape(objectName)}'.");
             return false;
         }
 
@@ -72,12 +72,12 @@ public static class HostCallbacks
             }
             catch (TargetInvocationException ex)
             {
-                Log.Exception(ex.InnerException ?? ex, $"Host callback {methodName} on '{objectName}' failed");
+                Log.Exception(ex.InnerException ?? ex, $"Host callback {Log.Escape(methodName)} on '{Log.Escape(objectName)}' failed");
             }
         }
         if (called == 0)
         {
-            Log.Warning($"Host callback {methodName}: '{objectName}' has no such method.");
+            Log.Warning($"Host callback {Log.Escape(methodName)}: '{Log.Escape(objectName)}' has no such method.");
             return false;
         }
         return true;

@@ -1,7 +1,9 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.IO;
 
 namespace Jianghu.Engine.Platform;
 
@@ -12,6 +14,9 @@ namespace Jianghu.Engine.Platform;
 public static class Preferences
 {
     public const string FileName = "preferences.json";
+
+    /// <summary>A few flags fit in a few hundred bytes; anything far larger is not ours.</summary>
+    private const long MaxFileBytes = 1 << 20;
 
     private static readonly object Gate = new();
     private static string? _loadedFrom;
@@ -30,6 +35,8 @@ public static class Preferences
 
     public static void SetInt(string key, int value)
     {
+        if (!Storable(key, null))
+            return;
         lock (Gate)
         {
             Values()[key] = value;
@@ -48,6 +55,8 @@ public static class Preferences
 
     public static void SetString(string key, string value)
     {
+        if (!Storable(key, value))
+            return;
         lock (Gate)
         {
             Values()[key] = value;
@@ -85,14 +94,16 @@ public static class Preferences
             return _values;
         try
         {
-            var parsed = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not a JSON object");
+            // Strictly UTF-8: text read with replacement characters and written back would lose the original.
+            var parsed = JsonNode.Parse(InputFile.ReadAllText(path, MaxFileBytes)) as JsonObject ?? throw new JsonException("not a JSON object");
             // The object fills lazily; a repeated key throws only then, so fill it here.
             _ = parsed.Count;
+            CheckStorable(parsed);
             _values = parsed;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            Log.Warning($"Preferences file {path} is unreadable ({ex.Message}); starting from empty preferences.");
+            Log.Warning($"Preferences file {Log.Escape(path)} is unreadable ({Log.Escape(ex.Message)}); starting from empty preferences.");
             _values = new JsonObject();
             _damaged = true;
         }
@@ -104,19 +115,44 @@ public static class Preferences
         var path = _loadedFrom!;
         try
         {
+            var text = _values.ToJsonString();
             if (_damaged)
             {
-                // Keep what was there for whoever wants to look at it.
-                File.Copy(path, path + ".bad", overwrite: true);
+                // Keep what was there for whoever wants to look at it; moved, not read, so even
+                // something that is not a plain file is kept as it was.
+                if (File.Exists(path))
+                    File.Move(path, path + ".bad", overwrite: true);
                 _damaged = false;
             }
             var temp = path + ".tmp";
-            File.WriteAllText(temp, _values.ToJsonString());
+            File.WriteAllText(temp, text, InputFile.StrictUtf8);
             File.Move(temp, path, overwrite: true);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or EncoderFallbackException)
         {
-            Log.Warning($"Preferences could not be saved to {path}: {ex.Message}");
+            Log.Warning($"Preferences could not be saved to {Log.Escape(path)}: {ex.Message}");
         }
+    }
+
+    // A lone surrogate cannot be written as UTF-8: stored, it would make every later write throw.
+    private static bool Storable(string key, string? value)
+    {
+        if (key is not null && InputFile.IsWellFormed(key) && (value is null || InputFile.IsWellFormed(value)))
+            return true;
+        Log.Warning($"Preferences: refused to store \"{Log.Escape(key)}\": the key or the value is not valid Unicode text.");
+        return false;
+    }
+
+    /// <summary>Throws when a key or a string value could not be read back or written again.</summary>
+    private static void CheckStorable(JsonObject values)
+    {
+        foreach (var (key, node) in values)
+        {
+            if (!InputFile.IsWellFormed(key))
+                throw new JsonException("a key is not valid Unicode text");
+            if (node is JsonValue v && v.GetValueKind() == JsonValueKind.String && !InputFile.IsWellFormed(v.GetValue<string>()))
+                throw new JsonException($"the value of \"{key}\" is not valid Unicode text");
+        }
+        _ = values.ToJsonString();
     }
 }

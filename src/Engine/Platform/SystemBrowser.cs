@@ -38,7 +38,7 @@ public static class SystemBrowser
     {
         if (!IsOpenable(url, out var uri))
         {
-            Log.Warning($"Refused to open '{url}': only http and https addresses are opened.");
+            Log.Warning($"Refused to open '{Log.Escape(url)}': only http and https addresses are opened.");
             return false;
         }
         var psi = OpenerFor(uri!.AbsoluteUri);

@@ -20,6 +20,12 @@ internal sealed class BatchWriter
     /// <summary>Whether vertex normals are written (the fallback shader lights by them; the main one by derivatives).</summary>
     public bool WriteNormals { get; set; } = true;
 
+    /// <summary>The main colour of the material of the renderer now writing, looked up once a frame per material.</summary>
+    public Vector4 Tint { get; set; } = Vector4.One;
+
+    /// <summary><see cref="Tint"/> packed as the vertex colours are.</summary>
+    public uint PackedTint { get; set; } = uint.MaxValue;
+
     /// <summary>The chunk the current piece goes into (valid after a successful <see cref="Begin"/>).</summary>
     public BatchChunk Chunk => _current!;
 

@@ -23,6 +23,8 @@ internal readonly struct CameraView
         Far = MathF.Max(far, Near + 1e-2f);
         TanHalfY = MathF.Tan(Math.Clamp(verticalFovDegrees, 1f, 179f) * 0.5f * MathF.PI / 180f);
         TanHalfX = TanHalfY * aspect;
+        SideNormX = 1f / MathF.Sqrt(1f + TanHalfX * TanHalfX);
+        SideNormY = 1f / MathF.Sqrt(1f + TanHalfY * TanHalfY);
         Projection = Perspective(TanHalfY, aspect, Near, Far);
         CullingMask = cullingMask;
         BendScale = bendScale;
@@ -43,6 +45,10 @@ internal readonly struct CameraView
     public float Far { get; }
     public float TanHalfX { get; }
     public float TanHalfY { get; }
+
+    // 1 / |(1, 0, -tan)| of the side planes, for the distance tests of the culling.
+    public float SideNormX { get; }
+    public float SideNormY { get; }
     public int CullingMask { get; }
     public float BendScale { get; }
 
@@ -74,10 +80,8 @@ internal readonly struct CameraView
             return false;
         var r = radius + BendOffset(center.Z - Position.Z + radius, bendX, bendY);
         // Side planes through the eye; the normal of x = z * tan is (1, 0, -tan) / sqrt(1 + tan^2).
-        var sx = MathF.Sqrt(1f + TanHalfX * TanHalfX);
-        if ((MathF.Abs(v.X) - v.Z * TanHalfX) / sx > r)
+        if ((MathF.Abs(v.X) - v.Z * TanHalfX) * SideNormX > r)
             return false;
-        var sy = MathF.Sqrt(1f + TanHalfY * TanHalfY);
-        return (MathF.Abs(v.Y) - v.Z * TanHalfY) / sy <= r;
+        return (MathF.Abs(v.Y) - v.Z * TanHalfY) * SideNormY <= r;
     }
 }

@@ -8,10 +8,18 @@ namespace Jianghu.Engine.Rendering;
 /// </summary>
 internal sealed class DrawList
 {
-    private static readonly Comparison<Entry> BySortKey = static (a, b) => a.SortKey.CompareTo(b.SortKey);
-
     private readonly Dictionary<BatchKey, int> _keyIds = new();
-    private Entry[] _entries = new Entry[256];
+    private readonly List<BatchKey> _keys = new();
+    // Each material's key is worked out once a build; renderers of one material usually come in runs.
+    private readonly Dictionary<Material, int> _materialSlots = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MaterialSlot> _slots = new();
+    // Sorted by key with the renderers alongside: a sort of plain numbers, no comparer.
+    private ulong[] _sortKeys = new ulong[256];
+    private int[] _order = new int[256];
+    private ulong[] _sortScratch = new ulong[256];
+    private int[] _orderScratch = new int[256];
+    private Renderer[] _visible = new Renderer[256];
+    private int[] _visibleSlot = new int[256];
     private int _count;
 
     public BatchWriter Writer { get; } = new();
@@ -25,57 +33,133 @@ internal sealed class DrawList
         _count = 0;
         Culled = 0;
         _keyIds.Clear();
+        _keys.Clear();
+        _materialSlots.Clear();
+        _slots.Clear();
         Writer.Clear();
+        Material? lastMaterial = null;
+        var lastSlot = -1;
+        var lastKeyId = -1;
+        var position = view.Position;
+        var forward = view.Forward;
+        var mask = view.CullingMask;
         for (var i = 0; i < renderers.Count; i++)
         {
+            // Only enabled renderers on active objects are registered; a destroyed one may linger to the end of its frame.
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || (view.CullingMask & (1 << r.SceneObject.Layer)) == 0)
+            if (r.IsDestroyed || (mask & (1 << r.SceneObject.Layer)) == 0)
                 continue;
             if (!r.GetWorldBounds(out var center, out var radius))
                 continue;
             var material = r.DrawMaterial;
-            var key = BatchKey.For(material);
+            if (!ReferenceEquals(material, lastMaterial))
+            {
+                lastMaterial = material;
+                if (!_materialSlots.TryGetValue(material, out lastSlot))
+                {
+                    var k = BatchKey.For(material);
+                    if (!_keyIds.TryGetValue(k, out var id))
+                    {
+                        id = _keys.Count;
+                        _keyIds.Add(k, id);
+                        _keys.Add(k);
+                    }
+                    lastSlot = _slots.Count;
+                    var tint = material.Color;
+                    _slots.Add(new MaterialSlot(id, tint, BatchWriter.Pack(tint)));
+                    _materialSlots.Add(material, lastSlot);
+                }
+                lastKeyId = _slots[lastSlot].KeyId;
+            }
+            var keyId = lastKeyId;
+            var key = _keys[keyId];
             if (!view.SphereVisible(center, radius, key.BendX, key.BendY))
             {
                 Culled++;
                 continue;
             }
-            if (!_keyIds.TryGetValue(key, out var keyId))
-            {
-                keyId = _keyIds.Count;
-                _keyIds.Add(key, keyId);
-            }
-            var depth = BitConverter.SingleToUInt32Bits(MathF.Max(Vector3.Dot(center - view.Position, view.Forward), 0f));
+            var depth = BitConverter.SingleToUInt32Bits(MathF.Max(Vector3.Dot(center - position, forward), 0f));
             var sortKey = key.IsBlended
                 ? (1UL << 63) | ((ulong)(uint.MaxValue - depth) << 16) | (ushort)keyId
                 : ((ulong)(uint)keyId << 32) | depth;
-            if (_count == _entries.Length)
-                Array.Resize(ref _entries, _count * 2);
-            _entries[_count++] = new Entry(r, key, sortKey);
+            if (_count == _sortKeys.Length)
+                Grow();
+            _sortKeys[_count] = sortKey;
+            _order[_count] = _count;
+            _visible[_count] = r;
+            _visibleSlot[_count] = lastSlot;
+            _count++;
         }
-        _entries.AsSpan(0, _count).Sort(BySortKey);
+        RadixSort(_count);
         for (var i = 0; i < _count; i++)
         {
-            ref var e = ref _entries[i];
-            e.Renderer.Write(Writer, view, e.Key);
-            e = default;
+            var at = _order[i];
+            var slot = _slots[_visibleSlot[at]];
+            Writer.Tint = slot.Tint;
+            Writer.PackedTint = slot.PackedTint;
+            _visible[at].Write(Writer, view, _keys[slot.KeyId]);
         }
+        Array.Clear(_visible, 0, _count);
     }
 
     /// <summary>The key renderers of this material are batched under (tests).</summary>
     public static BatchKey KeyOf(Material m) => BatchKey.For(m);
 
-    private readonly struct Entry
+    // Least significant byte first, skipping the bytes every key shares (the batch id's high bytes,
+    // the depth's exponent): a few linear passes instead of a comparison sort. Stable.
+    private void RadixSort(int n)
     {
-        public Entry(Renderer renderer, BatchKey key, ulong sortKey)
+        if (n < 2)
+            return;
+        if (_sortScratch.Length < n)
         {
-            Renderer = renderer;
-            Key = key;
-            SortKey = sortKey;
+            _sortScratch = new ulong[_sortKeys.Length];
+            _orderScratch = new int[_sortKeys.Length];
         }
-
-        public Renderer Renderer { get; }
-        public BatchKey Key { get; }
-        public ulong SortKey { get; }
+        var keys = _sortKeys;
+        var order = _order;
+        var keysOut = _sortScratch;
+        var orderOut = _orderScratch;
+        Span<int> counts = stackalloc int[256];
+        for (var shift = 0; shift < 64; shift += 8)
+        {
+            counts.Clear();
+            for (var i = 0; i < n; i++)
+                counts[(int)((keys[i] >> shift) & 0xFF)]++;
+            if (counts[(int)((keys[0] >> shift) & 0xFF)] == n)
+                continue;
+            var sum = 0;
+            for (var b = 0; b < 256; b++)
+            {
+                var c = counts[b];
+                counts[b] = sum;
+                sum += c;
+            }
+            for (var i = 0; i < n; i++)
+            {
+                var k = keys[i];
+                var at = counts[(int)((k >> shift) & 0xFF)]++;
+                keysOut[at] = k;
+                orderOut[at] = order[i];
+            }
+            (keys, keysOut) = (keysOut, keys);
+            (order, orderOut) = (orderOut, order);
+        }
+        if (!ReferenceEquals(keys, _sortKeys))
+        {
+            keys.AsSpan(0, n).CopyTo(_sortKeys);
+            order.AsSpan(0, n).CopyTo(_order);
+        }
     }
+
+    private void Grow()
+    {
+        var n = _sortKeys.Length * 2;
+        Array.Resize(ref _sortKeys, n);
+        Array.Resize(ref _order, n);
+        Array.Resize(ref _visible, n);
+        Array.Resize(ref _visibleSlot, n);
+    }
+
+    private readonly record struct MaterialSlot(int KeyId, Vector4 Tint, uint PackedTint);
 }

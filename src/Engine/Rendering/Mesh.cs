@@ -88,6 +88,27 @@ public sealed class Mesh
     /// </summary>
     internal Mesh Welded => _welded ??= Weld();
 
+    // The indices as the batches store them, in both windings (a mirrored transform swaps two corners).
+    private ushort[]? _indices16;
+    private ushort[]? _mirrored16;
+
+    internal ushort[] Indices16 => _indices16 ??= Narrow(Indices, mirrored: false);
+
+    internal ushort[] MirroredIndices16 => _mirrored16 ??= Narrow(Indices, mirrored: true);
+
+    private static ushort[] Narrow(int[] indices, bool mirrored)
+    {
+        var result = new ushort[indices.Length];
+        for (var i = 0; i < indices.Length; i++)
+            result[i] = (ushort)indices[i];
+        if (mirrored)
+        {
+            for (var i = 0; i + 2 < result.Length; i += 3)
+                (result[i + 1], result[i + 2]) = (result[i + 2], result[i + 1]);
+        }
+        return result;
+    }
+
     private Mesh Weld()
     {
         var map = new Dictionary<(Vector3, Vector4), int>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Jianghu.Engine.Rendering;
 
@@ -18,6 +19,7 @@ public sealed class MeshRenderer : Renderer
             return false;
         }
         var m = Transform.WorldMatrix;
+        DrawMatrix = m;
         center = Vector3.Transform(mesh.BoundsCenter, m);
         var sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
         var sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
@@ -29,64 +31,47 @@ public sealed class MeshRenderer : Renderer
     internal override void Write(BatchWriter writer, in CameraView view, in BatchKey key)
     {
         var mesh = writer.WriteNormals || key.Shader.SoftDisc ? Mesh! : Mesh!.Welded;
-        var m = Transform.WorldMatrix;
-        var mirrored = m.GetDeterminant() < 0;
+        ref readonly var m = ref DrawMatrix;
+        // The sign of the 3x3 part tells a mirrored transform; the full 4x4 determinant costs more.
+        var mirrored = Vector3.Dot(new Vector3(m.M11, m.M12, m.M13), Vector3.Cross(new Vector3(m.M21, m.M22, m.M23), new Vector3(m.M31, m.M32, m.M33))) < 0;
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
         if (!writer.Begin(key, vertices.Length, indices.Length, mirrored))
             return;
         var chunk = writer.Chunk;
         var v0 = writer.Base;
-        var tint = DrawMaterial.Color;
+        var tint = writer.Tint;
 
-        var pos = chunk.Positions;
-        for (int i = 0, o = v0 * 3; i < vertices.Length; i++, o += 3)
-        {
-            var p = Vector3.Transform(vertices[i], m);
-            pos[o] = p.X;
-            pos[o + 1] = p.Y;
-            pos[o + 2] = p.Z;
-        }
+        var pos = MemoryMarshal.Cast<float, Vector3>(chunk.Positions.AsSpan()).Slice(v0, vertices.Length);
+        for (var i = 0; i < pos.Length; i++)
+            pos[i] = Vector3.Transform(vertices[i], m);
         if (writer.WriteNormals)
         {
-            var nrm = chunk.Normals;
             var normals = mesh.Normals;
-            for (int i = 0, o = v0 * 3; i < normals.Length; i++, o += 3)
-            {
-                var n = Vector3.TransformNormal(normals[i], m);
-                nrm[o] = n.X;
-                nrm[o + 1] = n.Y;
-                nrm[o + 2] = n.Z;
-            }
+            var nrm = MemoryMarshal.Cast<float, Vector3>(chunk.Normals.AsSpan()).Slice(v0, normals.Length);
+            for (var i = 0; i < nrm.Length; i++)
+                nrm[i] = Vector3.TransformNormal(normals[i], m);
         }
         var packed = MemoryMarshal.Cast<byte, uint>(chunk.Colors.AsSpan()).Slice(v0, vertices.Length);
         var colors = mesh.Colors;
         if (colors is null)
-            packed.Fill(BatchWriter.Pack(tint));
+            packed.Fill(writer.PackedTint);
         else
         {
             for (var i = 0; i < colors.Length; i++)
                 packed[i] = BatchWriter.Pack(colors[i] * tint);
         }
         if (key.Shader.SoftDisc && mesh.Uvs is { } uvs)
-        {
-            var uv = chunk.Uvs;
-            for (int i = 0, o = v0 * 2; i < uvs.Length; i++, o += 2)
-            {
-                uv[o] = uvs[i].X;
-                uv[o + 1] = uvs[i].Y;
-            }
-        }
+            uvs.AsSpan().CopyTo(MemoryMarshal.Cast<float, Vector2>(chunk.Uvs.AsSpan()).Slice(v0, uvs.Length));
 
-        var ix = chunk.Indices;
-        var at = chunk.IndexCount;
-        for (var i = 0; i < indices.Length; i += 3, at += 3)
-        {
-            ix[at] = (ushort)(v0 + indices[i]);
-            // A negative scale turns the faces inside out; two swapped corners turn them back.
-            ix[at + 1] = (ushort)(v0 + indices[mirrored ? i + 2 : i + 1]);
-            ix[at + 2] = (ushort)(v0 + indices[mirrored ? i + 1 : i + 2]);
-        }
+        var ix = chunk.Indices.AsSpan(chunk.IndexCount, indices.Length);
+        var src = mirrored ? mesh.MirroredIndices16 : mesh.Indices16;
+        var offset = Vector128.Create((ushort)v0);
+        var i8 = 0;
+        for (; i8 + 8 <= src.Length; i8 += 8)
+            (Vector128.Create(src.AsSpan(i8, 8)) + offset).CopyTo(ix.Slice(i8, 8));
+        for (; i8 < src.Length; i8++)
+            ix[i8] = (ushort)(v0 + src[i8]);
         writer.Commit(vertices.Length, indices.Length);
     }
 }

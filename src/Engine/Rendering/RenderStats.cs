@@ -14,6 +14,12 @@ public sealed class RenderStats
 
     public int Triangles { get; internal set; }
 
+    /// <summary>
+    /// Main-thread time of the engine's own drawing work in the frame (culling, sorting, writing
+    /// vertices), without the graphics calls: what a machine with a real GPU would feel.
+    /// </summary>
+    public double CpuDrawMilliseconds { get; internal set; }
+
     internal void Reset()
     {
         Cameras = 0;
@@ -21,5 +27,6 @@ public sealed class RenderStats
         CulledRenderers = 0;
         DrawCalls = 0;
         Triangles = 0;
+        CpuDrawMilliseconds = 0;
     }
 }

@@ -97,8 +97,10 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
         _drawList.Writer.WriteNormals = _backend.NeedsNormals;
         foreach (var camera in _order)
         {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             var view = camera.MakeView(BendScale);
             _drawList.Build(_renderers, view);
+            Stats.CpuDrawMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             Stats.Cameras++;
             Stats.VisibleRenderers += _drawList.Visible;
             Stats.CulledRenderers += _drawList.Culled;
@@ -156,8 +158,10 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
     private static string NameOf(Camera camera) => EngineObject.IsAlive(camera) ? camera.Name : "?";
 
     /// <summary>Culls and batches for one camera without drawing (benchmarks and tests).</summary>
-    internal DrawList BuildFor(Camera camera)
+    internal DrawList BuildFor(Camera camera, bool? writeNormals = null)
     {
+        if (writeNormals is { } normals)
+            _drawList.Writer.WriteNormals = normals;
         _drawList.Build(_renderers, camera.MakeView(BendScale));
         return _drawList;
     }

@@ -19,6 +19,10 @@ public abstract class Renderer : Component
     [NonSerialized]
     internal int RegistrySlot = -1;
 
+    // The world matrix the bounds were taken with, reused when the same frame writes the vertices.
+    [NonSerialized]
+    internal Matrix4x4 DrawMatrix;
+
     [NonSerialized]
     private RenderSystem? _system;
 

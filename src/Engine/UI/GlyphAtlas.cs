@@ -55,7 +55,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"UI font {path} could not be read for drawing ({ex.Message}); using the default font.");
+            Log.Warning($"UI font {Log.Escape(path)} could not be read for drawing ({Log.Escape(ex.Message)}); using the default font.");
             return null;
         }
         // Native, so the worker can read it while the collector moves things.

@@ -2,13 +2,15 @@ using System.Text;
 using System.Text.Json;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.IO;
 
 namespace Jianghu.Game.data;
 
 /// <summary>
 /// Save files in the persistent-data folder, by plain file name. A write goes to a temporary file
-/// beside the target, is flushed to disk and then renamed over the target, so a crash, a kill or a
-/// full disk leaves either the old file or the new one, never a torn or empty one.
+/// beside the target, is flushed to disk and then renamed over the target, and the folder is flushed
+/// after the rename, so a crash, a kill, a power cut or a full disk leaves either the old file or the
+/// new one, never a torn or empty one, and a save that returned stays saved.
 /// </summary>
 public static class Archidata_system
 {
@@ -18,10 +20,11 @@ public static class Archidata_system
         WriteIndented = false,
     };
 
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     /// <summary>Test hook: called at each stage of a write; throwing there stands for a crash at that point.</summary>
     internal static Action<ArchiveWriteStage>? WriteProbe;
+
+    /// <summary>Test hook: called with the folder once it was flushed after the rename (Linux and macOS).</summary>
+    internal static Action<string>? FolderFlushProbe;
 
     /// <summary>A record is a few hundred bytes; anything far larger is not one and is not read into memory.</summary>
     internal const long MaxFileBytes = 1 << 20;
@@ -53,11 +56,17 @@ public static class Archidata_system
             }
             WriteProbe?.Invoke(ArchiveWriteStage.BeforeReplace);
             File.Move(temp, path, overwrite: true);
+            // The rename lives in the folder: until the folder is on disk a power cut can undo it.
+            var why = DurableFile.FlushDirectory(Path.GetDirectoryName(path)!);
+            if (why is null)
+                FolderFlushProbe?.Invoke(Path.GetDirectoryName(path)!);
+            else
+                Log.Warning($"Archive {saveFileName} was written, but its folder could not be flushed to disk ({why}).");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            Log.Error(string.Format("无法保存文件 {0} 在路径 {1}. 例外: {2}", saveFileName, path, ex.Message));
+            Log.Error(string.Format("无法保存文件 {0} 在路径 {1}. 例外: {2}", saveFileName, Log.Escape(path), Log.Escape(ex.Message)));
             TryDelete(temp);
             return false;
         }
@@ -73,25 +82,21 @@ public static class Archidata_system
         {
             if (!File.Exists(path))
             {
-                Log.Info($"存档文件不存在: {path}");
+                Log.Info($"存档文件不存在: {Log.Escape(path)}");
                 return null;
             }
-            var length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-            {
-                Log.Info($"存档文件太大 ({length} 字节): {path}");
-                return null;
-            }
-            // Strict decoding: bytes that are not UTF-8 make a damaged file, not a silently mangled one.
-            var text = File.ReadAllText(path, Utf8NoBom);
+            // A regular file only, and never more than the cap by the bytes actually read: a FIFO
+            // or a device in its place would block or fill memory. Bytes that are not UTF-8 make a
+            // damaged file, not a silently mangled one.
+            var text = InputFile.ReadAllText(path, MaxFileBytes);
             var value = JsonSerializer.Deserialize<T>(text, Json);
             if (value is null)
-                Log.Info($"存档文件为空: {path}");
+                Log.Info($"存档文件为空: {Log.Escape(path)}");
             return value;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or ArgumentException or DecoderFallbackException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or ArgumentException or DecoderFallbackException or InvalidOperationException)
         {
-            Log.Info(ex.Message);
+            Log.Info(Log.Escape(ex.Message));
             return null;
         }
     }
@@ -131,11 +136,11 @@ public static class Archidata_system
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"无法另存损坏的存档 {path}: {ex.Message}");
+                Log.Error($"无法另存损坏的存档 {Log.Escape(path)}: {Log.Escape(ex.Message)}");
                 return null;
             }
         }
-        Log.Error($"无法另存损坏的存档 {path}: 备份文件名已用尽");
+        Log.Error($"无法另存损坏的存档 {Log.Escape(path)}: 备份文件名已用尽");
         return null;
     }
 
@@ -147,7 +152,7 @@ public static class Archidata_system
             || saveFileName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0
             || saveFileName.Contains('/') || saveFileName.Contains('\\'))
         {
-            Log.Error($"存档文件名无效: \"{saveFileName}\"");
+            Log.Error($"存档文件名无效: \"{Log.Escape(saveFileName)}\"");
             return false;
         }
         path = Path.Combine(Application.PersistentDataPath, saveFileName);

@@ -52,7 +52,7 @@ public sealed class ArchiveData_manager : QVK_MonoSingleton<ArchiveData_manager>
         DontDestroyOnLoad(SceneObject);
         if (!IsPlainFileName(Fill_name))
         {
-            Log.Warning($"存档文件名无效: \"{Fill_name}\"，改用 {DefaultFileName}");
+            Log.Warning($"存档文件名无效: \"{Log.Escape(Fill_name)}\"，改用 {DefaultFileName}");
             Fill_name = DefaultFileName;
         }
         OpenOrCreate();

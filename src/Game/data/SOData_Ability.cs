@@ -10,6 +10,12 @@ public sealed class SOData_Ability : IValidated
 
     public void Validate(ICollection<(string Field, string Message)> problems)
     {
+        CheckFields(problems);
+        TuningLimits.Check(problems, this);
+    }
+
+    private void CheckFields(ICollection<(string Field, string Message)> problems)
+    {
         if (!TuningChecks.EveryKind(problems, nameof(ability_Itmes), ability_Itmes, static (Ability_Itme a) => a.Ability_type))
             return;
         for (var i = 0; i < ability_Itmes.Count; i++)

@@ -20,6 +20,12 @@ public sealed class SOData_Auido : IValidated
 
     public void Validate(ICollection<(string Field, string Message)> problems)
     {
+        CheckFields(problems);
+        TuningLimits.Check(problems, this);
+    }
+
+    private void CheckFields(ICollection<(string Field, string Message)> problems)
+    {
         TuningChecks.Name(problems, nameof(Main_Scene_bgm), Main_Scene_bgm);
         TuningChecks.Name(problems, nameof(Game_Scene_bgm), Game_Scene_bgm);
         Check(problems, nameof(Fight_Audio_List), Fight_Audio_List, FightNames);

@@ -13,6 +13,12 @@ public sealed class SOData_Enemy : IValidated
 
     public void Validate(ICollection<(string Field, string Message)> problems)
     {
+        CheckFields(problems);
+        TuningLimits.Check(problems, this);
+    }
+
+    private void CheckFields(ICollection<(string Field, string Message)> problems)
+    {
         // A gap of 0 would spawn an enemy every physics step.
         TuningChecks.Range(problems, nameof(Spawn_Distance_Gap), Spawn_Distance_Gap, 1f);
         if (!TuningChecks.EveryKind(problems, nameof(enemt_Datas), enemt_Datas, static (Enemt_Data e) => e.Enemy_Type))

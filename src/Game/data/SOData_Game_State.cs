@@ -9,6 +9,12 @@ public sealed class SOData_Game_State : IValidated
 
     public void Validate(ICollection<(string Field, string Message)> problems)
     {
+        CheckFields(problems);
+        TuningLimits.Check(problems, this);
+    }
+
+    private void CheckFields(ICollection<(string Field, string Message)> problems)
+    {
         if (game_State_Datas is null || game_State_Datas.Count == 0)
         {
             problems.Add((nameof(game_State_Datas), "must hold at least one stage"));

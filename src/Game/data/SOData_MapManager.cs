@@ -37,6 +37,12 @@ public sealed class SOData_MapManager : IValidated
 
     public void Validate(ICollection<(string Field, string Message)> problems)
     {
+        CheckFields(problems);
+        TuningLimits.Check(problems, this);
+    }
+
+    private void CheckFields(ICollection<(string Field, string Message)> problems)
+    {
         if (_开始锚点位置 < 0)
             problems.Add((nameof(_开始锚点位置), $"must be a lane index of at least 0, not {_开始锚点位置}"));
         // The road cannot be extended without at least one piece to choose from.
@@ -44,6 +50,7 @@ public sealed class SOData_MapManager : IValidated
         TuningChecks.Names(problems, nameof(_List_Enemy_Prefab), _List_Enemy_Prefab, needsOne: false);
         TuningChecks.Names(problems, nameof(_List_C_蹊跷_Prefab), _List_C_蹊跷_Prefab, needsOne: false);
         TuningChecks.Names(problems, nameof(_List_扭曲材质), _List_扭曲材质, needsOne: false);
+        TuningChecks.PlainName(problems, nameof(_圆形迷雾), _圆形迷雾);
         TuningChecks.Range(problems, nameof(_蹊跷生成间隔), _蹊跷生成间隔, 0f);
         if (!(_扭曲速度和运动速度比最大 >= _扭曲速度和运动速度比最小))
             problems.Add((nameof(_扭曲速度和运动速度比最大), "must be at least _扭曲速度和运动速度比最小"));

@@ -13,6 +13,12 @@ public sealed class SOData_Misstake : IValidated
 
     public void Validate(ICollection<(string Field, string Message)> problems)
     {
+        CheckFields(problems);
+        TuningLimits.Check(problems, this);
+    }
+
+    private void CheckFields(ICollection<(string Field, string Message)> problems)
+    {
         TuningChecks.Range(problems, nameof(Spawn_Distance_Gap), Spawn_Distance_Gap, 0f);
         if (!TuningChecks.EveryKind(problems, nameof(Misstake_list), Misstake_list, static (Misstake_Item m) => m.Type))
             return;

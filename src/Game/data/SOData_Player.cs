@@ -82,6 +82,12 @@ public sealed class SOData_Player : IValidated
 
     public void Validate(ICollection<(string Field, string Message)> problems)
     {
+        CheckFields(problems);
+        TuningLimits.Check(problems, this);
+    }
+
+    private void CheckFields(ICollection<(string Field, string Message)> problems)
+    {
         TuningChecks.Positive(problems, nameof(_地面速度_最小速度), _地面速度_最小速度);
         if (!(_地面速度_最大速度 >= _地面速度_最小速度))
             problems.Add((nameof(_地面速度_最大速度), $"must be at least _地面速度_最小速度 ({_地面速度_最小速度}), not {_地面速度_最大速度}"));

@@ -10,6 +10,12 @@ public sealed class SOData_Skill : IValidated
 
     public void Validate(ICollection<(string Field, string Message)> problems)
     {
+        CheckFields(problems);
+        TuningLimits.Check(problems, this);
+    }
+
+    private void CheckFields(ICollection<(string Field, string Message)> problems)
+    {
         if (!TuningChecks.EveryKind(problems, nameof(skill_Items), skill_Items, static (Skill_Item s) => s.Type))
             return;
         for (var i = 0; i < skill_Items.Count; i++)

@@ -10,6 +10,12 @@ public sealed class SOData_Weapon : IValidated
 
     public void Validate(ICollection<(string Field, string Message)> problems)
     {
+        CheckFields(problems);
+        TuningLimits.Check(problems, this);
+    }
+
+    private void CheckFields(ICollection<(string Field, string Message)> problems)
+    {
         if (!TuningChecks.EveryKind(problems, nameof(weapon_Item_list), weapon_Item_list, static (Weapon_Item w) => w.Type))
             return;
         for (var i = 0; i < weapon_Item_list.Count; i++)

@@ -28,7 +28,7 @@ public static class TuningAsset
             return asset;
         var reported = Reported.GetValue(runtime, static _ => new HashSet<string>(StringComparer.Ordinal));
         if (reported.Add(record + "\n" + field + "\n" + name))
-            Log.Error($"Failed to load resource \"{record}\": {record}.json: field '{field}': no {typeof(T).Name} named \"{name}\" ({error.Message})");
+            Log.Error($"Failed to load resource \"{record}\": {record}.json: field '{field}': no {typeof(T).Name} named \"{Log.Escape(name)}\" ({Log.Escape(error.Message)})");
         return null;
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jianghu.Engine.Content;
+using Jianghu.Engine.Diagnostics;
 
 namespace Jianghu.Game.data;
 
@@ -87,6 +89,18 @@ internal static class TuningChecks
     {
         if (string.IsNullOrWhiteSpace(name))
             problems.Add((field, "must name an asset"));
+        else
+            PlainName(problems, field, name);
+    }
+
+    /// <summary>
+    /// A name the resource store looks up must be a plain name: a "/" or ".." would reach outside
+    /// the content folder, a NUL or a line break has no business in a file name or a log line.
+    /// </summary>
+    public static void PlainName(ICollection<(string Field, string Message)> problems, string field, string? name)
+    {
+        if (!string.IsNullOrEmpty(name) && !ResourceStore.IsPlainName(name))
+            problems.Add((field, $"must be a plain resource name (no folders, \"..\" or control characters), not \"{Log.Escape(name)}\""));
     }
 
     public static void Names(ICollection<(string Field, string Message)> problems, string field, List<string>? names, bool needsOne)

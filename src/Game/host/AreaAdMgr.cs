@@ -229,7 +229,7 @@ public sealed class AreaAdMgr : Component
         }
         catch (JsonException ex)
         {
-            Log.Error($"Holiday calendar unreadable: {ex.Message}");
+            Log.Error($"Holiday calendar unreadable: {Log.Escape(ex.Message)}");
             specialDayList = new SpecialDayList();
         }
         gotSpecialDayInfo = true;
@@ -252,7 +252,7 @@ public sealed class AreaAdMgr : Component
         {
             if (request.Error is not null)
             {
-                Log.Error("Failed to get city address: " + request.Error);
+                Log.Error("Failed to get city address: " + Log.Escape(request.Error));
                 yield break;
             }
             ReadReply(request.Text ?? string.Empty);
@@ -273,7 +273,7 @@ public sealed class AreaAdMgr : Component
         }
         catch (JsonException ex)
         {
-            Log.Error("Failed to get city address: invalid reply (" + ex.Message + ")");
+            Log.Error("Failed to get city address: invalid reply (" + Log.Escape(ex.Message) + ")");
             return;
         }
         if (reply?.data is null)
@@ -282,7 +282,7 @@ public sealed class AreaAdMgr : Component
             return;
         }
         var city = reply.data.city ?? string.Empty;
-        Log.Info(city);
+        Log.Info(Log.Escape(city));
         是禁区 = Array.IndexOf(RestrictedCities, city) >= 0;
     }
 }

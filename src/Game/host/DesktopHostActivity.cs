@@ -16,7 +16,7 @@ public sealed class DesktopHostActivity : IHostActivity
 
     public void Call(string method)
     {
-        Log.Info($"Host activity call: {method}");
+        Log.Info($"Host activity call: {Log.Escape(method)}");
         switch (method)
         {
             case "ShowAD_JL":
@@ -42,7 +42,7 @@ public sealed class DesktopHostActivity : IHostActivity
 
     public void Call(string method, string arg1, string arg2, string arg3)
     {
-        Log.Info($"Host activity call: {method}({arg1}, {arg2}, {arg3})");
+        Log.Info($"Host activity call: {Log.Escape(method)}({Log.Escape(arg1)}, {Log.Escape(arg2)}, {Log.Escape(arg3)})");
         var answer = method switch
         {
             "SetZeltoEvent" => Config.ZeltoEvent,

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.IO;
 
 namespace Jianghu.Game.host;
 
@@ -12,6 +13,9 @@ namespace Jianghu.Game.host;
 public sealed class HostConfig
 {
     public const string FileName = "host-activity.json";
+
+    /// <summary>The settings are a few hundred bytes; anything far larger is not them.</summary>
+    private const long MaxFileBytes = 1 << 20;
 
     internal static readonly JsonSerializerOptions Json = new()
     {
@@ -69,25 +73,25 @@ public sealed class HostConfig
             {
                 Directory.CreateDirectory(folder);
                 File.WriteAllText(path, JsonSerializer.Serialize(fresh, Json));
-                Log.Info($"Host activity settings written to {path}.");
+                Log.Info($"Host activity settings written to {Log.Escape(path)}.");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"Host activity settings could not be written to {path}: {ex.Message}");
+                Log.Warning($"Host activity settings could not be written to {Log.Escape(path)}: {Log.Escape(ex.Message)}");
             }
             return fresh;
         }
         try
         {
-            var read = JsonSerializer.Deserialize<HostConfig>(File.ReadAllText(path), Json);
+            var read = JsonSerializer.Deserialize<HostConfig>(InputFile.ReadAllText(path, MaxFileBytes), Json);
             if (read is null)
                 throw new JsonException("the file holds null");
             read.Repair(path);
             return read;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            Log.Warning($"Host activity settings in {path} are unreadable ({ex.Message}); using the defaults.");
+            Log.Warning($"Host activity settings in {Log.Escape(path)} are unreadable ({Log.Escape(ex.Message)}); using the defaults.");
             return new HostConfig();
         }
     }
@@ -109,13 +113,13 @@ public sealed class HostConfig
             RewardCallbackObject = d.RewardCallbackObject;
         if (!float.IsFinite(RewardVideoSeconds) || RewardVideoSeconds < 0.5f || RewardVideoSeconds > 60f)
         {
-            Log.Warning($"rewardVideoSeconds in {path} must lie in 0.5..60; using {d.RewardVideoSeconds}.");
+            Log.Warning($"rewardVideoSeconds in {Log.Escape(path)} must lie in 0.5..60; using {d.RewardVideoSeconds}.");
             RewardVideoSeconds = d.RewardVideoSeconds;
         }
         if (!float.IsFinite(RewardVideoClosableAfterSeconds) || RewardVideoClosableAfterSeconds < 0f || RewardVideoClosableAfterSeconds > RewardVideoSeconds)
         {
             var fallback = MathF.Min(d.RewardVideoClosableAfterSeconds, RewardVideoSeconds);
-            Log.Warning($"rewardVideoClosableAfterSeconds in {path} must lie in 0..rewardVideoSeconds; using {fallback}.");
+            Log.Warning($"rewardVideoClosableAfterSeconds in {Log.Escape(path)} must lie in 0..rewardVideoSeconds; using {fallback}.");
             RewardVideoClosableAfterSeconds = fallback;
         }
     }

@@ -16,7 +16,7 @@ public abstract class HostSetLabel : HostSetPiece
             return;
         if (EmailNum is null)
         {
-            Log.Warning($"{GetType().Name} on '{Name}' has no label for '{value}'.");
+            Log.Warning($"{GetType().Name} on '{Name}' has no label for '{Log.Escape(value)}'.");
             return;
         }
         EmailNum.Value = LabelFor(value);

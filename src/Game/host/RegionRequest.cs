@@ -64,12 +64,12 @@ public sealed class RegionRequest : IDisposable
         }
         if (!Uri.TryCreate(baseAddress.Trim(), UriKind.Absolute, out var root) || root.Scheme != Uri.UriSchemeHttps || string.IsNullOrEmpty(root.Host))
         {
-            problem = $"Refused region service address '{baseAddress}': only https addresses are used.";
+            problem = $"Refused region service address '{Log.Escape(baseAddress)}': only https addresses are used.";
             return null;
         }
         if (!string.IsNullOrEmpty(root.Query) || !string.IsNullOrEmpty(root.Fragment) || !string.IsNullOrEmpty(root.UserInfo))
         {
-            problem = $"Refused region service address '{baseAddress}': a base address has no query, fragment or user.";
+            problem = $"Refused region service address '{Log.Escape(baseAddress)}': a base address has no query, fragment or user.";
             return null;
         }
         return new Uri(root.GetLeftPart(UriPartial.Path).TrimEnd('/') + PathAndQuery);

@@ -33,7 +33,7 @@ public sealed class ZeltoEventByAndMgr : Component
 
     public void zeltoSetZeltoEvent(string value)
     {
-        Log.Info(value);
+        Log.Info(Log.Escape(value));
         if (value != "-1")
         {
             isOk = false;

@@ -42,6 +42,7 @@ public sealed class WindowSettingsTests : IDisposable
     [InlineData("{\"width\": 600.5, \"height\": 960}", true)]
     [InlineData("{\"width\": 99999999999, \"height\": 960}", true)]
     [InlineData("{\"fullscreen\": \"yes\"}", true)]
+    [InlineData("{\"width\": 600, \"height\": 1000} \u00ff\u00fe", true)]
     public void A_missing_or_damaged_file_gives_the_default_window_centred(string? content, bool warns)
     {
         Directory.CreateDirectory(_dir);

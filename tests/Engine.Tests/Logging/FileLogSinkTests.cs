@@ -6,7 +6,11 @@ public sealed class FileLogSinkTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "jianghu-logsink-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, recursive: true);
+    }
 
     [Fact]
     public void A_line_that_arrives_after_the_file_closed_is_dropped_not_thrown()
@@ -30,5 +34,53 @@ public sealed class FileLogSinkTests : IDisposable
             second.Write(LogLevel.Error, "run 2");
         Assert.Equal(new[] { "[info] run 1" }, File.ReadAllLines(path + ".prev"));
         Assert.Equal(new[] { "[error] run 2" }, File.ReadAllLines(path));
+    }
+
+    [Fact]
+    public void A_full_disk_drops_the_lines_says_so_once_and_closes_without_throwing()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        // /dev/full fails every write with "No space left on device", as a full data folder does.
+        var reports = new List<string>();
+        var full = new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        var sink = new FileLogSink("/dev/full", full, reports.Add);
+        for (var i = 0; i < 3; i++)
+            sink.Write(LogLevel.Info, "a line that cannot be written " + i);
+        sink.Dispose();
+        Assert.Single(reports);
+        Assert.Contains("cannot be written", reports[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_log_keeps_working_through_a_sink_whose_disk_is_full()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var full = new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        using var sink = new FileLogSink("/dev/full", full, _ => { });
+        using var capture = new LogCapture();
+        Log.AddSink(sink);
+        try
+        {
+            Log.Error("still logged");
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+        Assert.True(capture.Contains("still logged"));
+    }
+
+    [Theory]
+    [InlineData("Beijing", "Beijing")]
+    [InlineData("北京\n[error] forged", "北京\\n[error] forged")]
+    [InlineData("a\r\nb\tc", "a\\r\\nb\\tc")]
+    [InlineData("nul\0bell\a", "nul\\u0000bell\\u0007")]
+    [InlineData("sep\u2028end", "sep\\u2028end")]
+    public void Outside_text_is_escaped_so_it_cannot_forge_a_log_line(string value, string logged)
+    {
+        Assert.Equal(logged, Log.Escape(value));
+        Assert.DoesNotContain('\n', Log.Escape(value));
     }
 }

@@ -72,4 +72,50 @@ public sealed class PreferencesTests : IDisposable
         using (Host())
             Assert.False(Preferences.HasKey("Coin"));
     }
+
+    [Fact]
+    public void A_lone_surrogate_or_bytes_that_are_not_utf8_count_as_damage_and_are_kept_byte_for_byte()
+    {
+        byte[][] damaged =
+        [
+            System.Text.Encoding.ASCII.GetBytes("{\"name\":\"\\ud800\"}"),
+            System.Text.Encoding.ASCII.GetBytes("{\"\\udc00\":1}"),
+            [(byte)'{', (byte)'"', (byte)'n', (byte)'"', (byte)':', (byte)'"', 0xFF, 0xFE, (byte)'"', (byte)'}'],
+        ];
+        foreach (var bytes in damaged)
+        {
+            Directory.CreateDirectory(_dir);
+            File.WriteAllBytes(FilePath, bytes);
+            File.Delete(FilePath + ".bad");
+            using var host = Host();
+            using var log = new LogCapture(thisThreadOnly: true);
+
+            Assert.Equal("", Preferences.GetString("name"));
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("unreadable", StringComparison.Ordinal));
+            Preferences.SetInt("Coin", 5);
+            Preferences.SetInt("Coin", 6);
+            Assert.Equal(bytes, File.ReadAllBytes(FilePath + ".bad"));
+            Assert.Equal("{\"Coin\":6}", File.ReadAllText(FilePath));
+        }
+    }
+
+    [Fact]
+    public void A_value_that_cannot_be_stored_is_refused_and_later_writes_still_work()
+    {
+        using (var host = Host())
+            Refuse();
+        using (Host())
+            Assert.Equal("江湖", Preferences.GetString("name"));
+    }
+
+    private static void Refuse()
+    {
+        using var log = new LogCapture(thisThreadOnly: true);
+        Preferences.SetString("name", "a\ud800");
+        Preferences.SetInt("bad\udc00key", 1);
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("refused", StringComparison.Ordinal)));
+        Assert.False(Preferences.HasKey("name"));
+        Preferences.SetString("name", "江湖");
+        Assert.Equal("江湖", Preferences.GetString("name"));
+    }
 }

@@ -1,0 +1,70 @@
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.Hosting;
+using Jianghu.Engine.Tests.IO;
+
+namespace Jianghu.Engine.Tests.CommandLine;
+
+public sealed class HostRunnerTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "jianghu-runner-" + Guid.NewGuid().ToString("N"));
+
+    public HostRunnerTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private int Run(params string[] args) =>
+        HostRunner.Run(["--headless", "--frames", "1", "--data-dir", _dir, .. args], "test", static _ => { });
+
+    [Theory]
+    [InlineData("--data-dir", "")]
+    [InlineData("--script", "")]
+    [InlineData("--scene", "")]
+    [InlineData("--stats", "")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--scene", "NoSuchScene")]
+    public void An_empty_value_or_an_unknown_scene_is_a_bad_option(string option, string value)
+    {
+        Assert.Equal(HostRunner.UsageExitCode, Run(option, value));
+        if (value.Length > 0)
+            return;
+        Assert.Null(HostOptions.Parse([option, value], out var why));
+        Assert.Contains("not empty", why, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_known_scene_runs_and_exits_normally() => Assert.Equal(0, Run("--scene", "Gallery"));
+
+    [Fact]
+    public void A_fifo_as_the_script_is_a_bad_option_not_a_hang()
+    {
+        var fifo = Path.Combine(_dir, "script.json");
+        if (!InputFileTests.MakeFifo(fifo))
+            return;
+        var run = Task.Run(() => Run("--script", fifo));
+        try
+        {
+            Assert.True(run.Wait(TimeSpan.FromSeconds(30)), "start-up blocked on the FIFO");
+            Assert.Equal(HostRunner.UsageExitCode, run.Result);
+        }
+        finally
+        {
+            if (!run.IsCompleted)
+            {
+                using var unblock = new FileStream(fifo, FileMode.Open, FileAccess.Write);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_place_that_cannot_be_written_is_reported()
+    {
+        var file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "x");
+        using var log = new LogCapture(thisThreadOnly: true);
+        Assert.Null(DesktopHost.PrepareScreenshotPath(Path.Combine(file, "shot.png")));
+        Assert.Null(DesktopHost.PrepareScreenshotPath(_dir));
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error && l.Message.StartsWith("Could not save the screenshot", StringComparison.Ordinal)));
+        Assert.Equal(Path.Combine(_dir, "sub", "shot.png"), DesktopHost.PrepareScreenshotPath(Path.Combine(_dir, "sub", "shot.png")));
+        Assert.True(Directory.Exists(Path.Combine(_dir, "sub")));
+    }
+}
