@@ -158,7 +158,7 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
         for (var v = 0; v < MaxVoices && _waitingVoices > 0; v++)
         {
             ref var voice = ref _voices[v];
-            if (!voice.Active || !voice.Waiting || !voice.Clip!.IsReady)
+            if (!voice.Active || !voice.Waiting || !voice.Clip!.IsReady || voice.Source is { IsDestroyed: true })
                 continue;
             voice.Waiting = false;
             _waitingVoices--;

@@ -106,14 +106,16 @@ public sealed class WindowSettings
     public WindowSettings FitTo(IReadOnlyList<Rectangle> monitors)
     {
         var fitted = new WindowSettings { Width = Width, Height = Height, X = X, Y = Y, Fullscreen = Fullscreen };
-        if (!SizeFits(monitors))
+        // The default size stands even on a screen too small for it: there is nothing to fall back to.
+        var isDefault = Width == DefaultWidth && Height == DefaultHeight;
+        if (!isDefault && !SizeFits(monitors))
         {
             Log.Warning($"Saved window size {Width}x{Height} does not fit the screen; using {DefaultWidth}x{DefaultHeight}, centred.");
             fitted.Width = DefaultWidth;
             fitted.Height = DefaultHeight;
             fitted.X = fitted.Y = null;
         }
-        else if (X.HasValue != Y.HasValue || (X is { } x && Y is { } y && !Reachable(x, y, Width, Height, monitors)))
+        else if (X.HasValue != Y.HasValue || (X is { } x && Y is { } y && !Reachable(x, y, fitted.Width, fitted.Height, monitors)))
         {
             Log.Warning($"Saved window position ({X}, {Y}) is off the screen; using {DefaultWidth}x{DefaultHeight}, centred.");
             fitted.Width = DefaultWidth;

@@ -74,6 +74,16 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
     }
 
+    [Fact]
+    public void The_default_window_on_a_screen_too_small_for_it_is_centred_without_a_complaint()
+    {
+        using var log = new LogCapture();
+        var s = new WindowSettings().FitTo([new Rectangle(0, 0, 1024, 768)]);
+
+        Assert.Equal((540, 960, 242, 0), (s.Width, s.Height, s.X, s.Y));
+        Assert.Empty(log.Lines);
+    }
+
     [Theory]
     [InlineData(600, 1000, -500, 10)]      // partly off the left edge, still grabbable
     [InlineData(1000, 1800, 2000, 0)]      // on the tall second monitor only
