@@ -138,6 +138,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             return;
         _bulk = null;
         _complete = true;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var raster = bulk.IsCompletedSuccessfully ? bulk.Result : null;
         if (raster is null || Upload(raster) is not { } full)
         {
@@ -158,7 +159,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         for (var i = 0; i < full.Codepoints.Length; i++)
             _glyphs.TryAdd(full.Codepoints[i], (full, i));
         _wanted.Clear();
-        Log.Info($"UI font: {full.Codepoints.Length} glyphs in a {full.Texture.Width}x{full.Texture.Height} atlas");
+        Log.Info($"UI font: {full.Codepoints.Length} glyphs in a {full.Texture.Width}x{full.Texture.Height} atlas, uploaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
     }
 
     // CPU only (a worker may run it): rasterise the glyphs, pack them in rows and make the
