@@ -55,6 +55,7 @@ public sealed class DesktopHost
             ScreenHeight = Raylib.GetScreenHeight(),
             HasGraphics = true,
         });
+        runtime.MakeProcessDefault();
         runtime.Window = window;
         var startup = runtime.Startup;
         runtime.InputSource = new RaylibInputSource();

@@ -129,7 +129,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         var data = _fontData;
         var size = _fontSize;
         var all = _all;
-        _bulk = Task.Run(() => Rasterise(data, size, all));
+        // CPU work only: it needs no runtime, and carries none.
+        using (ExecutionContext.SuppressFlow())
+            _bulk = Task.Run(() => Rasterise(data, size, all));
     }
 
     private void TakeBulk()

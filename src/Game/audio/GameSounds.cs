@@ -27,7 +27,7 @@ public static class GameSounds
     private static readonly AudioClip MenuClip = AudioClip.Pending(MenuThemeName, MusicSampleRate);
     private static readonly AudioClip RunClip = AudioClip.Pending(RunThemeName, MusicSampleRate);
     private static readonly Dictionary<string, AudioClip[]> EffectClips = MakePendingEffects();
-    private static readonly Lazy<Task<GameSoundBank>> Making = new(() => Task.Run(MakeShared), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Task<GameSoundBank>> Making = new(StartMaking, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Every sound name the game asks for, in table order.</summary>
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(SoundEffects.Table, e => e.Name);
@@ -103,6 +103,14 @@ public static class GameSounds
             foreach (var clip in variants)
                 audio.Preload(clip);
         }
+    }
+
+    // The build belongs to the process, not to the runtime (or test) that happened to start it:
+    // it carries no runtime and its log line goes to the process's log only.
+    private static Task<GameSoundBank> StartMaking()
+    {
+        using (ExecutionContext.SuppressFlow())
+            return Task.Run(MakeShared);
     }
 
     private static Dictionary<string, AudioClip[]> MakePendingEffects()
