@@ -35,9 +35,6 @@ public static class GameSounds
     /// <summary>The process's sounds, all made (waits for the build, starting it if need be).</summary>
     public static GameSoundBank Shared => Making.Value.GetAwaiter().GetResult();
 
-    /// <summary>True once every shared clip is made.</summary>
-    public static bool AllMade => Making.IsValueCreated && Making.Value.IsCompleted;
-
     /// <summary>Starts making the shared sounds on worker threads (once per process); returns at once.</summary>
     public static void BuildInBackground() => _ = Making.Value;
 

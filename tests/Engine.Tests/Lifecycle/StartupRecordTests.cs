@@ -31,6 +31,9 @@ public sealed class StartupRecordTests : IDisposable
         new SceneObject("marker").AddComponent<MarksInUpdate>().AtFrame = 2;
         var ranAfterFirst = new List<int>();
         startup.WhenFirstFrameDrawn(() => ranAfterFirst.Add(rt.Clock.FrameCount));
+        var ranAfterMenu = new List<int>();
+        startup.WhenReached(StartupRecord.FirstMenuFrame, () => ranAfterMenu.Add(rt.Clock.FrameCount));
+        startup.WhenReached("neverMarked", () => ranAfterMenu.Add(-1));
 
         _host.Step();
         Assert.Equal([1], ranAfterFirst);
@@ -42,10 +45,13 @@ public sealed class StartupRecordTests : IDisposable
         Assert.Equal(2, startup.MilestoneFrame("inUpdate"));
         Assert.Equal(3, startup.MilestoneFrame(StartupRecord.FirstMenuFrame));
         Assert.Null(startup.FirstMenuFrameSeconds);
+        Assert.Empty(ranAfterMenu);
         _host.Step();
+        Assert.Equal([3], ranAfterMenu);
         startup.MarkFirstMenuFrame(); // a second mark changes nothing
         _host.Step();
         Assert.Equal(3, startup.MilestoneFrame(StartupRecord.FirstMenuFrame));
+        Assert.Equal([3], ranAfterMenu);
 
         var first = startup.FirstFrameSeconds!.Value;
         var menu = startup.FirstMenuFrameSeconds!.Value;
