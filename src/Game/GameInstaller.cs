@@ -15,6 +15,7 @@ public static class GameInstaller
     {
         foreach (var register in SceneRegistrations)
             register(runtime);
+        autopilot.AutopilotInstaller.Register(runtime);
         // The sounds are registered now and made on worker threads after the first frame (a few
         // hundred milliseconds); one played before it is ready starts when it is.
         audio.GameSounds.RegisterWhileMaking(runtime);
