@@ -22,8 +22,9 @@ public static class GameInstaller
     }
 
     /// <summary>
-    /// Reads the tuning records once into nothing, on a worker while the window opens: the JSON
-    /// reader's first use of each record type is most of the bootstrap's first frame.
+    /// Reads the tuning records (and a blank host settings record) once into nothing, on a worker
+    /// while the window opens: the JSON reader's first use of each record type is most of the
+    /// bootstrap's first frame.
     /// </summary>
     public static void WarmUp(string contentRoot)
     {
@@ -37,6 +38,7 @@ public static class GameInstaller
         store.TryLoad<data.SOData_Misstake>("SOData_Misstake", out _, out _);
         store.TryLoad<data.SOData_Game_State>("SOData_Game_State", out _, out _);
         store.TryLoad<data.SOData_Auido>("SOData_Auido", out _, out _);
+        System.Text.Json.JsonSerializer.Deserialize<host.HostConfig>("{}", host.HostConfig.Json);
     }
 
     // Each subsystem adds its scenes here.
