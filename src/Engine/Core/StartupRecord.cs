@@ -21,6 +21,7 @@ public sealed class StartupRecord : IStatsContributor
     private readonly List<Milestone> _milestones = new();
     // Work waiting for the first frame (no name) or for a milestone to be drawn.
     private readonly List<(string? Milestone, Action Action)> _waiting = new();
+    private readonly Queue<Action> _due = new();
     private int _drawPassedFrame = -1;
     private int _unresolved;
 
@@ -94,7 +95,8 @@ public sealed class StartupRecord : IStatsContributor
 
     /// <summary>
     /// Runs <paramref name="action"/> once the milestone is on screen (at once if it already is):
-    /// work the first screen does not need waits until it is shown. Never runs if the milestone is never marked.
+    /// work the first screen does not need waits until it is shown. Work that comes due together
+    /// runs one piece per frame, in the order asked. Never runs if the milestone is never marked.
     /// </summary>
     public void WhenReached(string milestone, Action action)
     {
@@ -109,7 +111,7 @@ public sealed class StartupRecord : IStatsContributor
     /// <summary>The host calls this after every frame, once the frame is drawn (presented, on the desktop).</summary>
     public void FrameDrawn()
     {
-        if (FirstFrameSeconds is not null && _unresolved == 0)
+        if (FirstFrameSeconds is not null && _unresolved == 0 && _due.Count == 0)
             return;
         var frame = _runtime.Clock.FrameCount;
         if (frame == 0)
@@ -125,22 +127,18 @@ public sealed class StartupRecord : IStatsContributor
             }
         }
         FirstFrameSeconds ??= seconds;
-        if (_waiting.Count == 0)
-            return;
-        List<Action>? due = null;
         for (var i = 0; i < _waiting.Count; i++)
         {
             var (milestone, action) = _waiting[i];
             if (milestone is null || MilestoneSeconds(milestone) is not null)
             {
-                (due ??= new List<Action>()).Add(action);
+                _due.Enqueue(action);
                 _waiting.RemoveAt(i--);
             }
         }
-        if (due is null)
-            return;
-        foreach (var action in due)
-            Run(action);
+        // One piece of deferred work per frame, so pieces of tens of milliseconds do not add up to one stall.
+        if (_due.Count > 0)
+            Run(_due.Dequeue());
     }
 
     internal void DrawPhasePassed(int frame) => _drawPassedFrame = frame;

@@ -34,6 +34,7 @@ public sealed class StartupRecordTests : IDisposable
         var ranAfterMenu = new List<int>();
         startup.WhenReached(StartupRecord.FirstMenuFrame, () => ranAfterMenu.Add(rt.Clock.FrameCount));
         startup.WhenReached("neverMarked", () => ranAfterMenu.Add(-1));
+        startup.WhenReached(StartupRecord.FirstMenuFrame, () => ranAfterMenu.Add(100 + rt.Clock.FrameCount));
 
         _host.Step();
         Assert.Equal([1], ranAfterFirst);
@@ -47,11 +48,11 @@ public sealed class StartupRecordTests : IDisposable
         Assert.Null(startup.FirstMenuFrameSeconds);
         Assert.Empty(ranAfterMenu);
         _host.Step();
-        Assert.Equal([3], ranAfterMenu);
+        Assert.Equal([3], ranAfterMenu); // one piece of deferred work per frame
         startup.MarkFirstMenuFrame(); // a second mark changes nothing
         _host.Step();
         Assert.Equal(3, startup.MilestoneFrame(StartupRecord.FirstMenuFrame));
-        Assert.Equal([3], ranAfterMenu);
+        Assert.Equal([3, 104], ranAfterMenu);
 
         var first = startup.FirstFrameSeconds!.Value;
         var menu = startup.FirstMenuFrameSeconds!.Value;
