@@ -44,8 +44,12 @@ internal static class WorldLinks
 
     public static List<Misstake_Item> Quests() => ArchiveData_manager.Instance._SOData_Misstake?.Misstake_list ?? [];
 
-    /// <summary>The HUD's score line; nothing shows it until the UI root exists.</summary>
-    public static void ReportScore(float score) => LastScores.Value = score;
+    /// <summary>The HUD's score line, through the UI root when there is one.</summary>
+    public static void ReportScore(float score)
+    {
+        LastScores.Value = score;
+        ui.UIManager.Live?.F_更新得分_InMapManager(score);
+    }
 
     public static float LastScore => LastScores.Value;
 
