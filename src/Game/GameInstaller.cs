@@ -13,12 +13,13 @@ public static class GameInstaller
 
     public static void Install(Runtime runtime)
     {
+        // The sounds are registered now and made on worker threads once the menu is up (a few
+        // hundred milliseconds); one played before it is ready starts when it is. First, so their
+        // making is the first of the work that waits for the menu.
+        audio.GameSounds.RegisterWhileMaking(runtime);
         foreach (var register in SceneRegistrations)
             register(runtime);
         autopilot.AutopilotInstaller.Register(runtime);
-        // The sounds are registered now and made on worker threads after the first frame (a few
-        // hundred milliseconds); one played before it is ready starts when it is.
-        audio.GameSounds.RegisterWhileMaking(runtime);
     }
 
     /// <summary>

@@ -20,8 +20,9 @@ public sealed class StartupRecord : IStatsContributor
     private readonly Runtime _runtime;
     private readonly List<Milestone> _milestones = new();
     // Work waiting for the first frame (no name) or for a milestone to be drawn.
-    private readonly List<(string? Milestone, Action Action)> _waiting = new();
+    private readonly List<(string? Milestone, int LatestFrame, Action Action)> _waiting = new();
     private readonly Queue<Action> _due = new();
+    private int _deadlines;
     private int _drawPassedFrame = -1;
     private int _unresolved;
 
@@ -90,28 +91,34 @@ public sealed class StartupRecord : IStatsContributor
         if (FirstFrameSeconds is not null)
             Run(action);
         else
-            _waiting.Add((null, action));
+            _waiting.Add((null, int.MaxValue, action));
     }
 
     /// <summary>
     /// Runs <paramref name="action"/> once the milestone is on screen (at once if it already is):
-    /// work the first screen does not need waits until it is shown. Work that comes due together
-    /// runs one piece per frame, in the order asked. Never runs if the milestone is never marked.
+    /// work the first screen does not need waits until it is shown. With <paramref name="latestFrame"/>
+    /// it runs after that frame at the latest, milestone or not (work that must happen even when
+    /// no menu is shown). Work that comes due together runs one piece per frame, in the order asked;
+    /// without a latest frame it never runs if the milestone is never marked.
     /// </summary>
-    public void WhenReached(string milestone, Action action)
+    public void WhenReached(string milestone, Action action, int latestFrame = int.MaxValue)
     {
         ArgumentException.ThrowIfNullOrEmpty(milestone);
         ArgumentNullException.ThrowIfNull(action);
-        if (MilestoneSeconds(milestone) is not null)
+        if (MilestoneSeconds(milestone) is not null || (latestFrame != int.MaxValue && _runtime.Clock.FrameCount >= latestFrame && FirstFrameSeconds is not null))
+        {
             Run(action);
-        else
-            _waiting.Add((milestone, action));
+            return;
+        }
+        _waiting.Add((milestone, latestFrame, action));
+        if (latestFrame != int.MaxValue)
+            _deadlines++;
     }
 
     /// <summary>The host calls this after every frame, once the frame is drawn (presented, on the desktop).</summary>
     public void FrameDrawn()
     {
-        if (FirstFrameSeconds is not null && _unresolved == 0 && _due.Count == 0)
+        if (FirstFrameSeconds is not null && _unresolved == 0 && _due.Count == 0 && _deadlines == 0)
             return;
         var frame = _runtime.Clock.FrameCount;
         if (frame == 0)
@@ -129,11 +136,13 @@ public sealed class StartupRecord : IStatsContributor
         FirstFrameSeconds ??= seconds;
         for (var i = 0; i < _waiting.Count; i++)
         {
-            var (milestone, action) = _waiting[i];
-            if (milestone is null || MilestoneSeconds(milestone) is not null)
+            var (milestone, latest, action) = _waiting[i];
+            if (milestone is null || frame >= latest || MilestoneSeconds(milestone) is not null)
             {
                 _due.Enqueue(action);
                 _waiting.RemoveAt(i--);
+                if (latest != int.MaxValue)
+                    _deadlines--;
             }
         }
         // One piece of deferred work per frame, so pieces of tens of milliseconds do not add up to one stall.

@@ -77,7 +77,8 @@ internal sealed class UiRenderer : IDisposable
         {
             for (var i = 0; i < items.Count; i++)
             {
-                if (items[i].Graphic is not Text text || text.IsDestroyed)
+                // Texts drawn fully transparent (a folded panel, the start of a fade) wait until they show.
+                if (items[i].Graphic is not Text text || text.IsDestroyed || text.Color.W * items[i].Node.Alpha <= 0.002f)
                     continue;
                 var layout = text.LayoutFor(items[i].Node.Local);
                 for (var k = 0; k < layout.GlyphCount; k++)

@@ -70,14 +70,18 @@ public static class GameSounds
 
     /// <summary>
     /// Registers the shared clips with <paramref name="runtime"/> at once, made or not, and starts
-    /// making them once its first frame is drawn, so the synthesis does not hold up the first frame.
-    /// Each clip is uploaded to the sound device as soon as it is ready.
+    /// making them once the menu is on screen (or after <see cref="LatestStartFrame"/> frames without
+    /// a menu): the synthesis's garbage and threads would otherwise slow the frames that bring the
+    /// menu up. Each clip is uploaded to the sound device as soon as it is ready.
     /// </summary>
     public static void RegisterWhileMaking(Runtime runtime)
     {
         RegisterClips(runtime, preload: true);
-        runtime.Startup.WhenFirstFrameDrawn(BuildInBackground);
+        runtime.Startup.WhenReached(StartupRecord.FirstMenuFrame, BuildInBackground, LatestStartFrame);
     }
+
+    /// <summary>The frame after which the sounds are made even if no menu has been shown (a run started directly).</summary>
+    public const int LatestStartFrame = 10;
 
     private static void RegisterClips(Runtime runtime, bool preload)
     {

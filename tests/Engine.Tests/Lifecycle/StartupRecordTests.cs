@@ -34,6 +34,7 @@ public sealed class StartupRecordTests : IDisposable
         var ranAfterMenu = new List<int>();
         startup.WhenReached(StartupRecord.FirstMenuFrame, () => ranAfterMenu.Add(rt.Clock.FrameCount));
         startup.WhenReached("neverMarked", () => ranAfterMenu.Add(-1));
+        startup.WhenReached("neverMarkedEither", () => ranAfterFirst.Add(rt.Clock.FrameCount), latestFrame: 2);
         startup.WhenReached(StartupRecord.FirstMenuFrame, () => ranAfterMenu.Add(100 + rt.Clock.FrameCount));
 
         _host.Step();
@@ -43,6 +44,7 @@ public sealed class StartupRecordTests : IDisposable
         // A scene loaded at the end of frame 2 is first drawn in frame 3.
         SceneManager.LoadScene("Menu");
         _host.Step();
+        Assert.Equal([1, 2], ranAfterFirst); // its milestone never came, its latest frame did
         Assert.Equal(2, startup.MilestoneFrame("inUpdate"));
         Assert.Equal(3, startup.MilestoneFrame(StartupRecord.FirstMenuFrame));
         Assert.Null(startup.FirstMenuFrameSeconds);
@@ -59,7 +61,7 @@ public sealed class StartupRecordTests : IDisposable
         Assert.InRange(first, 0.0, 600.0);
         Assert.True(menu >= first);
         startup.WhenFirstFrameDrawn(() => ranAfterFirst.Add(-1));
-        Assert.Equal([1, -1], ranAfterFirst);
+        Assert.Equal([1, 2, -1], ranAfterFirst);
 
         var file = Path.Combine(Path.GetTempPath(), "jianghu-startup-" + Guid.NewGuid().ToString("N") + ".json");
         try
