@@ -21,8 +21,13 @@ internal sealed class UiFixture : IDisposable
     {
         Directory.CreateDirectory(DataDir);
         Directory.CreateDirectory(Path.Combine(Dir, "content"));
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*.json"))
-            File.Copy(file, Path.Combine(Dir, "content", Path.GetFileName(file)));
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in Directory.GetFiles(shipped, "*.json", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(Dir, "content", Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
         Host = new HeadlessHost(new RuntimeOptions { PersistentDataPath = DataDir, ContentRoot = Path.Combine(Dir, "content") }, frameTime);
         Runtime.InputSource = Script;
         GameInstaller.Install(Runtime);
