@@ -12,7 +12,9 @@ public static class WorldScene
 
     public static void Register(Runtime runtime)
     {
-        RoadLibrary.Install(runtime);
+        // The templates take tens of milliseconds; the menu does not need them, so they are made
+        // once it is on screen (building the scene makes them at once if it comes first).
+        runtime.Startup.WhenReached(StartupRecord.FirstMenuFrame, () => RoadLibrary.Install(runtime));
         runtime.RegisterScene(Name, Build);
     }
 
