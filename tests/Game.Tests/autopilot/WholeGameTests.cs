@@ -40,12 +40,13 @@ public sealed class WholeGameTests : IDisposable
 
     private static JsonElement Archive(HeadlessHost host) => JsonDocument.Parse(File.ReadAllText(ArchivePath(host))).RootElement.Clone();
 
-    // A frail hero so that a run ends within the test: the next blow is the last.
+    // A frail hero so that a run ends within the test: the next blow is the last, taverns or not.
     private static bool WeakenOnceRunning(HeadlessHost host)
     {
-        if (MapManager.Instance?._Player is MyPlayerController p && p._当前状态_只读 == Enum_PlayerState.奔跑)
+        if (MapManager.Instance?._Player is MyPlayerController p && p._当前状态_只读 != Enum_PlayerState.站立 && p._死亡原因 is null)
         {
-            p._Data._Curr生命值 = 1;
+            if (p._Data._Curr生命值 > 1)
+                p._Data._Curr生命值 = 1;
             return true;
         }
         return false;
@@ -58,7 +59,11 @@ public sealed class WholeGameTests : IDisposable
         var before = Archive(host);
         Assert.True(host.StepUntil(() => WeakenOnceRunning(host), 600), "the pilot did not start a run from the menu");
         var ui = UIManager.Live!;
-        Assert.True(host.StepUntil(() => ui.RunsEnded == 1, 60 * 240), "the run did not end");
+        Assert.True(host.StepUntil(() =>
+        {
+            WeakenOnceRunning(host);
+            return ui.RunsEnded == 1;
+        }, 60 * 240), "the run did not end");
         var afterDeath = Archive(host);
 
         // Then the pilot starts the next run from the failure panel.
@@ -87,6 +92,7 @@ public sealed class WholeGameTests : IDisposable
             host.StepUntil(() => WeakenOnceRunning(host), 600);
             host.StepUntil(() =>
             {
+                WeakenOnceRunning(host);
                 if (deathFrame < 0 && MapManager.Instance?._Player is MyPlayerController { _死亡原因: not null })
                     deathFrame = host.Runtime.Clock.FrameCount;
                 return UIManager.Live!.RunsEnded == 1;
