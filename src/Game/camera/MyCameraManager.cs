@@ -125,7 +125,8 @@ public sealed partial class MyCameraManager : QVK_MonoSingleton_Low<MyCameraMana
                 _started = true;
                 _saved = owner._impulseSource?.DefaultVelocity ?? Vector3.Zero;
             }
-            if (owner._震动Timer > 0f)
+            // A few steps of float time must not leave a sliver of a shake behind.
+            if (owner._震动Timer > 1e-5f)
             {
                 owner.F_发出冲击();
                 return true;
