@@ -10,7 +10,7 @@ using Jianghu.Game.world;
 
 namespace Jianghu.Bench;
 
-/// <summary>The scene "Game" with its player, headless, 120 s of game time with a move every 0.5 s.</summary>
+/// <summary>The scene "Game" with its player, headless, 120 s of game time (or as given) with a move every 0.5 s.</summary>
 public sealed class PlayerBenchmark : IBenchmark
 {
     // Lane changes both ways, jumps with air jumps, dives and slides, over and over.
@@ -26,12 +26,13 @@ public sealed class PlayerBenchmark : IBenchmark
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 1, PersistentDataPath = Path.Combine(Path.GetTempPath(), "jianghu-bench-player") });
         GameInstaller.Install(host.Runtime);
         var script = new ScriptedInput();
-        for (int frame = 30, i = 0; frame < 60 * 120; frame += 30, i++)
+        for (int frame = 30, i = 0; frame < 60 * 3600; frame += 30, i++)
             script.Press(frame, Moves[i % Moves.Length]);
         host.Runtime.InputSource = new GapJumper(script);
         host.Runtime.LoadSceneNow(WorldScene.Name);
         // 20 s of warm-up fill the pools; 100 s are measured.
         var warm = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 20;
+        var seconds = args.Length > 1 && args[1] != "trace" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120;
         // "trace": after the warm-up, every frame that takes memory beyond event records, and in which phase.
         if (args.Length > 1 && args[1] == "trace")
         {
@@ -55,7 +56,7 @@ public sealed class PlayerBenchmark : IBenchmark
         // Stat changes publish event records, new ones each time (the gauge grows every frame): counted apart.
         var events = EventRecordMeter.ListenToAll();
         var warmFrames = 60 * warm;
-        var measured = 60 * (120 - warm);
+        var measured = 60 * (seconds - warm);
         var calls = 0;
         var (mean, p99, alloc) = Measure.Frames(warmFrames, measured, () =>
         {

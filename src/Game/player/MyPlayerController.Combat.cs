@@ -12,6 +12,8 @@ namespace Jianghu.Game.player;
 
 public sealed partial class MyPlayerController
 {
+    private const int StrikesWarm = 4;
+
     [NonSerialized] private ObjectPool? _刀光池;
     [NonSerialized] private ObjectPool? _扇风池;
     [NonSerialized] private Action? _命中回调;
@@ -24,10 +26,17 @@ public sealed partial class MyPlayerController
         if (_Enum_武器 == Enum_武器.扇)
             _C_扇风 ??= PlayerTemplates.FindComponent<C_扇风>(CombatTemplates.扇风);
         _GO_如来神掌_裂地特效_Prefab ??= PlayerTemplates.Find(CombatTemplates.裂地特效);
+        // A dive into a jump or quick lane changes keep a few strikes alive at once: made before the run.
         if (_C_测试刀光攻击 is { } blade)
+        {
             _刀光池 = Pools.Get(blade.SceneObject);
+            _刀光池.Warm(StrikesWarm);
+        }
         if (_C_扇风 is { } gust && _Enum_武器 == Enum_武器.扇)
+        {
             _扇风池 = Pools.Get(gust.SceneObject);
+            _扇风池.Warm(StrikesWarm);
+        }
     }
 
     // The templates are changed, so every copy carries the run's weapon damage.

@@ -1,3 +1,4 @@
+using Jianghu.Game.combat;
 using Jianghu.Game.framework;
 using Jianghu.Game.player;
 
@@ -62,7 +63,7 @@ public sealed class PlayerStatsTests : IDisposable
         Assert.True(_f.Player._IsPause);
         Assert.Equal("health", _f.Player._死亡原因);
         d.F_玩家回血(4);
-        _f.Player.BeAttack(2, combat.Enum_受伤类型.普通);
+        _f.Player.BeAttack(2, Enum_受伤类型.普通);
         Assert.Equal(0, d._Curr生命值);
         Assert.Single(events);
         _f.Run(5);
@@ -98,11 +99,11 @@ public sealed class PlayerStatsTests : IDisposable
         var health = d._Curr生命值;
         var gauge = d._mCurr奇术值 = 0f;
         _f.Player._无敌 = 1;
-        Assert.False(_f.Player.BeAttack(3, combat.Enum_受伤类型.普通));
+        Assert.False(_f.Player.BeAttack(3, Enum_受伤类型.普通));
         Assert.Equal(health, d._Curr生命值);
         Assert.Equal(gauge, d._Curr奇术值);
         _f.Player._无敌 = 0;
-        Assert.False(_f.Player.BeAttack(3, combat.Enum_受伤类型.普通));
+        Assert.False(_f.Player.BeAttack(3, Enum_受伤类型.普通));
         Assert.Equal(health - 3, d._Curr生命值);
         Assert.Equal(d._SOData_Player._每次受伤获得_奇术值, d._Curr奇术值);
     }
