@@ -16,7 +16,7 @@ public sealed class MagicArtStateTests
     [Fact]
     public void The_palm_slam_passes_through_on_the_way_up_slows_time_at_the_top_and_lands_with_everything_restored()
     {
-        using var f = new PlayerFixture(RoadLibrary.平路);
+        using var f = new PlayerFixture(RoadLibrary.平路, combat: true);
         Fill(f);
         f.Player.F_释放奇术(Enum_奇术.韦陀正法);
         Assert.Equal(Enum_PlayerState.如来神掌, f.State);
@@ -38,7 +38,7 @@ public sealed class MagicArtStateTests
     [Fact]
     public void The_dragon_ride_moves_silently_off_an_edge_lane_floats_for_its_time_and_runs_on()
     {
-        using var f = new PlayerFixture(RoadLibrary.平路);
+        using var f = new PlayerFixture(RoadLibrary.平路, combat: true);
         var p = f.Player;
         p._本次移动不生成刀光 = true;
         p._当前位置道路锚点Index = 0;
@@ -59,5 +59,22 @@ public sealed class MagicArtStateTests
         Assert.Equal(Enum_PlayerState.奔跑, f.State);
         Assert.True(f.Data._Rb.UseGravity);
         Assert.True(f.Data._Rb.DetectCollisions);
+    }
+
+    [Fact]
+    public void A_second_golden_hand_waits_until_the_first_one_has_ended()
+    {
+        using var f = new PlayerFixture(RoadLibrary.平路, combat: true);
+        Fill(f);
+        f.Player.F_释放奇术(Enum_奇术.百鬼打穴手);
+        Assert.Equal(0f, f.Data._Curr奇术值);
+        Fill(f);
+        f.Player.F_释放奇术(Enum_奇术.百鬼打穴手);
+        Assert.Equal(50f, f.Data._Curr奇术值);
+        var hand = SceneObject.FindFirst<Jianghu.Game.combat.C_奇术_金玉手>()!;
+        Assert.True(f.Host.StepUntil(() => Jianghu.Engine.Pooling.Pools.IsParked(hand.SceneObject), 50 * 30));
+        Fill(f);
+        f.Player.F_释放奇术(Enum_奇术.百鬼打穴手);
+        Assert.InRange(f.Data._Curr奇术值, 0f, 1f);
     }
 }

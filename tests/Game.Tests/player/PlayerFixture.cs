@@ -12,7 +12,8 @@ namespace Jianghu.Game.Tests.player;
 
 /// <summary>
 /// The scene "Game" with its player on the shipped tuning, one physics step per frame. With a
-/// segment name, the starting road is put away and that segment stands still under the player.
+/// segment name, the starting road is put away and that segment stands still under the player;
+/// with combat, the strike and art templates are there too.
 /// </summary>
 internal sealed class PlayerFixture : IDisposable
 {
@@ -23,7 +24,7 @@ internal sealed class PlayerFixture : IDisposable
     public readonly LogCapture Log = new(thisThreadOnly: true);
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "jianghu-player-" + Guid.NewGuid().ToString("N"));
 
-    public PlayerFixture(string? segment = null, float segmentZ = 0f, Action<SOData_Player>? tune = null, bool scroll = false)
+    public PlayerFixture(string? segment = null, float segmentZ = 0f, Action<SOData_Player>? tune = null, bool scroll = false, bool combat = false)
     {
         Host = new HeadlessHost(new RuntimeOptions { Seed = 3, PersistentDataPath = _dir }, Step);
         var rt = Host.Runtime;
@@ -32,6 +33,8 @@ internal sealed class PlayerFixture : IDisposable
         tune?.Invoke(record);
         rt.Resources.Register("SOData_Player", record);
         WorldScene.Register(rt);
+        if (combat)
+            Jianghu.Game.combat.CombatInstaller.Register(rt);
         PlayerInstaller.Register(rt);
         rt.InputSource = Input;
         rt.LoadSceneNow(WorldScene.Name);
