@@ -32,9 +32,12 @@ public sealed class PlayerBenchmark : IBenchmark
         host.Runtime.LoadSceneNow(WorldScene.Name);
         // 20 s of warm-up fill the pools; 100 s are measured.
         var warm = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 20;
-        var seconds = args.Length > 1 && args[1] != "trace" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 120;
+        var seconds = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 120;
+        // "noenemies": the run without enemy spawns, to see the player's own share.
+        if (args.Contains("noenemies"))
+            MapManager.Instance!._下个敌人多少米后生成 = float.PositiveInfinity;
         // "trace": after the warm-up, every frame that takes memory beyond event records, and in which phase.
-        if (args.Length > 1 && args[1] == "trace")
+        if (args.Contains("trace"))
         {
             host.Step(60 * warm);
             var pl = SceneObject.FindFirst<MyPlayerController>()!;
