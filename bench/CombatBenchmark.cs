@@ -10,7 +10,8 @@ namespace Jianghu.Bench;
 /// <summary>
 /// Combat under load, headless: the stand-in player with the gun firing, 40 dummies in the five
 /// lanes, a blade strike every 0.25 s and a cast every 5 s (the four arts in turn). A warm-up
-/// (default 25 s, long enough for every art to have been cast once) fills the pools; 60 s are measured.
+/// (default 100 s: the pools have grown to the worst crowd by then and the code is fully jitted)
+/// comes first; 60 s are measured.
 /// </summary>
 public sealed class CombatBenchmark : IBenchmark
 {
@@ -78,7 +79,7 @@ public sealed class CombatBenchmark : IBenchmark
             }
             host.Step();
         }
-        var warm = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 25;
+        var warm = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 100;
         AllocProbe? probe = null;
         var hitsBefore = 0;
         var (mean, p99, alloc) = Measure.Frames(60 * warm, 60 * 60, () =>
