@@ -2,6 +2,7 @@ using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Particles;
 using Jianghu.Engine.Physics;
+using Jianghu.Engine.Pooling;
 using Jianghu.Engine.Rendering;
 using Jianghu.Game.framework;
 using Jianghu.Game.world;
@@ -40,6 +41,15 @@ internal static class CombatLibrary
         r.Register("C_奇术_骑龙回马", DragonRide().GetComponent<C_奇术>()!);
         r.Register("C_奇术_金玉手", JadeHand().GetComponent<C_奇术>()!);
         r.Register("C_奇术_韦陀正法", Guardian().GetComponent<C_奇术>()!);
+
+        // Whoever rents these first, they wait stashed below the world between uses: their
+        // components idle when parked, and switching a collider off and on rebuilds it.
+        var pools = runtime.GetSystem<PoolSystem>();
+        foreach (var name in new[] { CombatTemplates.刀光, CombatTemplates.扇风, CombatTemplates.弓箭, CombatTemplates.子弹, "C_奇术_神龙吐火", "C_奇术_骑龙回马", "C_奇术_金玉手", "C_奇术_韦陀正法" })
+        {
+            if (r.Load<Component>(name) is { } c)
+                pools.Get(c.SceneObject, PoolParking.Stash);
+        }
     }
 
     // ---- materials --------------------------------------------------------------------------
