@@ -87,7 +87,7 @@ internal static class CombatLinks
             var c = hits[i];
             hits[i] = null!;
             var t = c.SceneObject.GetComponent<IBeAttack>() ?? c.SceneObject.GetComponentInParent<IBeAttack>();
-            if (t is null || into.Contains(t) || t is Component { IsActiveAndEnabled: false })
+            if (t is null || into.Contains(t) || t is Component { IsActiveAndEnabled: false } || t is I战斗目标 { _已倒下: true })
                 continue;
             into.Add(t);
         }
