@@ -23,7 +23,7 @@ public sealed class CombatBenchmark : IBenchmark
     private static void Trace(HeadlessHost host, Action step, Func<int> frame)
     {
         var list = new List<(int Frame, long Bytes)>();
-        for (var i = 0; i < 1200; i++)
+        for (var i = 0; i < 3600; i++)
         {
             var b = GC.GetAllocatedBytesForCurrentThread();
             step();
@@ -31,7 +31,7 @@ public sealed class CombatBenchmark : IBenchmark
             if (d > 0)
                 list.Add((frame(), d));
         }
-        Console.WriteLine($"trace: {list.Count} of 1200 frames allocate, {list.Sum(x => x.Bytes)} B");
+        Console.WriteLine($"trace: {list.Count} of 3600 frames allocate, {list.Sum(x => x.Bytes)} B");
         foreach (var (f, b) in list.OrderByDescending(x => x.Bytes).Take(25))
             Console.WriteLine($"  frame {f} (cast+{f % 300}) {b} B");
     }
@@ -59,7 +59,6 @@ public sealed class CombatBenchmark : IBenchmark
         player.F_装备(Enum_武器.AK);
         var combat = host.Runtime.GetSystem<CombatSystem>();
         var frame = 0;
-        var handBacks = 0;
         void Step()
         {
             frame++;
@@ -71,12 +70,6 @@ public sealed class CombatBenchmark : IBenchmark
             }
             if (frame % 300 == 0)
                 player.F_释放奇术((Enum_奇术)(frame / 300 % 4));
-            // No UI root here to ramp the golden hand's slow motion back: give time back at once.
-            if (combat._时间回归请求 != handBacks)
-            {
-                handBacks = combat._时间回归请求;
-                Time.TimeScale = 1f;
-            }
             host.Step();
         }
         var warm = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 100;
