@@ -19,23 +19,6 @@ public sealed class CombatBenchmark : IBenchmark
 
     public string Description => "hit volumes, blade lights, bullets, sparks and the four arts against 40 dummies, headless";
 
-    // Where the bytes go: the frames that allocate, by frame number (casts fall on multiples of 300).
-    private static void Trace(HeadlessHost host, Action step, Func<int> frame)
-    {
-        var list = new List<(int Frame, long Bytes)>();
-        for (var i = 0; i < 3600; i++)
-        {
-            var b = GC.GetAllocatedBytesForCurrentThread();
-            step();
-            var d = GC.GetAllocatedBytesForCurrentThread() - b;
-            if (d > 0)
-                list.Add((frame(), d));
-        }
-        Console.WriteLine($"trace: {list.Count} of 3600 frames allocate, {list.Sum(x => x.Bytes)} B");
-        foreach (var (f, b) in list.OrderByDescending(x => x.Bytes).Take(25))
-            Console.WriteLine($"  frame {f} (cast+{f % 300}) {b} B");
-    }
-
     public void Run(string[] args)
     {
         Log.Enabled = false;
@@ -74,6 +57,7 @@ public sealed class CombatBenchmark : IBenchmark
         }
         var warm = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 100;
         AllocProbe? probe = null;
+        var trace = args.Contains("--trace") ? new List<(int Frame, long Bytes)>(4096) : null;
         var hitsBefore = 0;
         var (mean, p99, alloc) = Measure.Frames(60 * warm, 60 * 60, () =>
         {
@@ -83,10 +67,24 @@ public sealed class CombatBenchmark : IBenchmark
                 if (args.Contains("--probe"))
                     probe = new AllocProbe();
             }
+            if (trace is null)
+            {
+                Step();
+                return;
+            }
+            var b = GC.GetAllocatedBytesForCurrentThread();
             Step();
+            var d = GC.GetAllocatedBytesForCurrentThread() - b;
+            if (d > 0 && frame > 60 * warm)
+                trace.Add((frame, d));
         });
-        if (args.Contains("--trace"))
-            Trace(host, Step, () => frame);
+        if (trace is not null)
+        {
+            // Where the measured bytes went: the frames that allocated (casts fall on multiples of 300).
+            Console.WriteLine($"trace: {trace.Count} of 3600 frames allocate, {trace.Sum(x => x.Bytes)} B");
+            foreach (var (f, b) in trace.OrderByDescending(x => x.Bytes).Take(20))
+                Console.WriteLine($"  frame {f} (cast+{f % 300}) {b} B");
+        }
         probe?.Print();
         probe?.Dispose();
         Log.Enabled = true;

@@ -33,6 +33,7 @@ public static class DojoScene
         render.Light.AmbientSky = new Vector3(0.45f, 0.45f, 0.52f);
         render.Light.AmbientGround = new Vector3(0.3f, 0.26f, 0.22f);
 
+        CombatEffects.F_预热();
         Courtyard();
         for (var i = 0; i < DummySpots.Length; i++)
             Dummy("木人桩" + i, DummySpots[i]);
