@@ -29,6 +29,10 @@ public abstract class Collider : Component
     [NonSerialized] internal Transform? AttachedParent;
     [NonSerialized] internal Quaternion RotationOnBody;
     [NonSerialized] internal float SweepRadius;
+    // The last world basis (translation cleared) and the rotation and scale it gave: a collider that only moves skips the decomposition.
+    [NonSerialized] internal Matrix4x4 PoseBasis;
+    [NonSerialized] internal Quaternion PoseRotation;
+    [NonSerialized] internal Vector3 PoseScale;
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center

@@ -39,8 +39,31 @@ public sealed partial class PhysicsWorld
         rotation = Quaternion.Normalize(rot * c.ShapeRotation);
     }
 
+    /// <summary>
+    /// <see cref="ColliderPose"/> for a collider synced step after step: while its world matrix only
+    /// translates (a scrolled road), rotation and scale are those of the last decomposition.
+    /// </summary>
+    private static void MovedPose(Collider c, out Vector3 center, out Quaternion rotation, out Vector3 scale)
+    {
+        var m = c.Transform.WorldMatrix;
+        center = Vector3.Transform(c.Center, m);
+        var basis = m;
+        basis.Translation = Vector3.Zero;
+        if (basis != c.PoseBasis)
+        {
+            Decompose(m, out _, out var rot, out var s);
+            c.PoseBasis = basis;
+            c.PoseRotation = Quaternion.Normalize(rot * c.ShapeRotation);
+            c.PoseScale = s;
+        }
+        rotation = c.PoseRotation;
+        scale = c.PoseScale;
+    }
+
     private void Attach(Collider c)
     {
+        // A rebuilt shape may turn differently on its object (a capsule's direction).
+        c.PoseBasis = default;
         var body = FindBody(c);
         ColliderPose(c, out var center, out var rotation, out var scale);
         if (!Rigidbody.IsFinite(center) || !Rigidbody.IsFinite(scale))
@@ -57,6 +80,7 @@ public sealed partial class PhysicsWorld
         {
             var primitive = c.CreateShape(scale);
             var jb = _world.CreateRigidBody();
+            jb.Tag = StaticMark;
             jb.MotionType = MotionType.Static;
             jb.Position = center.ToJ();
             jb.Orientation = rotation.ToJ();
@@ -64,6 +88,9 @@ public sealed partial class PhysicsWorld
             jb.Friction = 0.5f;
             jb.Restitution = 0f;
             jb.AddShape(primitive, MassInertiaUpdateMode.Preserve);
+            // Without deactivation in the world a static body would stay awake for good, walked by
+            // every step's body and bounding-box passes; asleep, moving it still refits its shape.
+            _world.ForceSleepIsland(jb.Island);
             c.Shape = primitive;
             _byShape[primitive.ShapeId] = c;
             c.StaticBody = jb;

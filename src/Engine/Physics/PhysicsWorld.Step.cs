@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         _triggersNow.Clear();
         _world.Step(Runtime.Clock.FixedDeltaTime, false);
+        KeepPairTableSmall();
         WriteBack();
         SweepFastBodies();
         CollectContacts();
@@ -81,7 +82,7 @@ public sealed partial class PhysicsWorld
             if (v == c.SyncedVersion)
                 continue;
             c.SyncedVersion = v;
-            ColliderPose(c, out var center, out var rotation, out var scale);
+            MovedPose(c, out var center, out var rotation, out var scale);
             if (!Rigidbody.IsFinite(center))
                 continue;
             if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || !ReferenceEquals(c.Transform.Parent, c.AttachedParent))

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Physics;
+using static Jianghu.Engine.Tests.Physics.PhysicsScene;
+using PhysicsApi = Jianghu.Engine.Physics.Physics;
+
+namespace Jianghu.Engine.Tests.Physics;
+
+/// <summary>What keeps a scrolled road cheap: sleeping static bodies, no static pairs, a small pair table, poses without decomposition.</summary>
+public sealed class PhysicsStaticCostTests
+{
+    [Fact]
+    public void Scrolled_road_opens_no_static_pairs_and_its_bodies_sleep_while_a_capsule_rests_on_it()
+    {
+        using var scene = new PhysicsScene(1f / 60f);
+        var road = PhysicsScenarioTests.Road(40);
+        var player = Capsule("Player", new Vector3(0, 0.05f, 0));
+        for (var f = 0; f < 120; f++)
+        {
+            road.Transform.Position += new Vector3(0, 0, -0.2f);
+            scene.Step();
+        }
+        Assert.Equal(0f, player.Position.Y, 1);
+        Assert.Equal(0f, player.Position.Z, 3);
+        // 120 boxes touching their neighbours: only the capsule's few pairs are in the table.
+        var (slots, pairs) = scene.World.PairTable;
+        Assert.Equal(PhysicsWorld.SmallPairTable, slots);
+        Assert.InRange(pairs, 1, 12);
+        Assert.InRange(scene.World.AwakeSolverBodies, 1, scene.World.BodyCount + 1);
+    }
+
+    [Fact]
+    public void Sleeping_static_wall_moved_into_a_resting_ball_pushes_it_and_raises_the_contact()
+    {
+        using var scene = new PhysicsScene();
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = Ball("Ball", new Vector3(0, 0.25f, 0));
+        var log = ball.SceneObject.AddComponent<ContactLog>();
+        var wall = Box("Wall", new Vector3(-3, 1, 0), new Vector3(1, 2, 4));
+        scene.Step(30);
+        Assert.Equal(0f, ball.Position.X, 2);
+        for (var f = 0; f < 60; f++)
+        {
+            wall.Transform.Position += new Vector3(0.05f, 0, 0);
+            scene.Step();
+        }
+        // The wall's face ended at x = 0.5 and pushed the ball along (the solver lets a pushed body sink in a little).
+        Assert.True(ball.Position.X > 0.4f, $"ball at {ball.Position.X}");
+        Assert.Contains("hit:Wall", log.Events);
+    }
+
+    [Fact]
+    public void Crowd_grows_the_pair_table_and_it_is_small_again_once_the_crowd_is_gone()
+    {
+        using var scene = new PhysicsScene();
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var crowd = new List<Rigidbody>();
+        for (var i = 0; i < 64; i++)
+            crowd.Add(Ball("Crowd" + i, new Vector3(i % 4 * 0.1f, 3f + i / 4 * 0.1f, 0), 0.5f));
+        scene.Step();
+        Assert.True(scene.World.PairTable.Slots > PhysicsWorld.SmallPairTable, "64 balls in one spot open more pairs than the small table holds");
+        foreach (var rb in crowd)
+            SceneObject.Destroy(rb.SceneObject);
+        // Pairs of removed shapes are pruned a slice of the table per step.
+        scene.Step(150);
+        Assert.Equal(PhysicsWorld.SmallPairTable, scene.World.PairTable.Slots);
+        var late = Ball("Late", new Vector3(5, 2, 5));
+        scene.Step(100);
+        Assert.InRange(late.Position.Y, 0.2f, 0.26f);
+    }
+
+    [Fact]
+    public void Static_collider_that_only_moved_for_a_while_takes_a_new_turn_and_scale()
+    {
+        using var scene = new PhysicsScene();
+        var root = new SceneObject("Segment");
+        var plank = Box("Plank", Vector3.Zero, new Vector3(1, 1, 6), parent: root.Transform);
+        for (var f = 0; f < 5; f++)
+        {
+            root.Transform.Position += new Vector3(0, 0, -1f);
+            scene.Step();
+        }
+        // Long along Z at z = -5 ...
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 5, -7.5f), -Vector3.UnitY, 10f));
+        Assert.False(PhysicsApi.Raycast(new Vector3(2.5f, 5, -5), -Vector3.UnitY, 10f));
+        // ... then turned a quarter: long along X.
+        root.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        scene.Step();
+        Assert.True(PhysicsApi.Raycast(new Vector3(2.5f, 5, -5), -Vector3.UnitY, 10f));
+        Assert.False(PhysicsApi.Raycast(new Vector3(0, 5, -7.5f), -Vector3.UnitY, 10f));
+        // Turned back and moved on: long along Z again, where it went.
+        root.Transform.LocalEulerAngles = Vector3.Zero;
+        root.Transform.Position += new Vector3(0, 0, -1f);
+        scene.Step();
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 5, -8.5f), -Vector3.UnitY, 10f));
+        Assert.False(PhysicsApi.Raycast(new Vector3(2.5f, 5, -6), -Vector3.UnitY, 10f));
+        // Doubled: 2 wide, 12 long.
+        root.Transform.LocalScale = new Vector3(2, 2, 2);
+        scene.Step();
+        Assert.True(PhysicsApi.Raycast(new Vector3(0.9f, 5, -11.5f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(1f, hit.Point.Y, 3);
+        Assert.Same(plank, hit.Collider);
+    }
+}
