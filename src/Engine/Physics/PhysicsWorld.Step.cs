@@ -93,17 +93,36 @@ public sealed partial class PhysicsWorld
                 i--;
                 continue;
             }
-            var jb = c.StaticBody!;
-            jb.Position = center.ToJ();
-            // Each setter refits the shape in the tree; a scrolled road only moves.
-            if (rotation != c.SyncedRotation)
-            {
-                jb.Orientation = rotation.ToJ();
-                c.SyncedRotation = rotation;
-            }
+            var turned = rotation != c.SyncedRotation;
+            c.SyncedRotation = rotation;
+            MoveStatic(c.StaticBody!, center, rotation, turned);
         }
         if (_jointsPending)
             BuildJoints();
+    }
+
+    /// <summary>
+    /// Places a static collider's sleeping body. With nothing touching it, only its shapes are
+    /// refitted in the tree, once for a move and a turn together; the setters would also wake its
+    /// single-body island, which then stays on the solver's list of islands to check every step.
+    /// </summary>
+    private void MoveStatic(JBody jb, Vector3 position, Quaternion rotation, bool turned)
+    {
+        if (jb.Contacts.Count > 0)
+        {
+            // The setters also forget cached contact points and wake what rests on it.
+            jb.Position = position.ToJ();
+            if (turned)
+                jb.Orientation = rotation.ToJ();
+            return;
+        }
+        ref var data = ref jb.Data;
+        data.Position = position.ToJ();
+        if (turned)
+            data.Orientation = rotation.ToJ();
+        var shapes = jb.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+            _world.DynamicTree.Update(shapes[i]);
     }
 
     /// <summary>Colliders on child objects that code moved relative to their body (a swinging weapon) move on the body too.</summary>
