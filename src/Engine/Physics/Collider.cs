@@ -29,6 +29,8 @@ public abstract class Collider : Component
     [NonSerialized] internal Transform? AttachedParent;
     [NonSerialized] internal Quaternion RotationOnBody;
     [NonSerialized] internal float SweepRadius;
+    [NonSerialized] internal bool KeepOffsetShape;
+    [NonSerialized] internal bool BuiltAsTrigger;
     // The last world basis (translation cleared) and the rotation and scale it gave: a collider that only moves skips the decomposition.
     [NonSerialized] internal Matrix4x4 PoseBasis;
     [NonSerialized] internal Quaternion PoseRotation;

@@ -16,6 +16,8 @@ internal sealed class DrawList
     // Sorted by key with the renderers alongside: a sort of plain numbers, no comparer.
     private ulong[] _sortKeys = new ulong[256];
     private int[] _order = new int[256];
+    private ulong[] _sortScratch = new ulong[256];
+    private int[] _orderScratch = new int[256];
     private Renderer[] _visible = new Renderer[256];
     private int[] _visibleSlot = new int[256];
     private int _count;
@@ -88,7 +90,7 @@ internal sealed class DrawList
             _visibleSlot[_count] = lastSlot;
             _count++;
         }
-        Array.Sort(_sortKeys, _order, 0, _count);
+        RadixSort(_count);
         for (var i = 0; i < _count; i++)
         {
             var at = _order[i];
@@ -102,6 +104,53 @@ internal sealed class DrawList
 
     /// <summary>The key renderers of this material are batched under (tests).</summary>
     public static BatchKey KeyOf(Material m) => BatchKey.For(m);
+
+    // Least significant byte first, skipping the bytes every key shares (the batch id's high bytes,
+    // the depth's exponent): a few linear passes instead of a comparison sort. Stable.
+    private void RadixSort(int n)
+    {
+        if (n < 2)
+            return;
+        if (_sortScratch.Length < n)
+        {
+            _sortScratch = new ulong[_sortKeys.Length];
+            _orderScratch = new int[_sortKeys.Length];
+        }
+        var keys = _sortKeys;
+        var order = _order;
+        var keysOut = _sortScratch;
+        var orderOut = _orderScratch;
+        Span<int> counts = stackalloc int[256];
+        for (var shift = 0; shift < 64; shift += 8)
+        {
+            counts.Clear();
+            for (var i = 0; i < n; i++)
+                counts[(int)((keys[i] >> shift) & 0xFF)]++;
+            if (counts[(int)((keys[0] >> shift) & 0xFF)] == n)
+                continue;
+            var sum = 0;
+            for (var b = 0; b < 256; b++)
+            {
+                var c = counts[b];
+                counts[b] = sum;
+                sum += c;
+            }
+            for (var i = 0; i < n; i++)
+            {
+                var k = keys[i];
+                var at = counts[(int)((k >> shift) & 0xFF)]++;
+                keysOut[at] = k;
+                orderOut[at] = order[i];
+            }
+            (keys, keysOut) = (keysOut, keys);
+            (order, orderOut) = (orderOut, order);
+        }
+        if (!ReferenceEquals(keys, _sortKeys))
+        {
+            keys.AsSpan(0, n).CopyTo(_sortKeys);
+            order.AsSpan(0, n).CopyTo(_order);
+        }
+    }
 
     private void Grow()
     {

@@ -104,6 +104,40 @@ public sealed class BatchingTests : IDisposable
     }
 
     [Fact]
+    public void Many_opaque_renderers_come_out_grouped_by_state_and_front_to_back_within_each()
+    {
+        var random = new RandomSource(11);
+        var red = Mat(new Vector4(1, 0, 0, 1));
+        var bent = Mat(new Vector4(0, 1, 0, 1), bendX: 0.5f);
+        for (var i = 0; i < 600; i++)
+            Box(i % 3 == 0 ? bent : red, new Vector3(random.Range(-1f, 1f), 0, random.Range(6f, 90f)), new Vector3(0.2f));
+        var list = RenderSystem.Current.BuildFor(_camera, writeNormals: false);
+        var corners = Meshes.UnitBox.Welded.VertexCount;
+
+        Assert.Equal(600, list.Visible);
+        var zs = new List<float>[] { new(), new() };
+        for (var c = 0; c < list.Writer.ChunkCount; c++)
+        {
+            var chunk = list.Writer[c];
+            var group = chunk.Key.BendX == 0f ? 0 : 1;
+            // Welded unit boxes, written box after box.
+            for (var v = 0; v < chunk.VertexCount; v += corners)
+            {
+                var z = 0f;
+                for (var k = 0; k < corners; k++)
+                    z += chunk.Positions[(v + k) * 3 + 2] / corners;
+                zs[group].Add(z);
+            }
+        }
+        Assert.Equal([400, 200], [zs[0].Count, zs[1].Count]);
+        foreach (var g in zs)
+        {
+            for (var i = 1; i < g.Count; i++)
+                Assert.True(g[i] >= g[i - 1] - 1e-3f, $"box {i} at z {g[i]} drawn after one at {g[i - 1]}");
+        }
+    }
+
+    [Fact]
     public void A_mirrored_object_is_written_with_its_triangles_turned_back_out()
     {
         var m = Mat(Vector4.One);
