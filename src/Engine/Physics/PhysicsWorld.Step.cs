@@ -101,28 +101,58 @@ public sealed partial class PhysicsWorld
             BuildJoints();
     }
 
+    // A moving static shape's box in the tree reaches this many of its last steps ahead, at most this
+    // far; a jump longer than a step's reach (parking, a teleport) gets no lead.
+    private const float RefitLead = 8f;
+    private const float RefitLeadMax = 6f;
+    private const float RefitStepMax = 2f;
+
     /// <summary>
-    /// Places a static collider's sleeping body. With nothing touching it, only its shapes are
-    /// refitted in the tree, once for a move and a turn together; the setters would also wake its
-    /// single-body island, which then stays on the solver's list of islands to check every step.
+    /// Places a static collider's sleeping body. The tree keeps each static shape in a box that
+    /// reaches a few steps ahead along its last move, and refits it only once the shape has left
+    /// that box, or turned: a scrolled road pays for its tree every few steps instead of every
+    /// step. Pairs and queries test the exact shape, so the larger box only lets a few more
+    /// candidates through. The setters would also refit on every call and wake the body's island,
+    /// which then stays on the solver's list of islands to check every step.
     /// </summary>
+    /// <summary>Tree refits of moved static shapes so far (for tests and benchmarks).</summary>
+    internal long StaticRefits { get; private set; }
+
     private void MoveStatic(JBody jb, Vector3 position, Quaternion rotation, bool turned)
     {
-        if (jb.Contacts.Count > 0)
-        {
-            // The setters also forget cached contact points and wake what rests on it.
-            jb.Position = position.ToJ();
-            if (turned)
-                jb.Orientation = rotation.ToJ();
-            return;
-        }
         ref var data = ref jb.Data;
+        var step = position.ToJ() - data.Position;
+        // What the setters do for a body touching others: its cached contact points no longer hold.
+        if (jb.Contacts.Count > 0)
+            jb.ClearContactCache();
         data.Position = position.ToJ();
         if (turned)
             data.Orientation = rotation.ToJ();
         var shapes = jb.Shapes;
         for (var i = 0; i < shapes.Count; i++)
-            _world.DynamicTree.Update(shapes[i]);
+        {
+            var shape = shapes[i];
+            shape.CalculateBoundingBox(in data.Orientation, in data.Position, out var exact);
+            if (!turned && JBoundingBox.Contains(shape.WorldBoundingBox, exact))
+                continue;
+            if (shape is not IColliderShape own)
+            {
+                _world.DynamicTree.Update(shape);
+                continue;
+            }
+            var refit = exact;
+            var stepLength = step.Length();
+            if (!turned && stepLength > 0f && stepLength < RefitStepMax)
+            {
+                var lead = step * MathF.Min(RefitLead, RefitLeadMax / stepLength);
+                var ahead = new JBoundingBox(exact.Min + lead, exact.Max + lead);
+                JBoundingBox.CreateMerged(in exact, in ahead, out refit);
+            }
+            own.RefitBox = refit;
+            _world.DynamicTree.Update(shape);
+            own.RefitBox = null;
+            StaticRefits++;
+        }
     }
 
     /// <summary>Colliders on child objects that code moved relative to their body (a swinging weapon) move on the body too.</summary>

@@ -101,4 +101,35 @@ public sealed class PhysicsStaticCostTests
         Assert.Equal(1f, hit.Point.Y, 3);
         Assert.Same(plank, hit.Collider);
     }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(-0.45f)]
+    public void Scrolled_piece_is_found_exactly_where_it_is_every_step_while_the_tree_refits_it_seldom(float perStep)
+    {
+        using var scene = new PhysicsScene();
+        var road = new SceneObject("Road");
+        Box("Piece", new Vector3(0, -0.5f, 0), new Vector3(2, 1, 4), parent: road.Transform);
+        var player = Capsule("Player", new Vector3(0, 0.05f, 0));
+        scene.Step();
+        var refits = scene.World.StaticRefits;
+        var z = 0f;
+        for (var f = 0; f < 60; f++)
+        {
+            // Back and forth: 40 steps one way, 20 back.
+            var move = f < 40 ? perStep : -perStep;
+            z += move;
+            road.Transform.Position = new Vector3(0, 0, z);
+            scene.Step();
+            // Just inside either end, and just beyond them (where the tree's box may reach).
+            Assert.True(PhysicsApi.Raycast(new Vector3(0.5f, 5, z + 1.95f), -Vector3.UnitY, 10f), $"step {f}: front end");
+            Assert.True(PhysicsApi.Raycast(new Vector3(0.5f, 5, z - 1.95f), -Vector3.UnitY, 10f), $"step {f}: rear end");
+            Assert.False(PhysicsApi.Raycast(new Vector3(0.5f, 5, z + 2.05f), -Vector3.UnitY, 10f), $"step {f}: past the front");
+            Assert.False(PhysicsApi.Raycast(new Vector3(0.5f, 5, z - 2.05f), -Vector3.UnitY, 10f), $"step {f}: past the rear");
+            Assert.Equal(PhysicsApi.CheckSphere(new Vector3(0.5f, 0.1f, 2.2f), 0.15f), MathF.Abs(z - 2.2f) < 2.1f);
+        }
+        // The capsule stood on the piece while it was under it, and fell once it had gone.
+        Assert.True(player.Position.Y < -1f || MathF.Abs(z) < 1.8f);
+        Assert.InRange(scene.World.StaticRefits - refits, 1, 20);
+    }
 }
