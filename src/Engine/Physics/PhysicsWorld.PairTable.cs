@@ -8,17 +8,15 @@ namespace Jianghu.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Slots of the candidate-pair table while few pairs are open; it holds half as many pairs before it grows.</summary>
-    internal const int SmallPairTable = 2048;
-
-    // Shrink back once a crowd has gone and this few pairs are left.
-    private const int ShrinkBelowPairs = SmallPairTable / 8;
+    internal const int SmallPairTable = 1024;
 
     /// <summary>
-    /// The solver walks every slot of its pair table each step, and that table never starts
-    /// below 16,384 slots: about as much time as the rest of a quiet step. It works at any power
-    /// of two and grows by itself when pairs crowd it, so it is set small here and put back to
-    /// small once a crowd has gone. The library offers no setting for it, hence its private
-    /// resize; if that is not found the table keeps its own size and only the speed suffers.
+    /// The solver walks every slot of its pair table each step (about 2 ns a slot), and that
+    /// table never starts below 16,384 slots: more than the rest of a quiet step. It works at any
+    /// power of two and grows by itself when pairs crowd it (straight back to 16,384), so it is
+    /// set small here and, after a step, sized to four slots a pair once it is twice that or more.
+    /// The library offers no setting for it, hence its private resize; if that is not found the
+    /// table keeps its own size and only the speed suffers.
     /// </summary>
     private static Action<int>? FindPairTableResize(DynamicTree tree)
     {
@@ -50,7 +48,12 @@ public sealed partial class PhysicsWorld
         if (_resizePairTable is null)
             return;
         var (size, count) = _world.DynamicTree.HashSetInfo;
-        if (size > SmallPairTable && count < ShrinkBelowPairs)
-            _resizePairTable(SmallPairTable);
+        if (size <= SmallPairTable)
+            return;
+        var fit = SmallPairTable;
+        while (fit < count * 4)
+            fit *= 2;
+        if (fit * 2 <= size)
+            _resizePairTable(fit);
     }
 }

@@ -68,9 +68,13 @@ public sealed partial class PhysicsWorld
             var jb = rb.JBody!;
             var p = t.Position;
             var q = Quaternion.Normalize(t.Rotation);
-            if (Rigidbody.IsFinite(p))
+            var moved = Rigidbody.IsFinite(p);
+            if (moved)
                 jb.Position = (p + Vector3.Transform(rb.CenterOfMass, q)).ToJ();
-            jb.Orientation = q.ToJ();
+            // Each setter refits every shape of the body; the position's has done all the other would but turn it.
+            var orientation = q.ToJ();
+            if (!moved || jb.Orientation != orientation)
+                jb.Orientation = orientation;
             rb.SyncedVersion = v;
         }
         for (var i = 0; i < _bodies.Count; i++)

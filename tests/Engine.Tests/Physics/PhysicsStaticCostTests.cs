@@ -57,8 +57,13 @@ public sealed class PhysicsStaticCostTests
         var crowd = new List<Rigidbody>();
         for (var i = 0; i < 64; i++)
             crowd.Add(Ball("Crowd" + i, new Vector3(i % 4 * 0.1f, 3f + i / 4 * 0.1f, 0), 0.5f));
-        scene.Step();
-        Assert.True(scene.World.PairTable.Slots > PhysicsWorld.SmallPairTable, "64 balls in one spot open more pairs than the small table holds");
+        for (var f = 0; f < 3; f++)
+        {
+            scene.Step();
+            // 64 balls in one spot open more pairs than the small table holds; it is sized to them, not to the solver's 16,384.
+            var (slots, pairs) = scene.World.PairTable;
+            Assert.True(slots > PhysicsWorld.SmallPairTable && slots >= pairs * 2 && slots <= pairs * 8, $"{slots} slots for {pairs} pairs");
+        }
         foreach (var rb in crowd)
             SceneObject.Destroy(rb.SceneObject);
         // Pairs of removed shapes are pruned a slice of the table per step.
