@@ -80,6 +80,7 @@ public sealed partial class PhysicsWorld
         {
             var primitive = c.CreateShape(scale);
             var jb = _world.CreateRigidBody();
+            SolverBodiesMade++;
             jb.Tag = StaticMark;
             jb.MotionType = MotionType.Static;
             jb.Position = center.ToJ();

@@ -21,6 +21,7 @@ internal sealed class UiRenderer : IDisposable
     private bool _fontTried;
     private bool _ownsFont;
     private FontMetrics _fontMetrics = FontMetrics.Approximate;
+    private Rectangle _view;
 
     /// <summary>Pixel height raylib sizes glyphs by, per em of the UI font.</summary>
     private float PixelHeightPerEm => _fontMetrics.Ascender + _fontMetrics.Descender;
@@ -31,6 +32,21 @@ internal sealed class UiRenderer : IDisposable
         var view = GameView.PixelRect;
         var k = view.Width / Canvas.ReferenceWidth;
         float screenH = Screen.Height;
+        // Elements reaching past the canvas stay inside the game area, not on the letterbox bars.
+        _view = new Rectangle(view.X, screenH - view.YMax, view.Width, view.Height);
+        Scissor(_view);
+        try
+        {
+            DrawItems(items, view, k, screenH);
+        }
+        finally
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawItems(List<UiSystem.DrawItem> items, Rect view, float k, float screenH)
+    {
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -139,12 +155,23 @@ internal sealed class UiRenderer : IDisposable
         }
         var clipped = fill < 1f;
         if (clipped)
-        {
-            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
-        }
+            Scissor(Intersect(clip, _view));
         DrawShape(sprite, dst, pixelsPerUnit, color);
+        // Scissors do not nest: back to the game area's.
         if (clipped)
-            Raylib.EndScissorMode();
+            Scissor(_view);
+    }
+
+    private static void Scissor(Rectangle r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     // A texture's rows run bottom up: its source rectangle is flipped, like a render texture's.

@@ -27,8 +27,9 @@ public static class WorldScene
         for (var i = 0; i < LaneCount; i++)
             Child(anchors, "列" + i, new Vector3((i - LaneCount / 2) * LaneSpacing, 0, 0));
         var road = Child(root, "道路", Vector3.Zero);
-        var plain = runtime.Resources.Load<C_道路>(RoadLibrary.平路)!;
-        for (var z = -20f; z < 40f; z += 20f)
+        // A starting segment that failed to load is logged by the load; the run manager then says the road is empty.
+        var plain = runtime.Resources.Load<C_道路>(RoadLibrary.平路);
+        for (var z = -20f; plain is not null && z < 40f; z += 20f)
         {
             var first = SceneObject.Instantiate(plain.SceneObject, road.Transform);
             first.Name = "开始道路";
