@@ -35,6 +35,8 @@ public abstract class Collider : Component
     [NonSerialized] internal Matrix4x4 PoseBasis;
     [NonSerialized] internal Quaternion PoseRotation;
     [NonSerialized] internal Vector3 PoseScale;
+    // On the world's list of static colliders to sync.
+    [NonSerialized] internal bool SyncQueued;
 
     // In the world but out of the simulation while its object is inactive (see PhysicsWorld.Park).
     [NonSerialized] internal bool Parked;

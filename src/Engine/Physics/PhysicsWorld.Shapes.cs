@@ -99,6 +99,9 @@ public sealed partial class PhysicsWorld
             c.OffsetOnBody = Vector3.Zero;
             c.SyncedVersion = c.Transform.Version;
             _statics.Add(c);
+            // Each static is queued at most once per sync: the queue never grows in a step.
+            _movedStatics.EnsureCapacity(_statics.Count);
+            c.Transform.Watcher = this;
             return;
         }
         var bt = body.Transform;

@@ -83,11 +83,15 @@ public sealed partial class PhysicsWorld
             if (!_bodies[i].Parked)
                 FollowChildColliders(_bodies[i]);
         }
-        for (var i = 0; i < _statics.Count; i++)
+        // Only the static colliders whose transforms went stale; the rest have not moved.
+        for (var i = 0; i < _movedStatics.Count; i++)
         {
-            var c = _statics[i];
+            var c = _movedStatics[i];
+            c.SyncQueued = false;
+            if (c.StaticBody is null || c.Parked)
+                continue;
             var v = c.Transform.Version;
-            if (v == c.SyncedVersion || c.Parked)
+            if (v == c.SyncedVersion)
                 continue;
             c.SyncedVersion = v;
             MovedPose(c, out var center, out var rotation, out var scale);
@@ -95,18 +99,31 @@ public sealed partial class PhysicsWorld
                 continue;
             if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || !ReferenceEquals(c.Transform.Parent, c.AttachedParent))
             {
-                // A rescaled or re-parented object needs a new shape (perhaps on a body now); rebuilding changes the list we walk.
+                // A rescaled or re-parented object needs a new shape (perhaps on a body now).
                 Detach(c);
                 Attach(c);
-                i--;
                 continue;
             }
             var turned = rotation != c.SyncedRotation;
             c.SyncedRotation = rotation;
             MoveStatic(c.StaticBody!, center, rotation, turned);
         }
+        _movedStatics.Clear();
         if (_jointsPending)
             BuildJoints();
+    }
+
+    void ITransformWatcher.PoseChanged(Transform transform)
+    {
+        var comps = transform.SceneObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider { StaticBody: not null, SyncQueued: false } c)
+            {
+                c.SyncQueued = true;
+                _movedStatics.Add(c);
+            }
+        }
     }
 
     // A moving static shape's box in the tree reaches this many of its last steps ahead, at most this

@@ -15,7 +15,7 @@ namespace Jianghu.Engine.Physics;
 /// writes dynamic bodies back to their transforms and then delivers trigger and collision
 /// callbacks (exits first, then enters, each in order of the colliders' creation).
 /// </summary>
-public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor
+public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor, ITransformWatcher
 {
     internal const float MinExtent = 0.001f;
     private const float InfiniteDistance = 1e7f;
@@ -31,6 +31,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor
     private readonly uint[] _layerMatrix = new uint[32];
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _statics = new();
+    // Static colliders whose transforms went stale since the last sync, in the order they did.
+    private readonly List<Collider> _movedStatics = new();
     private readonly List<PhysicsJoint> _joints = new();
     private readonly Dictionary<int, Collider> _byId = new();
     private readonly Dictionary<ulong, Collider> _byShape = new();

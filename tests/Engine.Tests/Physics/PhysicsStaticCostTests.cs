@@ -137,4 +137,56 @@ public sealed class PhysicsStaticCostTests
         Assert.True(player.Position.Y < -1f || MathF.Abs(z) < 1.8f);
         Assert.InRange(scene.World.StaticRefits - refits, 1, 20);
     }
+
+    [Fact]
+    public void Static_colliders_follow_every_move_whoever_read_their_transforms_in_between()
+    {
+        using var scene = new PhysicsScene();
+        var road = new SceneObject("Road");
+        var segment = new SceneObject("Segment");
+        segment.Transform.SetParent(road.Transform, false);
+        var piece = Box("Piece", Vector3.Zero, new Vector3(1, 1, 1), parent: segment.Transform);
+        var other = new SceneObject("Other");
+        other.Transform.Position = new Vector3(50, 0, 0);
+        scene.Step();
+        bool At(float x, float z) => PhysicsApi.CheckSphere(new Vector3(x, 0, z), 0.1f);
+        Assert.True(At(0, 0));
+
+        // Moved, read by someone else (a renderer), moved again before any step.
+        road.Transform.Position = new Vector3(0, 0, 3);
+        _ = piece.Transform.Position;
+        road.Transform.Position = new Vector3(0, 0, 6);
+        scene.Step();
+        Assert.True(At(0, 6));
+        Assert.False(At(0, 3));
+
+        // The middle object moved too (already stale when the root moves), with a sync and a query between the two moves.
+        segment.Transform.LocalPosition = new Vector3(2, 0, 0);
+        PhysicsApi.SyncTransforms();
+        Assert.True(At(2, 6));
+        road.Transform.Position = new Vector3(0, 0, 9);
+        PhysicsApi.SyncTransforms();
+        Assert.True(At(2, 9));
+        scene.Step();
+        Assert.True(At(2, 9));
+
+        // Moved to another parent, then that parent moves.
+        piece.Transform.SetParent(other.Transform, true);
+        scene.Step();
+        Assert.True(At(2, 9));
+        other.Transform.Position += new Vector3(0, 0, 1);
+        scene.Step();
+        Assert.True(At(2, 10));
+        Assert.False(At(2, 9));
+
+        // Hidden, moved while hidden, shown again.
+        other.SetActive(false);
+        other.Transform.Position += new Vector3(0, 0, 5);
+        scene.Step();
+        Assert.False(At(2, 15));
+        other.SetActive(true);
+        scene.Step();
+        Assert.True(At(2, 15));
+        Assert.False(At(2, 10));
+    }
 }
