@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
         _triggersNow.Clear();
         _world.Step(Runtime.Clock.FixedDeltaTime, false);
         KeepPairTableSmall();
+        SleepStaticIslands();
         WriteBack();
         SweepFastBodies();
         CollectContacts();

@@ -15,11 +15,15 @@ public sealed class PhysicsStaticCostTests
         using var scene = new PhysicsScene(1f / 60f);
         var road = PhysicsScenarioTests.Road(40);
         var player = Capsule("Player", new Vector3(0, 0.05f, 0));
-        for (var f = 0; f < 120; f++)
+        var mostIslands = 0;
+        for (var f = 0; f < 300; f++)
         {
-            road.Transform.Position += new Vector3(0, 0, -0.2f);
+            road.Transform.Position += new Vector3(0, 0, -0.4f);
             scene.Step();
+            mostIslands = Math.Max(mostIslands, scene.World.AwakeIslands);
         }
+        // The capsule touched some 30 pieces on the way; their islands did not stay on the solver's list.
+        Assert.True(mostIslands < 20, $"{mostIslands} islands awake");
         Assert.Equal(0f, player.Position.Y, 1);
         Assert.Equal(0f, player.Position.Z, 3);
         // 120 boxes touching their neighbours: only the capsule's few pairs are in the table.
