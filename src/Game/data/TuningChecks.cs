@@ -42,15 +42,14 @@ internal static class TuningChecks
     }
 
     /// <summary>
-    /// A spawn table: no item's weight, coins or score below 0, and a total weight above 0 so the
-    /// weighted draw has something to pick.
+    /// A spawn table: no item's weight, coins or score below 0 or not a number. A total weight of 0
+    /// is allowed: nothing of that table spawns.
     /// </summary>
     public static void SpawnTable<TItem>(ICollection<(string Field, string Message)> problems, string listField, List<TItem>? list, Func<TItem, (float Weight, int Coin, int Score)> rewardOf)
         where TItem : class
     {
         if (list is null)
             return;
-        var total = 0f;
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is not { } item)
@@ -59,11 +58,7 @@ internal static class TuningChecks
             NotNegative(problems, $"{listField}[{i}].Spawn_Weight", weight);
             NotNegative(problems, $"{listField}[{i}].Get_Coin", coin);
             NotNegative(problems, $"{listField}[{i}].Get_Score", score);
-            if (float.IsFinite(weight) && weight > 0)
-                total += weight;
         }
-        if (total <= 0)
-            problems.Add((listField, "needs a spawn weight above 0"));
     }
 
     public static void NotNegative(ICollection<(string Field, string Message)> problems, string field, float value)

@@ -37,6 +37,8 @@ public static class UiScreens
 
         ui._UI_InGame = Hud(root);
         ui._UI_MainMenu = MainMenu(root);
+        // The start-up record times the first frame that shows the menu.
+        ui._UI_MainMenu.FirstShown += Runtime.Require().Startup.MarkFirstMenuFrame;
         ui._UI_培养 = Training(root);
         ui._UI_设置 = Settings(root);
         ui._UI_点赞 = Like(root);

@@ -207,6 +207,7 @@ public sealed partial class MapManager : QVK_MonoSingleton_Low<MapManager>, IUpd
         _蹊跷_权重Max = 0f;
         foreach (var q in _List_所有蹊跷)
             _蹊跷_权重Max += q.Spawn_Weight;
+        F_Start_生成();
 
         EventArgs_场景移动速度_Change.Trigger(_移动速度, _SOData_Player._地面速度_最大速度);
         EventArgs_Player速度_Change.Trigger(_移动速度, _SOData_Player._地面速度_最大速度);
@@ -226,6 +227,7 @@ public sealed partial class MapManager : QVK_MonoSingleton_Low<MapManager>, IUpd
         Runtime.Current?.RemoveStats(this);
         if (Instance != this && Instance is not null)
             return;
+        F_OnDestroy_生成();
         F_OnDestroy_扭曲();
     }
 

@@ -12,7 +12,11 @@ public static class WorldScene
 
     public static void Register(Runtime runtime)
     {
+        // Segments can be loaded by name from the start (the tavern's door and other areas look
+        // them up); building all of them takes tens of milliseconds the menu does not need, so
+        // that waits until it is on screen (building the scene loads what it needs at once).
         RoadLibrary.Install(runtime);
+        runtime.Startup.WhenReached(StartupRecord.FirstMenuFrame, () => RoadLibrary.AllTemplates());
         runtime.RegisterScene(Name, Build);
     }
 

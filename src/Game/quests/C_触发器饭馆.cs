@@ -1,0 +1,87 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.Physics;
+using Jianghu.Engine.Rendering;
+using Jianghu.Game.data;
+using Jianghu.Game.world;
+
+namespace Jianghu.Game.quests;
+
+/// <summary>
+/// A tavern's door on its road segment. Running in serves the meal: a heal that is paid in coins,
+/// or eaten as a dine-and-dash that raises the charges (yellow or red shows which), or a speed-up
+/// that is free and served on every visit.
+/// </summary>
+public sealed class C_触发器饭馆 : Component, ITriggerEnter, I道路复用
+{
+    public static readonly Vector4 已付颜色 = new(1f, 0.92156863f, 0.015686275f, 1f);
+    public static readonly Vector4 霸王餐颜色 = new(1f, 0f, 0f, 1f);
+
+    public int _消耗金币 = 2;
+    public int _霸王餐罪名增长 = 3;
+    public Enum_饭馆Buff _Enum_饭馆Buff;
+    public int _恢复血量 = 1;
+    public float _速度增加 = 20f;
+    public float _速度增加_持续时间 = 5f;
+    [NonSerialized] internal bool _已触发;
+    public List<Renderer> _List_Render = new();
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (_已触发 || !C_蹊跷.F_是玩家(other))
+            return;
+        Log.Info($"玩家进入饭馆范围>>{_Enum_饭馆Buff}>>金币:{_消耗金币}||罪名:{_霸王餐罪名增长}");
+        F_服务(GameManager.Instance._Player);
+    }
+
+    /// <summary>Serves the meal to <paramref name="player"/>; the trigger's own entry test is done.</summary>
+    internal void F_服务(IGamePlayer? player)
+    {
+        if (player is null)
+            return;
+        if (_Enum_饭馆Buff == Enum_饭馆Buff.加速)
+        {
+            GameManager.Instance.F_玩家加速(_速度增加, _速度增加_持续时间);
+            return;
+        }
+        if (player is not I饭馆顾客 guest)
+        {
+            Log.Warning("Tavern: the player cannot pay or be charged; the meal is not served.");
+            return;
+        }
+        if (guest.F_当前是否是满血())
+            return;
+        _已触发 = true;
+        GameManager.Instance.F_玩家回血(_恢复血量);
+        var paid = guest.F_金币是否大等于(_消耗金币);
+        if (paid)
+            guest.F_消耗金币(_消耗金币);
+        else
+            guest.F_增长罪名(_霸王餐罪名增长);
+        F_上色(paid ? 已付颜色 : 霸王餐颜色);
+        MapManager.Instance?.F_记录饭馆(paid);
+    }
+
+    private void F_上色(Vector4 color)
+    {
+        for (var i = 0; i < _List_Render.Count; i++)
+        {
+            if (_List_Render[i] != null)
+                _List_Render[i].Material.Color = color;
+        }
+    }
+
+    /// <summary>The segment is laid again: a fresh tavern in its own colours.</summary>
+    public void F_道路复用()
+    {
+        if (!_已触发)
+            return;
+        _已触发 = false;
+        for (var i = 0; i < _List_Render.Count; i++)
+        {
+            if (_List_Render[i] != null)
+                _List_Render[i].Material.Color = Vector4.One;
+        }
+    }
+}
