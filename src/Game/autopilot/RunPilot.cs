@@ -93,7 +93,7 @@ public sealed class RunPilot
             if (landing)
             {
                 _gliding = false;
-                return Say(Key.None, "flies to " + landsAt.ToString("0.0"));
+                return Say(Key.None, "flies");
             }
             // About to come down in a gap: another lane with ground under the landing first, then an air jump, then a glide.
             var side = SafeLandingLane(lane, p.Y, vy, g, speed, lag);
