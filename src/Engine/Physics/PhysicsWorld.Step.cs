@@ -116,6 +116,8 @@ public sealed partial class PhysicsWorld
 
     void ITransformWatcher.PoseChanged(Transform transform)
     {
+        if (_disposed)
+            return;
         var comps = transform.SceneObject.Components;
         for (var i = 0; i < comps.Count; i++)
         {
