@@ -54,6 +54,8 @@ public sealed class DesktopHost
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
             HasGraphics = true,
+            Autopilot = options.Autopilot,
+            RunLimit = options.RunLimit,
         });
         runtime.MakeProcessDefault();
         runtime.Window = window;
