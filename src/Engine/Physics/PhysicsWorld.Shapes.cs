@@ -111,6 +111,8 @@ public sealed partial class PhysicsWorld
         c.Body = body;
         c.StaticBody = null;
         c.SyncedVersion = c.Transform.Version;
+        if (!ReferenceEquals(c.SceneObject, body.SceneObject))
+            c.Transform.Watcher = this;
         body.Colliders.Add(c);
         AddBodyShape(body, c);
         Recenter(body);

@@ -60,12 +60,16 @@ public sealed partial class PhysicsWorld
     public void SyncTransforms()
     {
         _syncedPhase = _phase;
-        for (var i = 0; i < _bodies.Count; i++)
+        // Only bodies whose transforms went stale, and bodies with a child collider that did.
+        for (var i = 0; i < _movedBodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _movedBodies[i];
+            rb.SyncQueued = false;
+            if (rb.JBody is null || rb.Parked)
+                continue;
             var t = rb.Transform;
             var v = t.Version;
-            if (v == rb.SyncedVersion || rb.Parked)
+            if (v == rb.SyncedVersion)
                 continue;
             var jb = rb.JBody!;
             var p = t.Position;
@@ -79,10 +83,14 @@ public sealed partial class PhysicsWorld
                 jb.Orientation = orientation;
             rb.SyncedVersion = v;
         }
+        _movedBodies.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
-            if (!_bodies[i].Parked)
-                FollowChildColliders(_bodies[i]);
+            var rb = _bodies[i];
+            if (!rb.ChildrenStale || rb.Parked)
+                continue;
+            rb.ChildrenStale = false;
+            FollowChildColliders(rb);
         }
         // Only the static colliders whose transforms went stale; the rest have not moved.
         for (var i = 0; i < _movedStatics.Count; i++)
@@ -121,10 +129,19 @@ public sealed partial class PhysicsWorld
         var comps = transform.SceneObject.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Collider { StaticBody: not null, SyncQueued: false } c)
+            switch (comps[i])
             {
-                c.SyncQueued = true;
-                _movedStatics.Add(c);
+                case Collider { StaticBody: not null, SyncQueued: false } c:
+                    c.SyncQueued = true;
+                    _movedStatics.Add(c);
+                    break;
+                case Collider { Body: { } body } c when !ReferenceEquals(c.SceneObject, body.SceneObject):
+                    body.ChildrenStale = true;
+                    break;
+                case Rigidbody { JBody: not null, SyncQueued: false } rb:
+                    rb.SyncQueued = true;
+                    _movedBodies.Add(rb);
+                    break;
             }
         }
     }

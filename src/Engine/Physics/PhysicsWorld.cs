@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor, ITra
     private readonly List<Collider> _statics = new();
     // Static colliders whose transforms went stale since the last sync, in the order they did.
     private readonly List<Collider> _movedStatics = new();
+    private readonly List<Rigidbody> _movedBodies = new();
     private readonly List<PhysicsJoint> _joints = new();
     private readonly Dictionary<int, Collider> _byId = new();
     private readonly Dictionary<ulong, Collider> _byShape = new();

@@ -193,4 +193,35 @@ public sealed class PhysicsStaticCostTests
         Assert.True(At(2, 15));
         Assert.False(At(2, 10));
     }
+
+    [Fact]
+    public void Child_collider_of_a_body_moved_while_hidden_or_while_its_body_rests_is_found_where_it_went()
+    {
+        using var scene = new PhysicsScene();
+        var owner = new SceneObject("Owner");
+        owner.AddComponent<Rigidbody>().IsKinematic = true;
+        var blade = Box("Blade", Vector3.Zero, new Vector3(1, 1, 1), parent: owner.Transform);
+        blade.Transform.LocalPosition = new Vector3(0, 0, 2);
+        scene.Step(2);
+        bool At(float z) => PhysicsApi.CheckSphere(new Vector3(0, 0, z), 0.1f);
+        Assert.True(At(2));
+
+        // The body stands still; only the child moves.
+        blade.Transform.LocalPosition = new Vector3(0, 0, 4);
+        scene.Step();
+        Assert.True(At(4));
+        Assert.False(At(2));
+
+        // Hidden, moved while hidden, shown again: found where it went, not where it was hidden.
+        blade.SceneObject.SetActive(false);
+        scene.Step();
+        Assert.False(At(4));
+        blade.Transform.LocalPosition = new Vector3(0, 0, 6);
+        scene.Step();
+        blade.SceneObject.SetActive(true);
+        scene.Step();
+        Assert.True(At(6));
+        Assert.False(At(4));
+        Assert.NotNull(blade.AttachedRigidbody);
+    }
 }
