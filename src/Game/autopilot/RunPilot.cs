@@ -37,6 +37,8 @@ public sealed class RunPilot
     private int _quietFrames;
     private bool _gliding;
     private int _sinceDodge = 1000;
+    private int _traceLane;
+    private float _traceLag;
     // Lane of an iron-fist elder still far enough ahead to blink into the player's lane, or -1.
     private int _blinkerLane = -1;
 
@@ -45,7 +47,7 @@ public sealed class RunPilot
     /// <summary>What the pilot last decided, for the stats and for watching it.</summary>
     public string LastReason { get; private set; } = "";
 
-    public string Debug => $"foe {_enemyAhead[0]:0.0}/{_enemyAhead[1]:0.0}/{_enemyAhead[2]:0.0}/{_enemyAhead[3]:0.0}/{_enemyAhead[4]:0.0} arrow {_arrowAhead[0]:0.0}/{_arrowAhead[1]:0.0}/{_arrowAhead[2]:0.0}/{_arrowAhead[3]:0.0}/{_arrowAhead[4]:0.0}";
+    public string Debug => $"g {_road.Ground(_traceLane, _traceLag):0.0}/{_road.Ground(_traceLane, _traceLag + 2):0.0}/{_road.Ground(_traceLane, _traceLag + 4):0.0}/{_road.Ground(_traceLane, _traceLag + 6):0.0}/{_road.Ground(_traceLane, _traceLag + 8):0.0}/{_road.Ground(_traceLane, _traceLag + 10):0.0} lag {_traceLag:0.00} foe {_enemyAhead[0]:0.0}/{_enemyAhead[1]:0.0}/{_enemyAhead[2]:0.0}/{_enemyAhead[3]:0.0}/{_enemyAhead[4]:0.0} arrow {_arrowAhead[0]:0.0}/{_arrowAhead[1]:0.0}/{_arrowAhead[2]:0.0}/{_arrowAhead[3]:0.0}/{_arrowAhead[4]:0.0}";
 
     /// <summary>Takes the road distance the physics bodies stand at; called from the physics step, before the world's bodies are synced.</summary>
     public void NoteOdometer(MapManager map) => _odometer = map._本场游戏累计移动距离;
@@ -69,6 +71,8 @@ public sealed class RunPilot
         }
 
         var lane = player._当前位置道路锚点Index;
+        _traceLane = lane;
+        _traceLag = lag;
         var data = player._Data;
         var so = data._SOData_Player;
         var state = player._当前状态_只读;
@@ -151,18 +155,20 @@ public sealed class RunPilot
         var lead = speed * (1f / 60f) * 2f + 0.4f;
         if (gap < lead + 0.3f && gap > -0.5f)
             return Press(Key.W, "jumps the gap");
-        if (step < speed * 0.12f + 0.6f && top - floor <= JumpClearance && !_road.Roof(lane, step + lag))
+        var jumpHeight = so._平地跳_跳跃高度;
+        var safeJump = JumpLandsSafely(lane, floor, g, speed, lag, jumpHeight);
+        if (step < speed * 0.12f + 0.6f && top - floor <= JumpClearance && !_road.Roof(lane, step + lag) && safeJump)
             return Press(Key.W, "jumps the step");
 
         // Strike down what one blow fells when it is about to enter the blow's reach: the jump's
         // upward strike, which also lifts the player clear of it; over what cannot be felled, jump too.
         var latency = closing * (3f / 60f);
-        if (_enemyKillable[lane] && enemy < StrikeReach + latency && enemy > 0.3f && !_road.Roof(lane, lag + 1f))
+        if (_enemyKillable[lane] && enemy < StrikeReach + latency && enemy > 0.3f && !_road.Roof(lane, lag + 1f) && safeJump)
             return Press(Key.W, "strikes");
         // Over what cannot be felled: leave the ground so that the apex meets it.
-        if (!_enemyKillable[lane] && enemy < closing * 0.22f + latency && !_road.Roof(lane, lag + 1f))
+        if (!_enemyKillable[lane] && enemy < closing * 0.22f + latency && !_road.Roof(lane, lag + 1f) && safeJump)
             return Press(Key.W, "jumps the foe");
-        if (arrow < closing * 0.12f + 1.5f && !_road.Roof(lane, lag + 1f))
+        if (arrow < closing * 0.12f + 1.5f && !_road.Roof(lane, lag + 1f) && safeJump)
             return Press(Key.W, "jumps the arrow");
 
         // Pick-ups and the middle of the road when nothing presses.
@@ -233,13 +239,30 @@ public sealed class RunPilot
             if (ground != RoadScanner.NoGround && h <= ground + 0.05f)
             {
                 landsAt = d;
-                // Landing right at the far edge of a gap still catches the ground with the body.
-                return _road.Ground(lane, d + lag - LaneHalfWidth * 0.5f) != RoadScanner.NoGround || _road.Ground(lane, d + lag + 0.5f) != RoadScanner.NoGround;
+                // Well below that ground means falling into the pit in front of it, not landing on it.
+                if (h < ground - 0.6f)
+                    return false;
+                // The road keeps coming after the feet touch down: the ground must go on long enough
+                // to take the next jump before a gap reaches the hero.
+                var runway = speed * 0.2f + 0.8f;
+                for (var r = 0f; r <= runway; r += RoadScanner.Spacing)
+                {
+                    if (_road.Ground(lane, d + lag + r) == RoadScanner.NoGround)
+                        return false;
+                }
+                return true;
             }
             if (h < -4f)
                 return false;
         }
         return true;
+    }
+
+    /// <summary>Whether a jump from the ground now comes down where the road goes on.</summary>
+    private bool JumpLandsSafely(int lane, float floor, float g, float speed, float lag, float height)
+    {
+        var v0 = MathF.Sqrt(2f * g * height);
+        return PredictLanding(lane, floor, v0, g, speed, lag, out _);
     }
 
     private int SafeLandingLane(int lane, float y, float vy, float g, float speed, float lag)
