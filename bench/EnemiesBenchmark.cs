@@ -1,0 +1,94 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.Hosting;
+using Jianghu.Engine.Pooling;
+using Jianghu.Game;
+using Jianghu.Game.combat;
+using Jianghu.Game.enemies;
+using Jianghu.Game.world;
+
+namespace Jianghu.Bench;
+
+/// <summary>
+/// The game scene headless with 30 live enemies of every kind spread over the lanes and one oddity,
+/// for 60 s of game time after a warm-up: enemies that leave are replaced, and one of the nearest
+/// is struck down every half second so ragdolls are rented and returned all along. Options: the
+/// warm-up in seconds (default 20), --no-warm (pools grow on demand only), --probe (allocation types).
+/// </summary>
+public sealed class EnemiesBenchmark : IBenchmark
+{
+    private const int Live = 30;
+
+    public string Name => "enemies";
+
+    public string Description => "30 live enemies of all kinds, kills with ragdolls and one oddity, headless";
+
+    public void Run(string[] args)
+    {
+        Log.Enabled = false;
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = 11, PersistentDataPath = Path.Combine(Path.GetTempPath(), "jianghu-bench-enemies") });
+        GameInstaller.Install(host.Runtime);
+        host.Runtime.LoadSceneNow(WorldScene.Name);
+        host.Step();
+        var map = MapManager.Instance!;
+        // Thirty live enemies and a kill every half second need more copies than a run warms by
+        // itself; they are made up front so the measured minute is the steady state.
+        if (!args.Contains("--no-warm"))
+        {
+            foreach (var name in EnemyTemplates.Names)
+            {
+                var t = host.Runtime.Resources.Load<Enemy_Base>(name)!;
+                Pools.Get(t.SceneObject, PoolParking.Stash).Warm(24);
+                if (t._布娃娃_Prefab is { } r)
+                    Pools.Get(r.SceneObject, PoolParking.Stash).Warm(16);
+            }
+        }
+        var kills = 0;
+        var killTimer = 0f;
+        void Frame()
+        {
+            host.Step();
+            // Top up to 30, spread between the player and the spawn line.
+            while (map._List_Enemy.Count < Live && map.F_随机生成一个敌人())
+            {
+                var e = map._List_Enemy[^1];
+                var p = e.Transform.Position;
+                p.Z = Rand.Range(25f, 140f);
+                p.Y = 4f;
+                e.F_SetPos(p, 0);
+            }
+            if (map._Curr蹊跷 == null || map._Curr蹊跷._已结束)
+                map.F_随机生成一个蹊跷();
+            killTimer += Time.DeltaTime;
+            if (killTimer >= 0.5f)
+            {
+                killTimer -= 0.5f;
+                Enemy_Base? nearest = null;
+                foreach (var e in map._List_Enemy)
+                {
+                    if (!e._死亡 && !e._障碍物非活体 && (nearest is null || e.Transform.Position.Z < nearest.Transform.Position.Z))
+                        nearest = e;
+                }
+                if (nearest is not null && nearest.BeAttack(999, Enum_受伤类型.普通))
+                    kills++;
+            }
+        }
+        var warm = args.Length > 0 && int.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var w) ? w : 20;
+        for (var i = 0; i < 60 * warm; i++)
+            Frame();
+        var pools = host.Runtime.GetSystem<PoolSystem>();
+        var createdBefore = 0;
+        foreach (var pool in pools.All)
+            createdBefore += pool.Created;
+        using var probe = args.Contains("--probe") ? new AllocProbe() : null;
+        var (mean, p99, alloc) = Measure.Frames(0, 60 * 60, Frame);
+        probe?.Print();
+        var created = 0;
+        foreach (var pool in pools.All)
+            created += pool.Created;
+        Log.Enabled = true;
+        Console.WriteLine($"live={map._List_Enemy.Count} spawned={map._敌人统计.Spawned} killed={map._敌人统计.Killed} quests={map._蹊跷统计.Spawned} pooled_copies={created} copies_while_measured={created - createdBefore} kills_in_bench={kills}");
+        Console.WriteLine($"RESULT enemies frame_us={Measure.F(mean)} p99_us={Measure.F(p99)} alloc_bytes_per_frame={Measure.F(alloc)}");
+    }
+}
