@@ -11,6 +11,7 @@ public static class GameInstaller
     {
         foreach (var register in SceneRegistrations)
             register(runtime);
+        autopilot.AutopilotInstaller.Register(runtime);
         // Makes every sound once per process (a few hundred milliseconds), then registers them by name.
         audio.GameSounds.Register();
     }

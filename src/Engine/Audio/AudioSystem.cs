@@ -22,8 +22,17 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
     private long _starts;
     private int _peakVoices;
 
-    /// <summary>Replaces the device choice for the next systems made (tests, tools); null restores it.</summary>
-    public static Func<IAudioBackend>? BackendFactory { get; set; }
+    private static readonly RuntimeLocal<Func<IAudioBackend>?> BackendFactories = RuntimeLocal<Func<IAudioBackend>?>.Inheriting(null);
+
+    /// <summary>
+    /// Replaces the device choice for the current runtime's next system (tests, tools); null
+    /// restores it. Set before any runtime exists, it applies to the runtimes made after.
+    /// </summary>
+    public static Func<IAudioBackend>? BackendFactory
+    {
+        get => BackendFactories.Value;
+        set => BackendFactories.Value = value;
+    }
 
     public override int Order => 50;
 

@@ -19,6 +19,9 @@ public static class Application
 
     public static void Quit() => Runtime.Require().QuitRequested = true;
 
+    /// <summary>Asks the host to switch between its window and borderless fullscreen (the game stays letterboxed at 9:16); headless it does nothing.</summary>
+    public static void ToggleFullscreen() => Runtime.Require().FullscreenToggleRequested = true;
+
     /// <summary>The default persistent-data folder for this user: LocalApplicationData/Jianghu.</summary>
     public static string DefaultPersistentDataPath()
     {

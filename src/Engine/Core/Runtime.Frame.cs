@@ -18,7 +18,7 @@ public sealed partial class Runtime
     public void Frame(float unscaledDeltaTime)
     {
         Clock.BeginFrame(unscaledDeltaTime);
-        InputSource?.Poll(Input, Clock.FrameCount);
+        SampleInput();
 
         if (_focusChanged)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jianghu.Engine.Content;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Inputs;
@@ -9,6 +10,8 @@ namespace Jianghu.Engine.Core;
 /// The engine core: scenes, objects, the component lifecycle and the frame order documented on
 /// <see cref="Component"/>. A host owns one runtime and calls <see cref="Frame"/> once per frame.
 /// The static facades (Time, Input, SceneManager, Rand, Resources) read <see cref="Current"/>.
+/// Runtimes side by side (tests in parallel) share nothing: each is current only in the flow of
+/// control that created it, and per-runtime state behind static facades lives in <see cref="RuntimeLocal{T}"/>.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
@@ -31,13 +34,16 @@ public sealed partial class Runtime : IDisposable
     private readonly string _persistentDataPath;
     private (string Name, SceneLoadOperation? Operation)? _pendingLoad;
     private bool _focusChanged;
+    private bool _disposing;
     private bool _disposed;
 
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
-        Current?.Dispose();
-        Current = this;
+        // The runtime this one shadows stays alive: its owner disposes it, and it is current again
+        // in this flow once this one is disposed.
+        _shadowed = FlowCurrent.Value;
+        FlowCurrent.Value = this;
         Options = options;
         _persistentDataPath = options.PersistentDataPath;
         Clock = new Clock();
@@ -53,8 +59,22 @@ public sealed partial class Runtime : IDisposable
         ActiveScene = new Scene("Empty", SceneKind.Regular) { IsLoaded = true };
     }
 
-    /// <summary>The runtime the static facades use; the newest one created.</summary>
-    public static Runtime? Current { get; private set; }
+    /// <summary>
+    /// The runtime the static facades use: the newest live one created in this thread's flow of
+    /// control (async continuations and threads started from it included), else the process-wide
+    /// one a host named with <see cref="MakeProcessDefault"/>.
+    /// </summary>
+    public static Runtime? Current
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            var r = ThreadCurrent.Value;
+            return r is not null && !r._disposed ? r : CurrentSlow(r);
+        }
+    }
+
+    public bool IsDisposed => _disposed;
 
     public RuntimeOptions Options { get; }
 
@@ -89,6 +109,9 @@ public sealed partial class Runtime : IDisposable
 
     public bool QuitRequested { get; set; }
 
+    /// <summary>Set by <see cref="Application.ToggleFullscreen"/>; the desktop host flips its window and clears it.</summary>
+    public bool FullscreenToggleRequested { get; set; }
+
     public IReadOnlyList<IStatsContributor> StatsContributors => _stats;
 
     public string PersistentDataPath
@@ -112,9 +135,12 @@ public sealed partial class Runtime : IDisposable
 
     public void Dispose()
     {
-        if (_disposed)
+        if (_disposing)
             return;
-        _disposed = true;
+        _disposing = true;
+        var outer = FlowCurrent.Value;
+        // Teardown callbacks reach this runtime's state, whichever runtime the caller had current.
+        FlowCurrent.Value = this;
         try
         {
             UnloadScene(ActiveScene);
@@ -126,8 +152,12 @@ public sealed partial class Runtime : IDisposable
         }
         finally
         {
-            if (ReferenceEquals(Current, this))
-                Current = null;
+            _disposed = true;
+            var next = ReferenceEquals(outer, this) ? _shadowed : outer;
+            while (next is { _disposed: true })
+                next = next._shadowed;
+            FlowCurrent.Value = next;
+            Interlocked.CompareExchange(ref _processDefault, null, this);
         }
     }
 }

@@ -17,4 +17,10 @@ public sealed class RuntimeOptions
 
     /// <summary>True on a host with a window and GPU; systems draw only then.</summary>
     public bool HasGraphics { get; init; }
+
+    /// <summary>The game's autopilot plays instead of a person (--bot).</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>The game quits after this many settled runs (--runs); null: no limit.</summary>
+    public int? RunLimit { get; init; }
 }

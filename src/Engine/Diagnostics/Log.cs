@@ -3,13 +3,22 @@ namespace Jianghu.Engine.Diagnostics;
 /// <summary>
 /// The engine's log. Messages carry the game's own texts unchanged; sinks add nothing but a level
 /// prefix. <see cref="Enabled"/> = false silences everything for the rest of the run.
+/// Sinks added with <see cref="AddSink"/> hear the whole process; flow sinks (<see cref="LogCapture"/>)
+/// and <see cref="Enabled"/> belong to the flow of control that set them, so tests side by side
+/// neither hear nor silence each other.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
+    private static readonly AsyncLocal<ILogSink[]?> FlowSinks = new();
+    private static readonly AsyncLocal<bool> Silenced = new();
     private static ILogSink[] _sinks = Array.Empty<ILogSink>();
 
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled
+    {
+        get => !Silenced.Value;
+        set => Silenced.Value = !value;
+    }
 
     public static void AddSink(ILogSink sink)
     {
@@ -21,6 +30,16 @@ public static class Log
     {
         lock (Gate)
             _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+    }
+
+    /// <summary>Adds a sink that hears only this flow of control (and what it starts).</summary>
+    public static void AddFlowSink(ILogSink sink) => FlowSinks.Value = [.. FlowSinks.Value ?? [], sink];
+
+    public static void RemoveFlowSink(ILogSink sink)
+    {
+        var sinks = FlowSinks.Value;
+        if (sinks is not null)
+            FlowSinks.Value = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -35,7 +54,13 @@ public static class Log
     {
         if (!Enabled)
             return;
-        var sinks = _sinks;
+        WriteTo(_sinks, level, message);
+        if (FlowSinks.Value is { } flow)
+            WriteTo(flow, level, message);
+    }
+
+    private static void WriteTo(ILogSink[] sinks, LogLevel level, string message)
+    {
         foreach (var sink in sinks)
         {
             try

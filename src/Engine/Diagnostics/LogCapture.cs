@@ -1,6 +1,9 @@
 namespace Jianghu.Engine.Diagnostics;
 
-/// <summary>Collects log lines while it is alive; tests use it to check the game's messages.</summary>
+/// <summary>
+/// Collects the log lines of its own flow of control (the test that made it, and threads and
+/// continuations started from it) while it is alive; tests use it to check the game's messages.
+/// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> _lines = new();
@@ -11,11 +14,11 @@ public sealed class LogCapture : ILogSink, IDisposable
     {
     }
 
-    /// <param name="thisThreadOnly">Keep only lines logged on the creating thread, so tests running in parallel do not see each other's lines.</param>
+    /// <param name="thisThreadOnly">Keep only lines logged on the creating thread, not those of threads its flow started.</param>
     public LogCapture(bool thisThreadOnly)
     {
         _thread = thisThreadOnly ? Environment.CurrentManagedThreadId : -1;
-        Log.AddSink(this);
+        Log.AddFlowSink(this);
     }
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
@@ -36,5 +39,5 @@ public sealed class LogCapture : ILogSink, IDisposable
             _lines.Add((level, message));
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => Log.RemoveFlowSink(this);
 }

@@ -52,6 +52,7 @@ public sealed class DesktopHost
             ScreenHeight = Raylib.GetScreenHeight(),
             HasGraphics = true,
         });
+        runtime.MakeProcessDefault();
         runtime.InputSource = new RaylibInputSource();
         var painter = GuiPainter ?? new Jianghu.Engine.UI.FontGuiPainter();
         try
@@ -66,6 +67,11 @@ public sealed class DesktopHost
                 {
                     fps = runtime.TargetFrameRate;
                     Raylib.SetTargetFPS(Math.Max(fps, 0));
+                }
+                if (runtime.FullscreenToggleRequested)
+                {
+                    runtime.FullscreenToggleRequested = false;
+                    Raylib.ToggleBorderlessWindowed();
                 }
                 runtime.ScreenWidth = Raylib.GetScreenWidth();
                 runtime.ScreenHeight = Raylib.GetScreenHeight();

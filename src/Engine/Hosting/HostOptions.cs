@@ -16,6 +16,9 @@ public sealed class HostOptions
           --script FILE        scripted input (JSON, by frame number)
           --screenshot FILE    save the last frame as PNG before exiting (window only)
           --stats FILE         write run figures as JSON at exit
+          --bot                let the game's autopilot play (menus and runs)
+          --runs N             exit after N runs have been settled
+          --record FILE        write the input every frame received as a --script file at exit
           --help               show this text
         """;
 
@@ -38,6 +41,12 @@ public sealed class HostOptions
     public string? StatsFile { get; set; }
 
     public bool Help { get; set; }
+
+    public bool Bot { get; set; }
+
+    public int? Runs { get; set; }
+
+    public string? RecordFile { get; set; }
 
     /// <summary>Parses the arguments; on failure returns null and says why in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -87,6 +96,14 @@ public sealed class HostOptions
                     case "--screenshot": o.ScreenshotFile = Named(); break;
                     case "--stats": o.StatsFile = Named(); break;
                     case "--help" or "-h": o.Help = true; break;
+                    case "--bot": o.Bot = true; break;
+                    case "--runs":
+                        var runs = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                        if (runs < 1)
+                            throw new FormatException("--runs must be at least 1");
+                        o.Runs = runs;
+                        break;
+                    case "--record": o.RecordFile = Value(); break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }
             }

@@ -45,13 +45,21 @@ public static class HostRunner
                 }
             }
 
-            var runtimeOptions = new RuntimeOptions { Seed = options.Seed, PersistentDataPath = dataDir };
+            var runtimeOptions = new RuntimeOptions
+            {
+                Seed = options.Seed,
+                PersistentDataPath = dataDir,
+                Autopilot = options.Bot,
+                RunLimit = options.Runs,
+            };
+            var recorder = options.RecordFile is not null ? new InputRecorder() : null;
             var stats = new RunStats();
             string? unknownScene = null;
             void Start(Runtime rt)
             {
                 if (script is not null)
                     rt.InputSource = script;
+                rt.InputTap = recorder;
                 Gallery.EngineScenes.Register(rt);
                 Jianghu.Engine.UI.UiGalleryScene.Register(rt);
                 install(rt);
@@ -67,6 +75,8 @@ public static class HostRunner
             {
                 if (options.StatsFile is not null)
                     stats.Write(options.StatsFile, rt);
+                if (recorder is not null && !recorder.Save(options.RecordFile!, out var why))
+                    Log.Error($"Could not write the recording {options.RecordFile}: {why}");
             }
 
             if (options.Headless)
@@ -75,7 +85,8 @@ public static class HostRunner
                 Start(host.Runtime);
                 if (unknownScene is not null)
                     return BadOption(unknownScene);
-                host.Step(options.Frames ?? 600);
+                // A run limit alone plays until the game quits; otherwise a bounded smoke run.
+                host.Step(options.Frames ?? (options.Runs is not null ? int.MaxValue : 600));
                 Finish(host.Runtime);
                 return 0;
             }

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Jianghu.Engine.Hosting;
 
-/// <summary>Reads keyboard, mouse and touches from the window; flips Y so the origin is bottom left.</summary>
+/// <summary>Reads keyboard, mouse, touches and the first gamepad from the window; flips Y so the origin is bottom left.</summary>
 internal sealed class RaylibInputSource : IInputSource
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
@@ -27,6 +27,8 @@ internal sealed class RaylibInputSource : IInputSource
         state.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        PollGamepad(state);
 
         _seen.Clear();
         var count = Raylib.GetTouchPointCount();
@@ -56,5 +58,27 @@ internal sealed class RaylibInputSource : IInputSource
         }
         foreach (var id in _gone)
             _lastTouch.Remove(id);
+    }
+
+    // Raylib's face and pad buttons, in the order of GamepadButton.
+    private static readonly Inputs.GamepadButton[] PadButtons = Enum.GetValues<Inputs.GamepadButton>();
+    private static readonly Raylib_cs.GamepadButton[] RaylibButtons =
+    [
+        Raylib_cs.GamepadButton.LeftFaceUp, Raylib_cs.GamepadButton.LeftFaceRight, Raylib_cs.GamepadButton.LeftFaceDown, Raylib_cs.GamepadButton.LeftFaceLeft,
+        Raylib_cs.GamepadButton.RightFaceUp, Raylib_cs.GamepadButton.RightFaceRight, Raylib_cs.GamepadButton.RightFaceDown, Raylib_cs.GamepadButton.RightFaceLeft,
+        Raylib_cs.GamepadButton.LeftTrigger1, Raylib_cs.GamepadButton.RightTrigger1, Raylib_cs.GamepadButton.MiddleLeft, Raylib_cs.GamepadButton.MiddleRight,
+    ];
+
+    private static void PollGamepad(InputState state)
+    {
+        var connected = Raylib.IsGamepadAvailable(0);
+        state.GamepadConnected = connected;
+        for (var i = 0; i < PadButtons.Length; i++)
+            state.SetGamepadButton(PadButtons[i], connected && Raylib.IsGamepadButtonDown(0, RaylibButtons[i]));
+        // Raylib's sticks read down as positive; ours read up as positive.
+        state.SetGamepadAxis(Inputs.GamepadAxis.LeftX, connected ? Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX) : 0f);
+        state.SetGamepadAxis(Inputs.GamepadAxis.LeftY, connected ? -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY) : 0f);
+        state.SetGamepadAxis(Inputs.GamepadAxis.RightX, connected ? Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX) : 0f);
+        state.SetGamepadAxis(Inputs.GamepadAxis.RightY, connected ? -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY) : 0f);
     }
 }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Inputs;
+using Jianghu.Engine.UI;
 
 namespace Jianghu.Engine.Hosting;
 
@@ -10,9 +13,11 @@ namespace Jianghu.Engine.Hosting;
 /// pixels, origin bottom left.
 ///
 /// JSON: {"events":[{"frame":10,"down":["Space"],"up":["A"],"press":["W"],"mouse":[270,480],
-///   "mouseDown":[0],"mouseUp":[0],"touches":[{"id":0,"phase":"Began","x":270,"y":480}],
+///   "mouseDown":[0],"mouseUp":[0],"touches":[{"id":0,"phase":"Began","x":270,"y":480,"dx":0,"dy":0}],
 ///   "swipe":{"from":[270,300],"to":[470,300],"frames":5}}]}
-/// "press" holds a key for exactly one frame; "swipe" expands into a began, moved and ended touch.
+/// "press" holds a key for exactly one frame; "swipe" expands into a began, moved and ended touch;
+/// {"frame":N,"click":"开始游戏"} presses the centre of the topmost visible, interactable button
+/// named or labelled so at frame N and releases it a frame later (a warning when there is none).
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -23,8 +28,12 @@ public sealed class ScriptedInput : IInputSource
 
     private readonly SortedDictionary<int, List<Action<InputState>>> _holdChanges = new();
     private readonly Dictionary<int, List<Touch>> _touches = new();
+    private readonly Dictionary<int, List<string>> _clicks = new();
     private readonly HashSet<Key> _held = new();
     private readonly bool[] _buttons = new bool[InputState.MouseButtonCount];
+    private readonly bool[] _pad = new bool[InputState.GamepadButtonCount];
+    private readonly float[] _axes = new float[InputState.GamepadAxisCount];
+    private bool _padConnected;
     private Vector2 _mouse;
     private int _lastFrame;
 
@@ -45,6 +54,40 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Moves the mouse there, presses at <paramref name="frame"/> and releases a frame later.</summary>
     public ScriptedInput Click(int frame, Vector2 position) =>
         MouseMove(frame, position).MouseDown(frame, 0).MouseUp(frame + 1, 0);
+
+    /// <summary>Holds a gamepad button from <paramref name="frame"/> (the pad counts as connected from then on).</summary>
+    public ScriptedInput PadDown(int frame, GamepadButton button) => At(frame, s => _pad[(int)button] = _padConnected = true);
+
+    public ScriptedInput PadUp(int frame, GamepadButton button) => At(frame, s => _pad[(int)button] = false);
+
+    /// <summary>Holds a gamepad button for exactly one frame.</summary>
+    public ScriptedInput PadPress(int frame, GamepadButton button) => PadDown(frame, button).PadUp(frame + 1, button);
+
+    /// <summary>Puts the left stick at (<paramref name="x"/>, <paramref name="y"/>) from <paramref name="frame"/> on.</summary>
+    public ScriptedInput Stick(int frame, float x, float y) => At(frame, s =>
+    {
+        _padConnected = true;
+        _axes[(int)GamepadAxis.LeftX] = x;
+        _axes[(int)GamepadAxis.LeftY] = y;
+    });
+
+    /// <summary>Puts every gamepad axis (left X, left Y, right X, right Y) where given from <paramref name="frame"/> on.</summary>
+    public ScriptedInput Axes(int frame, float[] values) => At(frame, s =>
+    {
+        _padConnected = true;
+        for (var i = 0; i < _axes.Length && i < values.Length; i++)
+            _axes[i] = values[i];
+    });
+
+    /// <summary>Clicks the button named or labelled <paramref name="text"/>, found when frame <paramref name="frame"/> begins.</summary>
+    public ScriptedInput ClickButton(int frame, string text)
+    {
+        if (!_clicks.TryGetValue(frame, out var list))
+            _clicks[frame] = list = new List<string>();
+        list.Add(text);
+        LastScriptedFrame = Math.Max(LastScriptedFrame, frame + 1);
+        return this;
+    }
 
     public ScriptedInput Touch(int frame, Touch touch)
     {
@@ -82,6 +125,11 @@ public sealed class ScriptedInput : IInputSource
                 foreach (var c in changes)
                     c(state);
             }
+            if (_clicks.TryGetValue(f, out var labels))
+            {
+                foreach (var label in labels)
+                    PressButton(f, label);
+            }
         }
         _lastFrame = frame;
         state.ReleaseAll();
@@ -90,11 +138,30 @@ public sealed class ScriptedInput : IInputSource
         for (var b = 0; b < _buttons.Length; b++)
             state.SetMouseButton(b, _buttons[b]);
         state.MousePosition = _mouse;
+        state.GamepadConnected = _padConnected;
+        for (var b = 0; b < _pad.Length; b++)
+            state.SetGamepadButton((GamepadButton)b, _pad[b]);
+        for (var a = 0; a < _axes.Length; a++)
+            state.SetGamepadAxis((GamepadAxis)a, _axes[a]);
         if (_touches.TryGetValue(frame, out var touches))
         {
             foreach (var t in touches)
                 state.AddTouch(t);
         }
+    }
+
+    // The button is looked up when its frame begins, so it finds the screen as it is then.
+    private void PressButton(int frame, string text)
+    {
+        var ui = Runtime.Current?.FindSystem<UiSystem>();
+        if (ui is null || !ui.TryFindButton(text, out var centre))
+        {
+            Log.Warning($"Script: frame {frame}: no visible button \"{text}\" to click.");
+            return;
+        }
+        _mouse = UiSystem.CanvasToScreen(centre);
+        _buttons[0] = true;
+        At(frame + 1, _ => _buttons[0] = false);
     }
 
     private ScriptedInput At(int frame, Action<InputState> change)
@@ -155,6 +222,26 @@ public sealed class ScriptedInput : IInputSource
                     foreach (var k in p.Value.EnumerateArray())
                         s.Press(frame, ParseKey(k));
                     break;
+                case "padDown":
+                    foreach (var b in p.Value.EnumerateArray())
+                        s.PadDown(frame, PadButton(b));
+                    break;
+                case "padUp":
+                    foreach (var b in p.Value.EnumerateArray())
+                        s.PadUp(frame, PadButton(b));
+                    break;
+                case "axes":
+                    if (p.Value.ValueKind != JsonValueKind.Array || p.Value.GetArrayLength() != InputState.GamepadAxisCount)
+                        throw new FormatException($"\"axes\" lists the {InputState.GamepadAxisCount} gamepad axes");
+                    var values = new float[InputState.GamepadAxisCount];
+                    for (var i = 0; i < values.Length; i++)
+                    {
+                        values[i] = p.Value[i].GetSingle();
+                        if (!(values[i] >= -1f && values[i] <= 1f))
+                            throw new FormatException($"a gamepad axis lies in -1..1, not {values[i]}");
+                    }
+                    s.Axes(frame, values);
+                    break;
                 case "mouse":
                     s.MouseMove(frame, Vec(p.Value));
                     break;
@@ -172,7 +259,10 @@ public sealed class ScriptedInput : IInputSource
                         var phase = Enum.Parse<TouchPhase>(t.GetProperty("phase").GetString()!, ignoreCase: true);
                         var id = t.TryGetProperty("id", out var idEl) ? idEl.GetInt32() : 0;
                         var pos = new Vector2(t.GetProperty("x").GetSingle(), t.GetProperty("y").GetSingle());
-                        s.Touch(frame, new Touch(id, pos, Vector2.Zero, phase));
+                        var delta = new Vector2(
+                            t.TryGetProperty("dx", out var dx) ? dx.GetSingle() : 0f,
+                            t.TryGetProperty("dy", out var dy) ? dy.GetSingle() : 0f);
+                        s.Touch(frame, new Touch(id, pos, delta, phase));
                     }
                     break;
                 case "swipe":
@@ -181,6 +271,12 @@ public sealed class ScriptedInput : IInputSource
                     if (frames < 1 || frames > MaxSwipeFrames)
                         throw new FormatException($"a swipe lasts 1 to {MaxSwipeFrames} frames, not {frames}");
                     s.Swipe(frame, Vec(p.Value.GetProperty("from")), Vec(p.Value.GetProperty("to")), frames);
+                    break;
+                case "click":
+                    var text = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null;
+                    if (string.IsNullOrEmpty(text))
+                        throw new FormatException("a click names a button by its label or object name");
+                    s.ClickButton(frame, text);
                     break;
                 default:
                     throw new FormatException($"unknown field \"{p.Name}\"");
@@ -196,6 +292,13 @@ public sealed class ScriptedInput : IInputSource
         if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None)
             throw new FormatException($"unknown key \"{k.GetString()}\"");
         return key;
+    }
+
+    private static GamepadButton PadButton(JsonElement b)
+    {
+        if (!Enum.TryParse<GamepadButton>(b.GetString() ?? string.Empty, ignoreCase: true, out var button) || !Enum.IsDefined(button))
+            throw new FormatException($"unknown gamepad button \"{b.GetString()}\"");
+        return button;
     }
 
     private static int Button(JsonElement b)

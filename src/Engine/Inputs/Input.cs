@@ -3,7 +3,7 @@ using Jianghu.Engine.Core;
 
 namespace Jianghu.Engine.Inputs;
 
-/// <summary>Keyboard, mouse and touches of the current frame (see <see cref="InputState"/>).</summary>
+/// <summary>Keyboard, mouse, touches and the first gamepad of the current frame (see <see cref="InputState"/>).</summary>
 public static class Input
 {
     private static InputState S => Runtime.Require().Input;
@@ -31,6 +31,17 @@ public static class Input
     public static int TouchCount => S.TouchCount;
 
     public static Touch GetTouch(int index) => S.GetTouch(index);
+
+    public static bool GamepadConnected => S.GamepadConnected;
+
+    public static bool GetGamepadButton(GamepadButton button) => S.GetGamepadButton(button);
+
+    public static bool GetGamepadButtonDown(GamepadButton button) => S.GetGamepadButtonDown(button);
+
+    public static bool GetGamepadButtonUp(GamepadButton button) => S.GetGamepadButtonUp(button);
+
+    /// <summary>A stick axis in [-1, 1], up and right positive.</summary>
+    public static float GetGamepadAxis(GamepadAxis axis) => S.GetGamepadAxis(axis);
 
     /// <summary>True when the UI took this frame's pointer press (see the UI toolkit).</summary>
     public static bool PointerCapturedByUi => S.PointerCapturedByUi;

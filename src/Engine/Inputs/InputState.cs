@@ -11,12 +11,17 @@ public sealed class InputState
 {
     public const int KeyCount = 512;
     public const int MouseButtonCount = 3;
+    public const int GamepadButtonCount = 12;
+    public const int GamepadAxisCount = 4;
 
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _wasHeld = new bool[KeyCount];
     private readonly bool[] _mouseHeld = new bool[MouseButtonCount];
     private readonly bool[] _mouseWasHeld = new bool[MouseButtonCount];
     private readonly List<Touch> _touches = new();
+    private readonly bool[] _padHeld = new bool[GamepadButtonCount];
+    private readonly bool[] _padWasHeld = new bool[GamepadButtonCount];
+    private readonly float[] _padAxes = new float[GamepadAxisCount];
 
     public Vector2 MousePosition { get; set; }
 
@@ -34,6 +39,7 @@ public sealed class InputState
     {
         Array.Copy(_held, _wasHeld, KeyCount);
         Array.Copy(_mouseHeld, _mouseWasHeld, MouseButtonCount);
+        Array.Copy(_padHeld, _padWasHeld, GamepadButtonCount);
         _touches.Clear();
         MouseScrollDelta = Vector2.Zero;
     }
@@ -53,10 +59,30 @@ public sealed class InputState
 
     public void AddTouch(Touch touch) => _touches.Add(touch);
 
+    /// <summary>Whether a gamepad is connected (its buttons and axes read as released and centred otherwise).</summary>
+    public bool GamepadConnected { get; set; }
+
+    public void SetGamepadButton(GamepadButton button, bool held)
+    {
+        var i = (int)button;
+        if ((uint)i < GamepadButtonCount)
+            _padHeld[i] = held;
+    }
+
+    /// <summary>Sets a stick axis; values are clamped to [-1, 1] and anything not finite reads as centred.</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        var i = (int)axis;
+        if ((uint)i < GamepadAxisCount)
+            _padAxes[i] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
+
     public void ReleaseAll()
     {
         Array.Clear(_held);
         Array.Clear(_mouseHeld);
+        Array.Clear(_padHeld);
+        Array.Clear(_padAxes);
     }
 
     public bool GetKey(Key key) => (uint)key < KeyCount && _held[(int)key];
@@ -82,4 +108,12 @@ public sealed class InputState
     public bool GetMouseButtonUp(int button) => (uint)button < MouseButtonCount && !_mouseHeld[button] && _mouseWasHeld[button];
 
     public Touch GetTouch(int index) => _touches[index];
+
+    public bool GetGamepadButton(GamepadButton button) => (uint)button < GamepadButtonCount && _padHeld[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) => (uint)button < GamepadButtonCount && _padHeld[(int)button] && !_padWasHeld[(int)button];
+
+    public bool GetGamepadButtonUp(GamepadButton button) => (uint)button < GamepadButtonCount && !_padHeld[(int)button] && _padWasHeld[(int)button];
+
+    public float GetGamepadAxis(GamepadAxis axis) => (uint)axis < GamepadAxisCount ? _padAxes[(int)axis] : 0f;
 }

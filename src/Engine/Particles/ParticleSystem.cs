@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Rendering;
 
@@ -13,7 +14,8 @@ namespace Jianghu.Engine.Particles;
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
-    private static int _instances;
+    // Per runtime, so a system's seed never depends on what other runtimes made before it.
+    private static readonly RuntimeLocal<StrongBox<int>> Instances = new(static () => new StrongBox<int>());
 
     public float Duration = 5f;
     public bool Looping = true;
@@ -291,7 +293,7 @@ public sealed class ParticleSystem : Renderer
             _particles = new Particle[max];
             _count = 0;
         }
-        _random ??= new RandomSource(Seed != 0 ? Seed : 7919 * Interlocked.Increment(ref _instances));
+        _random ??= new RandomSource(Seed != 0 ? Seed : 7919 * Interlocked.Increment(ref Instances.Value.Value));
     }
 
     private void EmitOne(Matrix4x4 world)

@@ -61,10 +61,16 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
+        var (r, straight) = SolverSize(scale);
+        return new ColliderCapsuleShape(this, r, straight);
+    }
+
+    /// <summary>The solver's radius and length: the length is the straight part between the caps.</summary>
+    internal (float Radius, float Length) SolverSize(Vector3 scale)
+    {
         var (along, across) = Axes(scale);
         var r = MathF.Max(PhysicsWorld.MinExtent, _radius * across);
-        // The solver's length is the straight part between the caps.
-        return new ColliderCapsuleShape(this, r, MathF.Max(0f, _height * along - 2f * r));
+        return (r, MathF.Max(0f, _height * along - 2f * r));
     }
 
     internal override float Volume(Vector3 scale)

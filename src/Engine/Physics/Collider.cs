@@ -29,6 +29,8 @@ public abstract class Collider : Component
     [NonSerialized] internal Transform? AttachedParent;
     [NonSerialized] internal Quaternion RotationOnBody;
     [NonSerialized] internal float SweepRadius;
+    [NonSerialized] internal bool KeepOffsetShape;
+    [NonSerialized] internal bool BuiltAsTrigger;
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center

@@ -13,20 +13,21 @@ public static class Physics
 {
     public const int AllLayers = -1;
 
-    private static Runtime? _cachedRuntime;
-    private static PhysicsWorld? _cachedWorld;
+    // The current runtime's world, cached on the runtime: queries run every step.
+    private static readonly RuntimeLocal<PhysicsWorld?> Worlds = new(static () => null);
 
     public static PhysicsWorld World
     {
         get
         {
             var rt = Runtime.Require();
-            if (!ReferenceEquals(rt, _cachedRuntime) || _cachedWorld is null)
+            var world = Worlds.Of(rt);
+            if (world is null)
             {
-                _cachedWorld = rt.GetSystem<PhysicsWorld>();
-                _cachedRuntime = rt;
+                world = rt.GetSystem<PhysicsWorld>();
+                Worlds.Set(rt, world);
             }
-            return _cachedWorld;
+            return world;
         }
     }
 

@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
 
     internal void RebuildCollider(Collider c)
     {
-        if (!c.InWorld)
+        if (!c.InWorld || TryReshapeInPlace(c))
             return;
         Detach(c);
         Attach(c);

@@ -92,7 +92,8 @@ public sealed partial class PhysicsWorld
         var offset = c.OffsetFromOrigin - body.CenterOfMass;
         // Colliders on child objects always get an offset shape, so moving the child later costs no new shape.
         var onBodyObject = ReferenceEquals(c.SceneObject, body.SceneObject);
-        RigidBodyShape shape = onBodyObject && offset.LengthSquared() < 1e-12f && MathF.Abs(c.RotationOnBody.W) > 0.999999f
+        c.BuiltAsTrigger = c.IsTrigger;
+        RigidBodyShape shape = !c.KeepOffsetShape && onBodyObject && offset.LengthSquared() < 1e-12f && MathF.Abs(c.RotationOnBody.W) > 0.999999f
             ? primitive
             : new ColliderOffsetShape(c, primitive, offset.ToJ(), JMatrix.CreateFromQuaternion(c.RotationOnBody.ToJ()));
         c.Shape = shape;

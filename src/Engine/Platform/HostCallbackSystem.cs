@@ -7,9 +7,7 @@ public sealed class HostCallbackSystem : EngineSystem
 {
     public override int Order => -100;
 
-    protected internal override void OnAttached() => HostCallbacks.MainThreadId = Environment.CurrentManagedThreadId;
+    protected internal override void FrameStep() => HostCallbacks.DeliverPending(Runtime);
 
-    protected internal override void FrameStep() => HostCallbacks.DeliverPending();
-
-    protected internal override void OnShutdown() => HostCallbacks.ClearPending();
+    protected internal override void OnShutdown() => HostCallbacks.ClearPending(Runtime);
 }

@@ -8,36 +8,50 @@ namespace Jianghu.Engine.Platform;
 /// <summary>
 /// Messages from the host to the game: a scene object's name, a method name and one string. The
 /// method is called on every component of that object that has it, taking the string or nothing.
-/// The host may post from any thread; delivery happens on the main thread in the frame step.
+/// The host may post from any thread; delivery happens on the main thread in the frame step. Each
+/// runtime keeps its own queue: a post goes to the runtime current where it is made.
 /// </summary>
 public static class HostCallbacks
 {
-    private static readonly ConcurrentQueue<(string Object, string Method, string Value)> Queue = new();
+    private static readonly RuntimeLocal<Pending> Queues = new(static () => new Pending());
+    // What a type answers to never changes, so this one cache serves every runtime.
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     private static readonly object?[] NoArgs = [];
 
-    internal static int PendingCount => Queue.Count;
+    internal static int PendingCount => Queues.Value.Queue.Count;
 
-    /// <summary>Queues a callback for the next frame step; safe from any thread.</summary>
+    /// <summary>Queues a callback for the next frame step of the current runtime; safe from any thread.</summary>
     public static void Post(string objectName, string methodName, string? value)
     {
-        Queue.Enqueue((objectName ?? string.Empty, methodName ?? string.Empty, value ?? string.Empty));
         var rt = Runtime.Current;
+        if (rt is null)
+        {
+            Log.Warning($"Host callback {methodName}: no game is running; the callback is dropped.");
+            return;
+        }
+        var pending = Queues.Of(rt);
+        pending.Queue.Enqueue((objectName ?? string.Empty, methodName ?? string.Empty, value ?? string.Empty));
         // Make sure someone drains the queue; only the main thread touches the runtime's systems.
-        if (rt is not null && Environment.CurrentManagedThreadId == MainThreadId)
+        if (Environment.CurrentManagedThreadId == rt.OwnerThreadId)
             rt.GetSystem<HostCallbackSystem>();
     }
 
-    /// <summary>Delivers every queued callback now (main thread).</summary>
+    /// <summary>Delivers every callback queued for the current runtime now (main thread).</summary>
     public static void DeliverPending()
     {
-        while (Queue.TryDequeue(out var m))
+        var rt = Runtime.Current;
+        if (rt is not null)
+            DeliverPending(rt);
+    }
+
+    internal static void DeliverPending(Runtime runtime)
+    {
+        var queue = Queues.Of(runtime).Queue;
+        while (queue.TryDequeue(out var m))
             Deliver(m.Object, m.Method, m.Value);
     }
 
-    internal static void ClearPending() => Queue.Clear();
-
-    internal static int MainThreadId { get; set; } = Environment.CurrentManagedThreadId;
+    internal static void ClearPending(Runtime runtime) => Queues.Of(runtime).Queue.Clear();
 
     /// <summary>
     /// Calls <paramref name="methodName"/> on the components of the active object named
@@ -101,5 +115,10 @@ public static class HostCallbacks
             }
         }
         return noArg;
+    }
+
+    private sealed class Pending
+    {
+        public readonly ConcurrentQueue<(string Object, string Method, string Value)> Queue = new();
     }
 }

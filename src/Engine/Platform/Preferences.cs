@@ -18,17 +18,15 @@ public static class Preferences
     /// <summary>A few flags fit in a few hundred bytes; anything far larger is not ours.</summary>
     private const long MaxFileBytes = 1 << 20;
 
-    private static readonly object Gate = new();
-    private static string? _loadedFrom;
-    private static Runtime? _loadedBy;
-    private static JsonObject _values = new();
-    private static bool _damaged;
+    // Per runtime: each runtime reads its own folder's file afresh, as another run may have changed it.
+    private static readonly RuntimeLocal<Store> Stores = new(static () => new Store());
 
     public static int GetInt(string key, int defaultValue = 0)
     {
-        lock (Gate)
+        var store = Current();
+        lock (store)
         {
-            var node = Values()[key];
+            var node = store.Values()[key];
             return node is JsonValue v && v.TryGetValue<int>(out var i) ? i : defaultValue;
         }
     }
@@ -37,18 +35,20 @@ public static class Preferences
     {
         if (!Storable(key, null))
             return;
-        lock (Gate)
+        var store = Current();
+        lock (store)
         {
-            Values()[key] = value;
-            Save();
+            store.Values()[key] = value;
+            store.Save();
         }
     }
 
     public static string GetString(string key, string defaultValue = "")
     {
-        lock (Gate)
+        var store = Current();
+        lock (store)
         {
-            var node = Values()[key];
+            var node = store.Values()[key];
             return node is JsonValue v && v.TryGetValue<string>(out var s) ? s : defaultValue;
         }
     }
@@ -57,82 +57,32 @@ public static class Preferences
     {
         if (!Storable(key, value))
             return;
-        lock (Gate)
+        var store = Current();
+        lock (store)
         {
-            Values()[key] = value;
-            Save();
+            store.Values()[key] = value;
+            store.Save();
         }
     }
 
     public static bool HasKey(string key)
     {
-        lock (Gate)
-            return Values().ContainsKey(key);
+        var store = Current();
+        lock (store)
+            return store.Values().ContainsKey(key);
     }
 
     public static void DeleteKey(string key)
     {
-        lock (Gate)
+        var store = Current();
+        lock (store)
         {
-            if (Values().Remove(key))
-                Save();
+            if (store.Values().Remove(key))
+                store.Save();
         }
     }
 
-    private static JsonObject Values()
-    {
-        // Each run reads the file afresh: another run may have changed it since.
-        var runtime = Runtime.Require();
-        var path = Path.Combine(runtime.PersistentDataPath, FileName);
-        if (_loadedFrom == path && ReferenceEquals(_loadedBy, runtime))
-            return _values;
-        _loadedFrom = path;
-        _loadedBy = runtime;
-        _values = new JsonObject();
-        _damaged = false;
-        if (!File.Exists(path))
-            return _values;
-        try
-        {
-            // Strictly UTF-8: text read with replacement characters and written back would lose the original.
-            var parsed = JsonNode.Parse(InputFile.ReadAllText(path, MaxFileBytes)) as JsonObject ?? throw new JsonException("not a JSON object");
-            // The object fills lazily; a repeated key throws only then, so fill it here.
-            _ = parsed.Count;
-            CheckStorable(parsed);
-            _values = parsed;
-        }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
-        {
-            Log.Warning($"Preferences file {Log.Escape(path)} is unreadable ({Log.Escape(ex.Message)}); starting from empty preferences.");
-            _values = new JsonObject();
-            _damaged = true;
-        }
-        return _values;
-    }
-
-    private static void Save()
-    {
-        var path = _loadedFrom!;
-        try
-        {
-            var text = _values.ToJsonString();
-            if (_damaged)
-            {
-                // Keep what was there for whoever wants to look at it; moved, not read, so even
-                // something that is not a plain file is kept as it was.
-                if (File.Exists(path))
-                    File.Move(path, path + ".bad", overwrite: true);
-                _damaged = false;
-            }
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, text, InputFile.StrictUtf8);
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or EncoderFallbackException)
-        {
-            Log.Warning($"Preferences could not be saved to {Log.Escape(path)}: {ex.Message}");
-        }
-    }
+    private static Store Current() => Stores.Of(Runtime.Require());
 
     // A lone surrogate cannot be written as UTF-8: stored, it would make every later write throw.
     private static bool Storable(string key, string? value)
@@ -155,4 +105,64 @@ public static class Preferences
         }
         _ = values.ToJsonString();
     }
+
+    private sealed class Store
+    {
+        private string? _loadedFrom;
+        private JsonObject _values = new();
+        private bool _damaged;
+
+        public JsonObject Values()
+        {
+            var path = Path.Combine(Runtime.Require().PersistentDataPath, FileName);
+            if (_loadedFrom == path)
+                return _values;
+            _loadedFrom = path;
+            _values = new JsonObject();
+            _damaged = false;
+            if (!File.Exists(path))
+                return _values;
+            try
+            {
+                // Strictly UTF-8: text read with replacement characters and written back would lose the original.
+                var parsed = JsonNode.Parse(InputFile.ReadAllText(path, MaxFileBytes)) as JsonObject ?? throw new JsonException("not a JSON object");
+                // The object fills lazily; a repeated key throws only then, so fill it here.
+                _ = parsed.Count;
+                CheckStorable(parsed);
+                _values = parsed;
+            }
+            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+            {
+                Log.Warning($"Preferences file {Log.Escape(path)} is unreadable ({Log.Escape(ex.Message)}); starting from empty preferences.");
+                _values = new JsonObject();
+                _damaged = true;
+            }
+            return _values;
+        }
+
+        public void Save()
+        {
+            var path = _loadedFrom!;
+            try
+            {
+                var text = _values.ToJsonString();
+                if (_damaged)
+                {
+                    // Keep what was there for whoever wants to look at it; moved, not read, so even
+                    // something that is not a plain file is kept as it was.
+                    if (File.Exists(path))
+                        File.Move(path, path + ".bad", overwrite: true);
+                    _damaged = false;
+                }
+                var temp = path + ".tmp";
+                File.WriteAllText(temp, text, InputFile.StrictUtf8);
+                File.Move(temp, path, overwrite: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or EncoderFallbackException)
+            {
+                Log.Warning($"Preferences could not be saved to {Log.Escape(path)}: {ex.Message}");
+            }
+        }
+    }
+
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 
 namespace Jianghu.Engine.Platform;
@@ -9,8 +10,15 @@ namespace Jianghu.Engine.Platform;
 /// </summary>
 public static class SystemBrowser
 {
-    /// <summary>Starts the opener; tests replace it so no browser appears.</summary>
-    public static Func<ProcessStartInfo, bool> Launcher { get; set; } = DefaultLaunch;
+    // Per runtime, so a test's stand-in opener never serves another test.
+    private static readonly RuntimeLocal<Func<ProcessStartInfo, bool>> Launchers = RuntimeLocal<Func<ProcessStartInfo, bool>>.Inheriting(DefaultLaunch);
+
+    /// <summary>Starts the opener (the current runtime's); tests replace it so no browser appears.</summary>
+    public static Func<ProcessStartInfo, bool> Launcher
+    {
+        get => Launchers.Value;
+        set => Launchers.Value = value;
+    }
 
     /// <summary>True when the address is an absolute http or https address with a host and no control characters.</summary>
     public static bool IsOpenable(string? url, out Uri? uri)

@@ -10,8 +10,8 @@ namespace Jianghu.Engine.UI;
 /// </summary>
 public static class UiFont
 {
-    private static string? _root;
-    private static FontMetrics _metrics = FontMetrics.Approximate;
+    // Per runtime: each has its own content folder.
+    private static readonly RuntimeLocal<(string? Root, FontMetrics Metrics)> Loaded = new(static () => (null, FontMetrics.Approximate));
     private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
 
     /// <summary>The font file, relative to the content folder.</summary>
@@ -22,15 +22,17 @@ public static class UiFont
     {
         get
         {
-            var root = Runtime.Current?.Resources.ContentRoot;
-            if (root is null)
-                return _metrics;
-            if (!ReferenceEquals(root, _root))
+            var rt = Runtime.Current;
+            if (rt is null)
+                return FontMetrics.Approximate;
+            var root = rt.Resources.ContentRoot;
+            var loaded = Loaded.Of(rt);
+            if (!ReferenceEquals(root, loaded.Root))
             {
-                _root = root;
-                _metrics = LoadFrom(root) ?? FontMetrics.Approximate;
+                loaded = (root, LoadFrom(root) ?? FontMetrics.Approximate);
+                Loaded.Set(rt, loaded);
             }
-            return _metrics;
+            return loaded.Metrics;
         }
     }
 

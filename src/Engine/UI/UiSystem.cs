@@ -80,6 +80,33 @@ public sealed class UiSystem : EngineSystem
         return null;
     }
 
+    /// <summary>
+    /// The centre, in canvas pixels, of the topmost button that is visible (drawn with some alpha
+    /// and catching the pointer), interactable, and whose scene object is named
+    /// <paramref name="text"/> or whose label reads it. Lays the canvases out first. Scripted clicks use it.
+    /// </summary>
+    public bool TryFindButton(string text, out Vector2 canvasCenter)
+    {
+        Layout();
+        for (var i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            var g = item.Graphic;
+            if (g is not Image || item.Node.Alpha <= 0.01f || !item.Node.BlocksRaycasts || !g.RaycastTarget)
+                continue;
+            var button = g.GetComponent<Button>();
+            if (button is null || !button.IsInteractableInHierarchy)
+                continue;
+            if (g.SceneObject.Name != text && g.GetComponentInChildren<Text>()?.Value != text)
+                continue;
+            var r = item.Node.Rect;
+            canvasCenter = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+            return true;
+        }
+        canvasCenter = default;
+        return false;
+    }
+
     /// <summary>Lays out every canvas now (the frame does this itself before input and before drawing).</summary>
     public void Layout()
     {

@@ -1,3 +1,9 @@
+using System.Collections;
+using System.Numerics;
+using Jianghu.Engine.Animation;
+using Jianghu.Engine.Cameras;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Particles;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.camera;
@@ -5,18 +11,132 @@ namespace Jianghu.Game.camera;
 /// <summary>The game camera's effects: shakes through the impulse source and the speed lines, held by a count.</summary>
 public sealed partial class MyCameraManager : QVK_MonoSingleton_Low<MyCameraManager>
 {
+    public ImpulseSource? _impulseSource;
+    public VirtualCamera? _CVC;
+    internal float _震动时间;
+    internal float _振幅;
+    public AnimationCurve fadeCurve = AnimationCurve.LinearFade();
+    internal float _震动Timer;
+    public ParticleSystem? _PS_速度线;
+    internal int _开启速度线_数量;
+
+    [NonSerialized] private readonly Stack<ShakeRoutineBody> _震动例程池 = new();
+
+    /// <summary>Holders of the speed lines now.</summary>
+    public int _速度线数量 => _开启速度线_数量;
+
     /// <summary>Shakes the camera for <paramref name="震动时间"/> seconds with amplitude <paramref name="振幅"/>.</summary>
     public void F_屏幕震动(float 震动时间, float 振幅)
     {
+        if (!float.IsFinite(震动时间) || !float.IsFinite(振幅))
+            return;
+        _震动时间 = 震动时间;
+        _振幅 = 振幅;
+        _震动Timer = 震动时间;
+        StartRoutine(ShakeRoutine());
     }
 
     /// <summary>Takes one hold on the speed lines.</summary>
     public void F_开启速度线()
     {
+        if (_开启速度线_数量 <= 0)
+        {
+            _开启速度线_数量 = 0;
+            _PS_速度线?.Play();
+        }
+        _开启速度线_数量++;
     }
 
     /// <summary>Releases one hold on the speed lines.</summary>
     public void F_关闭速度线()
     {
+        _开启速度线_数量--;
+        if (_开启速度线_数量 > 0)
+            return;
+        _开启速度线_数量 = 0;
+        _PS_速度线?.Stop();
+    }
+
+    /// <summary>Points the game camera at new follow and look targets.</summary>
+    public void F_Set_CVC_Follow_Look(Transform? follow, Transform? look)
+    {
+        if (_CVC is not null)
+            _CVC.SetTargets(follow, look);
+    }
+
+    /// <summary>
+    /// Emits one impulse per frame while the shared shake timer runs, its strength following
+    /// <see cref="fadeCurve"/>; restores the source's velocity when it ends. A new request restarts
+    /// the timer of every running routine.
+    /// </summary>
+    public IEnumerator ShakeRoutine()
+    {
+        var r = _震动例程池.Count > 0 ? _震动例程池.Pop() : new ShakeRoutineBody(this);
+        r.Begin();
+        return r;
+    }
+
+    private void F_发出冲击()
+    {
+        var strength = _振幅 * fadeCurve.Evaluate(_震动时间 > 0f ? 1f - _震动Timer / _震动时间 : 1f);
+        var d = Rand.InsideUnitCircle;
+        var v = new Vector3(strength * d.X, strength * d.Y, 0f);
+        if (_impulseSource is not null)
+        {
+            _impulseSource.DefaultVelocity = v;
+            _impulseSource.GenerateImpulse();
+        }
+        _发出冲击次数++;
+        _最后冲击强度 = strength;
+        // Routines share the timer: it runs down once per frame however many of them emit.
+        if (_计时帧 == Time.FrameCount)
+            return;
+        _计时帧 = Time.FrameCount;
+        _震动Timer -= Time.DeltaTime;
+    }
+
+    [NonSerialized] private int _计时帧 = -1;
+
+    // Figures for tests and the stats: impulses emitted and the last one's strength.
+    [NonSerialized] internal int _发出冲击次数;
+    [NonSerialized] internal float _最后冲击强度;
+
+    // One shake routine as a reusable object, so a hit's shake allocates nothing once warm.
+    private sealed class ShakeRoutineBody(MyCameraManager owner) : IEnumerator
+    {
+        private Vector3 _saved;
+        private bool _started;
+        private bool _done;
+
+        public object? Current => null;
+
+        public void Begin()
+        {
+            _started = false;
+            _done = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (_done)
+                return false;
+            if (!_started)
+            {
+                _started = true;
+                _saved = owner._impulseSource?.DefaultVelocity ?? Vector3.Zero;
+            }
+            if (owner._震动Timer > 0f)
+            {
+                owner.F_发出冲击();
+                return true;
+            }
+            if (owner._impulseSource is not null)
+                owner._impulseSource.DefaultVelocity = _saved;
+            _done = true;
+            owner._震动例程池.Push(this);
+            return false;
+        }
+
+        public void Reset() => Begin();
     }
 }

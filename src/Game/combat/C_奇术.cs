@@ -1,8 +1,40 @@
+using System.Numerics;
+using Jianghu.Engine.Content;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.Pooling;
+using Jianghu.Game.framework;
 
 namespace Jianghu.Game.combat;
 
 /// <summary>Base of the magic-art effect objects the player creates when casting.</summary>
 public partial class C_奇术 : Component
 {
+    public Enum_奇术 _Enum_奇术;
+
+    /// <summary>
+    /// Makes the effect registered as <paramref name="templateName"/> under <paramref name="parent"/>
+    /// (from its pool); a name that resolves to no effect logs one error and makes nothing.
+    /// </summary>
+    public static C_奇术? F_生成(string templateName, Transform? parent)
+    {
+        var template = string.IsNullOrEmpty(templateName) ? null : Resources.Load<C_奇术>(templateName);
+        if (template is null)
+        {
+            Log.Error($"Combat: the magic art \"{templateName}\" names no effect; nothing is cast.");
+            return null;
+        }
+        return Pools.Get(template.SceneObject).Rent(parent).GetComponent<C_奇术>();
+    }
+
+    /// <summary>Removes the effect: back to its pool when it came from one.</summary>
+    protected void F_移除() => Pools.Return(SceneObject);
+
+    protected static void F_设透明(Jianghu.Engine.Rendering.Renderer? r, float alpha)
+    {
+        if (r is null)
+            return;
+        var c = r.Material.Color;
+        r.Material.Color = new Vector4(c.X, c.Y, c.Z, alpha);
+    }
 }

@@ -1,5 +1,70 @@
+using Jianghu.Engine.Audio;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Particles;
+using Jianghu.Engine.Pooling;
+using Jianghu.Game.data;
+
 namespace Jianghu.Game.combat;
 
-public sealed partial class C_奇术_神龙吐火 : C_奇术
+/// <summary>Dragon fire: a looping cone of fire in front of the player, with its own sound, for a fixed time.</summary>
+public sealed partial class C_奇术_神龙吐火 : C_奇术, IUpdate, IPoolReset
 {
+    public float _持续时间 = 10f;
+
+    /// <summary>The fire's hit volume (burns each body once as it enters).</summary>
+    public C_伤害检测? _C_伤害检测;
+
+    [NonSerialized] private float _剩余;
+    [NonSerialized] private AudioSource? _声音;
+    [NonSerialized] private bool _已读音量;
+    [NonSerialized] private readonly List<ParticleSystem> _火 = new(4);
+
+    protected override void Awake() => SceneObject.GetComponentsInChildren(_火, includeInactive: true);
+
+    protected override void Start() => F_开始();
+
+    public void OnPoolReset() => F_开始();
+
+    private void F_开始()
+    {
+        _剩余 = _持续时间;
+        CombatSystem.F_记录施法(_Enum_奇术);
+        if (_C_伤害检测 != null)
+        {
+            _C_伤害检测.OnPoolReset();
+            if (ArchiveData_manager.Instance.Get_Weapon(_Enum_奇术) is { } item)
+                _C_伤害检测._伤害 = item.Attack_Value;
+        }
+        for (var i = 0; i < _火.Count; i++)
+        {
+            _火[i].EmissionEnabled = true;
+            _火[i].Play();
+        }
+        _声音 ??= SceneObject.AddComponent<AudioSource>();
+        _声音.Clip ??= CombatLinks.F_音效("神龙吐火");
+        _声音.Loop = true;
+        // The volume is read once per fire: reading the save each cast would cost a file parse.
+        if (!_已读音量)
+        {
+            _声音.Volume = CombatLinks.F_音效音量();
+            _已读音量 = true;
+        }
+        _声音.Play();
+    }
+
+    /// <summary>Puts the fire out now.</summary>
+    public void F_熄灭() => _剩余 = 0f;
+
+    /// <summary>Seconds until the fire goes out.</summary>
+    public float _剩余时间 => _剩余;
+
+    public void Update()
+    {
+        _剩余 -= Time.DeltaTime;
+        if (_剩余 > 0f)
+            return;
+        _剩余 = float.PositiveInfinity;
+        _声音?.Stop();
+        F_移除();
+    }
 }

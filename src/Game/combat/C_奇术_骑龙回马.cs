@@ -1,5 +1,115 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Pooling;
+using Jianghu.Engine.Rendering;
+using Jianghu.Engine.Tweening;
+using Jianghu.Game.audio;
+using Jianghu.Game.data;
+using Jianghu.Game.framework;
+
 namespace Jianghu.Game.combat;
 
-public sealed partial class C_奇术_骑龙回马 : C_奇术
+/// <summary>Dragon ride: a growing damage ring, invincibility for a while, and a burst of speed with the camera's speed lines.</summary>
+public sealed partial class C_奇术_骑龙回马 : C_奇术, IUpdate, IPoolReset
 {
+    public Transform? _Tsf_伤害范围;
+    public Renderer? _R_伤害范围;
+    public C_伤害检测? _C_伤害检测;
+    public float _伤害范围_最大 = 50f;
+    public float _额外加速效果 = 50f;
+    public float _伤害范围_扩大所需时间 = 0.5f;
+    public float _伤害范围_持续时间 = 2f;
+    public float _额外加速效果_持续时间 = 2f;
+    public float _无敌持续时间 = 2.5f;
+
+    /// <summary>The dragon that coils around the rider (turns while the ring lives).</summary>
+    public Transform? _Tsf_龙;
+
+    [NonSerialized] private float _年龄;
+    [NonSerialized] private float _起始透明;
+    [NonSerialized] private Vector3 _起始缩放 = Vector3.One;
+    [NonSerialized] private bool _活动;
+
+    protected override void Awake()
+    {
+        if (_R_伤害范围 != null)
+            _起始透明 = _R_伤害范围.Material.Color.W;
+        if (_Tsf_伤害范围 != null)
+            _起始缩放 = _Tsf_伤害范围.LocalScale;
+    }
+
+    protected override void Start() => F_开始();
+
+    public void OnPoolReset() => F_开始();
+
+    private void F_开始()
+    {
+        _年龄 = 0f;
+        _活动 = true;
+        CombatSystem.F_记录施法(_Enum_奇术);
+        if (_Tsf_伤害范围 != null)
+            _Tsf_伤害范围.LocalScale = _起始缩放;
+        F_设透明(_R_伤害范围, _起始透明);
+        if (_C_伤害检测 != null)
+        {
+            _C_伤害检测.OnPoolReset();
+            _C_伤害检测._伤害 = ArchiveData_manager.Instance.Get_Weapon(_Enum_奇术)?.Attack_Value ?? _C_伤害检测._伤害;
+        }
+        CombatLinks.F_播放(Auido_Type.技能, "骑龙回马");
+
+        var player = CombatLinks.F_玩家();
+        if (player is not null)
+        {
+            player._无敌 += 1;
+            QVK_TimerManager.Instance.AddTimer(player, _无敌持续时间, () =>
+            {
+                if (CombatLinks.Alive(player))
+                    player._无敌 -= 1;
+            }, 0f, QVK_UpdateTimeMode.默认, 1);
+        }
+        var boost = _额外加速效果;
+        CombatLinks.F_额外速度(boost);
+        CombatLinks.F_速度线(true);
+        QVK_TimerManager.Instance.AddTimer(player ?? (object)this, _额外加速效果_持续时间, () =>
+        {
+            CombatLinks.F_额外速度(-boost);
+            CombatLinks.F_速度线(false);
+        }, 0f, QVK_UpdateTimeMode.默认, 1);
+    }
+
+    public void Update()
+    {
+        if (!_活动)
+            return;
+        _年龄 += Time.DeltaTime;
+        var fade = MathF.Max(_伤害范围_持续时间 - 0.2f, 0.001f);
+        var a = Easing.Evaluate(Ease.InQuint, Math.Clamp(_年龄 / fade, 0f, 1f));
+        F_设透明(_R_伤害范围, _起始透明 + (0.075f - _起始透明) * a);
+        var t = Math.Clamp(_年龄 / MathF.Max(_伤害范围_持续时间, 0.001f), 0f, 1f);
+        var scale = _起始缩放.X + (_伤害范围_最大 - _起始缩放.X) * t;
+        if (_Tsf_伤害范围 != null)
+        {
+            _Tsf_伤害范围.LocalScale = new Vector3(scale, _起始缩放.Y, scale);
+            F_扫描(_Tsf_伤害范围.Position, scale);
+        }
+        if (_Tsf_龙 != null)
+            _Tsf_龙.LocalEulerAngles = new Vector3(0, _年龄 * 540f, 0);
+        if (t >= 1f)
+        {
+            _活动 = false;
+            F_移除();
+        }
+    }
+
+    // The ring grows far faster than a collider could be rebuilt: what it has reached is asked of the physics world.
+    private void F_扫描(Vector3 center, float radius)
+    {
+        if (_C_伤害检测 == null)
+            return;
+        var list = CombatSystem.Current._目标缓存;
+        CombatLinks.F_敌人(center, radius, list);
+        for (var i = 0; i < list.Count; i++)
+            _C_伤害检测.F_范围命中(list[i]);
+        list.Clear();
+    }
 }

@@ -1,6 +1,55 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Pooling;
+
 namespace Jianghu.Game.combat;
 
-/// <summary>An enemy archer's arrow: flies straight and hits the first hittable body of its layer.</summary>
-public sealed partial class C_弓箭 : C_伤害检测
+/// <summary>An enemy archer's arrow: flies with the scrolling world toward the player and hits the first hittable body of its layer.</summary>
+public sealed partial class C_弓箭 : C_伤害检测, IFixedUpdate, IPoolReset
 {
+    public float _Z值小于该值销毁 = -5f;
+    public float _移动速度 = 10f;
+    public Transform? _Tsf;
+
+    [NonSerialized] private bool _已销毁;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _Tsf = Transform;
+    }
+
+    protected override void Start() => CombatSystem.Current._弓箭++;
+
+    public override void F_检测到角色进入(IBeAttack character)
+    {
+        if (_已销毁)
+            return;
+        CombatSystem.F_伤害(this, character, _伤害, enum_受伤类型);
+        F_销毁();
+    }
+
+    public void FixedUpdate()
+    {
+        if (_已销毁)
+            return;
+        var tf = _Tsf ?? Transform;
+        var p = tf.Position;
+        p.Z -= Time.FixedDeltaTime * (_移动速度 + CombatLinks.F_世界速度());
+        tf.Position = p;
+        if (p.Z < _Z值小于该值销毁)
+            F_销毁();
+    }
+
+    public override void OnPoolReset()
+    {
+        base.OnPoolReset();
+        _已销毁 = false;
+        CombatSystem.Current._弓箭++;
+    }
+
+    private void F_销毁()
+    {
+        _已销毁 = true;
+        Pools.Return(SceneObject);
+    }
 }

@@ -7,5 +7,8 @@ public static class CombatInstaller
 {
     public static void Register(Runtime runtime)
     {
+        CombatLibrary.Install(runtime);
+        if (!runtime.IsSceneRegistered(DojoScene.Name))
+            runtime.RegisterScene(DojoScene.Name, DojoScene.Build);
     }
 }

@@ -2,7 +2,9 @@ namespace Jianghu.Game.combat;
 
 /// <summary>
 /// Resource names of the combat templates that other parts of the game instantiate. The magic-art
-/// effects go by the names the player tuning record holds.
+/// effects go by the names the player tuning record holds. Strikes, projectiles and arts are
+/// registered as their main component (load them as that type, or <c>C_奇术</c> for any art);
+/// the weapon models and the ground crack as their scene object.
 /// </summary>
 public static class CombatTemplates
 {
@@ -17,6 +19,9 @@ public static class CombatTemplates
 
     /// <summary>The enemy arrow (<see cref="C_弓箭"/>).</summary>
     public const string 弓箭 = "C_弓箭";
+
+    /// <summary>The gun's bullet (<see cref="C_伤害检测_子弹"/>).</summary>
+    public const string 子弹 = "C_伤害检测_子弹";
 
     // The five weapon models, attached to the player's hand; the umbrella carries C_伞 and the gun C_AK.
     public const string 武器_剑 = "武器_剑";

@@ -20,11 +20,23 @@ public static class Archidata_system
         WriteIndented = false,
     };
 
+    // Test hooks per runtime, so one test's probe never fires in another's writes.
+    private static readonly RuntimeLocal<Action<ArchiveWriteStage>?> WriteProbeSlot = RuntimeLocal<Action<ArchiveWriteStage>?>.Inheriting(null);
+    private static readonly RuntimeLocal<Action<string>?> FolderFlushProbeSlot = RuntimeLocal<Action<string>?>.Inheriting(null);
+
     /// <summary>Test hook: called at each stage of a write; throwing there stands for a crash at that point.</summary>
-    internal static Action<ArchiveWriteStage>? WriteProbe;
+    internal static Action<ArchiveWriteStage>? WriteProbe
+    {
+        get => WriteProbeSlot.Value;
+        set => WriteProbeSlot.Value = value;
+    }
 
     /// <summary>Test hook: called with the folder once it was flushed after the rename (Linux and macOS).</summary>
-    internal static Action<string>? FolderFlushProbe;
+    internal static Action<string>? FolderFlushProbe
+    {
+        get => FolderFlushProbeSlot.Value;
+        set => FolderFlushProbeSlot.Value = value;
+    }
 
     /// <summary>A record is a few hundred bytes; anything far larger is not one and is not read into memory.</summary>
     internal const long MaxFileBytes = 1 << 20;

@@ -2,13 +2,12 @@ using Jianghu.Engine.Core;
 
 namespace Jianghu.Game.data;
 
-/// <summary>The bootstrap scene "Launcher" and the menu scene "Main".</summary>
+/// <summary>The bootstrap scene "Launcher"; the screens fill the menu scene "Main".</summary>
 public static class DataScenes
 {
     public static void Register(Runtime runtime)
     {
         runtime.RegisterScene(Launcher.LauncherScene, BuildLauncher);
-        runtime.RegisterScene("Main", BuildMain);
     }
 
     private static void BuildLauncher(Scene scene)
@@ -29,10 +28,5 @@ public static class DataScenes
         new SceneObject("ArchiveData_manager").AddComponent<ArchiveData_manager>();
         new SceneObject("MyDataManager").AddComponent<MyDataManager>();
         new SceneObject("GameManager").AddComponent<GameManager>();
-    }
-
-    // The menu fills this scene; until then it is empty.
-    private static void BuildMain(Scene scene)
-    {
     }
 }

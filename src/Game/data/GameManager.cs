@@ -13,18 +13,32 @@ public sealed class GameManager : QVK_MonoSingleton<GameManager>
     /// <summary>No player to ask: the readers answer this instead.</summary>
     public const int NoPlayerValue = 114514;
 
-    /// <summary>
-    /// Finds the current run manager, or null outside a run. The world may point it at its scene
-    /// singleton; unset, the loaded scenes are searched for a component that is an <see cref="IGameRun"/>.
-    /// </summary>
-    public static Func<IGameRun?>? RunLocator;
+    // The current runtime's run manager: set by the run manager itself, so no call searches the scene.
+    private static readonly RuntimeLocal<IGameRun?> Runs = new(static () => null);
+
+    /// <summary>The run manager of the current runtime, or null outside a run.</summary>
+    public static IGameRun? Run => Runs.Value;
+
+    /// <summary>The run manager announces itself when it wakes or is enabled.</summary>
+    public static void RegisterRun(IGameRun run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        Runs.Value = run;
+    }
+
+    /// <summary>The run manager withdraws when it is destroyed; another's registration stays.</summary>
+    public static void UnregisterRun(IGameRun run)
+    {
+        if (ReferenceEquals(Runs.Value, run))
+            Runs.Value = null;
+    }
 
     /// <summary>The run's player, or null after logging when no run manager is loaded.</summary>
     public IGamePlayer? _Player
     {
         get
         {
-            var run = RunLocator is { } locate ? locate() : SceneObject.FindFirst<IGameRun>();
+            var run = Runs.Value;
             if (!Alive(run))
             {
                 Log.Error("MapManagerw未实例,Player未实例");

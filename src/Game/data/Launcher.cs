@@ -34,13 +34,57 @@ public sealed class Launcher : QVK_MonoSingleton<Launcher>, IGui
 
     public bool loadFailed;
 
-    public static bool _开启扭曲 = true;
-    public static SOData_Player? _SOData_Player;
-    public static SOData_MapManager? _SOData_MapManager;
-    public static bool _开启随机翻转 = true;
-    public static float _地面检测半径 = 0.3f;
-    public static bool _开启速度控制_方括号键 = true;
-    public static bool _开启测试功能 = true;
+    // The published switches and records: one set per runtime (each starts from these values), so
+    // runs side by side never see each other's.
+    private static readonly RuntimeLocal<bool> _开启扭曲Slot = new(static () => true);
+    private static readonly RuntimeLocal<SOData_Player?> _SOData_PlayerSlot = new(static () => null);
+    private static readonly RuntimeLocal<SOData_MapManager?> _SOData_MapManagerSlot = new(static () => null);
+    private static readonly RuntimeLocal<bool> _开启随机翻转Slot = new(static () => true);
+    private static readonly RuntimeLocal<float> _地面检测半径Slot = new(static () => 0.3f);
+    private static readonly RuntimeLocal<bool> _开启速度控制_方括号键Slot = new(static () => true);
+    private static readonly RuntimeLocal<bool> _开启测试功能Slot = new(static () => true);
+
+    public static bool _开启扭曲
+    {
+        get => _开启扭曲Slot.Value;
+        set => _开启扭曲Slot.Value = value;
+    }
+
+    public static SOData_Player? _SOData_Player
+    {
+        get => _SOData_PlayerSlot.Value;
+        set => _SOData_PlayerSlot.Value = value;
+    }
+
+    public static SOData_MapManager? _SOData_MapManager
+    {
+        get => _SOData_MapManagerSlot.Value;
+        set => _SOData_MapManagerSlot.Value = value;
+    }
+
+    public static bool _开启随机翻转
+    {
+        get => _开启随机翻转Slot.Value;
+        set => _开启随机翻转Slot.Value = value;
+    }
+
+    public static float _地面检测半径
+    {
+        get => _地面检测半径Slot.Value;
+        set => _地面检测半径Slot.Value = value;
+    }
+
+    public static bool _开启速度控制_方括号键
+    {
+        get => _开启速度控制_方括号键Slot.Value;
+        set => _开启速度控制_方括号键Slot.Value = value;
+    }
+
+    public static bool _开启测试功能
+    {
+        get => _开启测试功能Slot.Value;
+        set => _开启测试功能Slot.Value = value;
+    }
 
     private static readonly Vector4 FailureColor = new(1f, 0f, 0f, 1f);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Jianghu.Engine.Content;
+using Jianghu.Game.world;
 
 namespace Jianghu.Game.data;
 
@@ -17,7 +18,7 @@ public sealed class SOData_MapManager : IValidated
     public int _Max领跑敌人数量;
 
     // Layers 7, 8 and 9: walls, eaves and plain ground.
-    public int _LM_敌人站立层级 = 896;
+    public int _LM_敌人站立层级 = GameLayers.Walkable;
     public string _圆形迷雾 = "";
     public bool _开启指定;
     public int _指定ID;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 
@@ -11,9 +10,8 @@ namespace Jianghu.Game.data;
 /// </summary>
 public static class TuningAsset
 {
-    // Per runtime: a fresh runtime loading the same bad record must report it again. Weak keys, so
-    // a finished runtime is not kept alive by what it reported.
-    private static readonly ConditionalWeakTable<Runtime, HashSet<string>> Reported = new();
+    // Per runtime: a fresh runtime loading the same bad record must report it again.
+    private static readonly RuntimeLocal<HashSet<string>> Reported = new(static () => new HashSet<string>(StringComparer.Ordinal));
 
     /// <param name="record">The record's resource name, e.g. "SOData_MapManager".</param>
     /// <param name="field">The field (JSON path) that holds the name, e.g. "_List_所有道路_Prefab[3]".</param>
@@ -26,8 +24,11 @@ public static class TuningAsset
         var runtime = Runtime.Require();
         if (runtime.Resources.TryLoad<T>(name, out var asset, out var error))
             return asset;
-        var reported = Reported.GetValue(runtime, static _ => new HashSet<string>(StringComparer.Ordinal));
-        if (reported.Add(record + "\n" + field + "\n" + name))
+        var reported = Reported.Of(runtime);
+        bool first;
+        lock (reported)
+            first = reported.Add(record + "\n" + field + "\n" + name);
+        if (first)
             Log.Error($"Failed to load resource \"{record}\": {record}.json: field '{field}': no {typeof(T).Name} named \"{Log.Escape(name)}\" ({Log.Escape(error.Message)})");
         return null;
     }

@@ -13,20 +13,7 @@ public sealed class EventArgs_Player奇术_Change : QVK_EventArgs
 
     public int _可释放次数 { get; set; }
 
-    public static void Trigger(float _Val, float _Val2, bool _是增加, int _可释放次数)
-    {
-        var e = QVK_EventPool<EventArgs_Player奇术_Change>.Rent();
-        e._Val = _Val;
-        e._Val2 = _Val2;
-        e._是增加 = _是增加;
-        e._可释放次数 = _可释放次数;
-        try
-        {
-            QVK_EventManager.Instance.Trigger(_EventID, e);
-        }
-        finally
-        {
-            QVK_EventPool<EventArgs_Player奇术_Change>.Return(e);
-        }
-    }
+    /// <summary>Publishes a new record: a handler may keep it.</summary>
+    public static void Trigger(float _Val, float _Val2, bool _是增加, int _可释放次数) =>
+        QVK_EventManager.Instance.Trigger(_EventID, new EventArgs_Player奇术_Change { _Val = _Val, _Val2 = _Val2, _是增加 = _是增加, _可释放次数 = _可释放次数 });
 }

@@ -9,18 +9,7 @@ public sealed class EventArgs_Player罪名_Change : QVK_EventArgs
 
     public float _Val2 { get; set; }
 
-    public static void Trigger(float _Val, float _Val2)
-    {
-        var e = QVK_EventPool<EventArgs_Player罪名_Change>.Rent();
-        e._Val = _Val;
-        e._Val2 = _Val2;
-        try
-        {
-            QVK_EventManager.Instance.Trigger(_EventID, e);
-        }
-        finally
-        {
-            QVK_EventPool<EventArgs_Player罪名_Change>.Return(e);
-        }
-    }
+    /// <summary>Publishes a new record: a handler may keep it.</summary>
+    public static void Trigger(float _Val, float _Val2) =>
+        QVK_EventManager.Instance.Trigger(_EventID, new EventArgs_Player罪名_Change { _Val = _Val, _Val2 = _Val2 });
 }

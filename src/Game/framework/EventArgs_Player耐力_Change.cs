@@ -13,20 +13,7 @@ public sealed class EventArgs_Player耐力_Change : QVK_EventArgs
 
     public bool _是增加 { get; set; }
 
-    public static void Trigger(float _Val, float _Val2, float _每秒速度, bool _是增加)
-    {
-        var e = QVK_EventPool<EventArgs_Player耐力_Change>.Rent();
-        e._Val = _Val;
-        e._Val2 = _Val2;
-        e._每秒速度 = _每秒速度;
-        e._是增加 = _是增加;
-        try
-        {
-            QVK_EventManager.Instance.Trigger(_EventID, e);
-        }
-        finally
-        {
-            QVK_EventPool<EventArgs_Player耐力_Change>.Return(e);
-        }
-    }
+    /// <summary>Publishes a new record: a handler may keep it.</summary>
+    public static void Trigger(float _Val, float _Val2, float _每秒速度, bool _是增加) =>
+        QVK_EventManager.Instance.Trigger(_EventID, new EventArgs_Player耐力_Change { _Val = _Val, _Val2 = _Val2, _每秒速度 = _每秒速度, _是增加 = _是增加 });
 }

@@ -7,17 +7,7 @@ public sealed class EventArgs_Player额外极限速度_Change : QVK_EventArgs
 
     public float _Val { get; set; }
 
-    public static void Trigger(float _Val)
-    {
-        var e = QVK_EventPool<EventArgs_Player额外极限速度_Change>.Rent();
-        e._Val = _Val;
-        try
-        {
-            QVK_EventManager.Instance.Trigger(_EventID, e);
-        }
-        finally
-        {
-            QVK_EventPool<EventArgs_Player额外极限速度_Change>.Return(e);
-        }
-    }
+    /// <summary>Publishes a new record: a handler may keep it.</summary>
+    public static void Trigger(float _Val) =>
+        QVK_EventManager.Instance.Trigger(_EventID, new EventArgs_Player额外极限速度_Change { _Val = _Val });
 }

@@ -7,17 +7,7 @@ public sealed class EventArgs_Shop_金币_Change : QVK_EventArgs
 
     public int _Val { get; set; }
 
-    public static void Trigger(int _Val)
-    {
-        var e = QVK_EventPool<EventArgs_Shop_金币_Change>.Rent();
-        e._Val = _Val;
-        try
-        {
-            QVK_EventManager.Instance.Trigger(_EventID, e);
-        }
-        finally
-        {
-            QVK_EventPool<EventArgs_Shop_金币_Change>.Return(e);
-        }
-    }
+    /// <summary>Publishes a new record: a handler may keep it.</summary>
+    public static void Trigger(int _Val) =>
+        QVK_EventManager.Instance.Trigger(_EventID, new EventArgs_Shop_金币_Change { _Val = _Val });
 }

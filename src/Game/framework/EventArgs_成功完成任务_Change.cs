@@ -9,18 +9,7 @@ public sealed class EventArgs_成功完成任务_Change : QVK_EventArgs
 
     public bool _Is成功 { get; set; }
 
-    public static void Trigger(Enum_任务 _Val, bool _Is成功)
-    {
-        var e = QVK_EventPool<EventArgs_成功完成任务_Change>.Rent();
-        e._Val = _Val;
-        e._Is成功 = _Is成功;
-        try
-        {
-            QVK_EventManager.Instance.Trigger(_EventID, e);
-        }
-        finally
-        {
-            QVK_EventPool<EventArgs_成功完成任务_Change>.Return(e);
-        }
-    }
+    /// <summary>Publishes a new record: a handler may keep it.</summary>
+    public static void Trigger(Enum_任务 _Val, bool _Is成功) =>
+        QVK_EventManager.Instance.Trigger(_EventID, new EventArgs_成功完成任务_Change { _Val = _Val, _Is成功 = _Is成功 });
 }

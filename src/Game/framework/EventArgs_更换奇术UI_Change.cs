@@ -7,17 +7,7 @@ public sealed class EventArgs_更换奇术UI_Change : QVK_EventArgs
 
     public Enum_奇术 _Val { get; set; }
 
-    public static void Trigger(Enum_奇术 _Val)
-    {
-        var e = QVK_EventPool<EventArgs_更换奇术UI_Change>.Rent();
-        e._Val = _Val;
-        try
-        {
-            QVK_EventManager.Instance.Trigger(_EventID, e);
-        }
-        finally
-        {
-            QVK_EventPool<EventArgs_更换奇术UI_Change>.Return(e);
-        }
-    }
+    /// <summary>Publishes a new record: a handler may keep it.</summary>
+    public static void Trigger(Enum_奇术 _Val) =>
+        QVK_EventManager.Instance.Trigger(_EventID, new EventArgs_更换奇术UI_Change { _Val = _Val });
 }

@@ -5,7 +5,9 @@ namespace Jianghu.Game.framework;
 /// <summary>
 /// The event bus: event id to an ordered handler list. Each list is an immutable array replaced on
 /// every change, so a dispatch walks exactly the handlers present when it began, and dispatching
-/// allocates nothing.
+/// allocates nothing. Every publish makes a new record (a handler may keep it), so the per-frame
+/// allocation goal leaves event records out: a frame that publishes allocates its records and
+/// nothing else; everything else stays at 0 B per frame.
 /// </summary>
 public sealed class QVK_EventManager : QVK_MonoSingleton<QVK_EventManager>
 {

@@ -11,28 +11,35 @@ namespace Jianghu.Game.framework;
 public abstract class QVK_MonoSingleton<T> : Component
     where T : QVK_MonoSingleton<T>, new()
 {
-    // A destroyed instance compares equal to null, so the slot never hands one out.
-    private static T? _instance;
+    // One registered instance per runtime; a destroyed one compares equal to null, so the slot
+    // never hands one out.
+    private static readonly RuntimeLocal<T?> Slots = new(static () => null);
+
+    private static T? Registered
+    {
+        get => Slots.Value;
+        set => Slots.Value = value;
+    }
 
     public static T Instance
     {
         get
         {
-            if (_instance == null)
-                _instance = QVK_SingletonLookup.FindOrCreate<T>();
-            return _instance;
+            if (Registered == null)
+                Registered = QVK_SingletonLookup.FindOrCreate<T>();
+            return Registered;
         }
     }
 
     protected override void Awake()
     {
-        if (_instance != null && !ReferenceEquals(_instance, this))
+        if (Registered != null && !ReferenceEquals(Registered, this))
         {
             Destroy(SceneObject);
             return;
         }
         Log.Info("全局单例：" + SceneObject.Name);
-        _instance = (T)this;
+        Registered = (T)this;
         DontDestroyOnLoad(SceneObject);
     }
 }

@@ -7,18 +7,33 @@ namespace Jianghu.Game.framework;
 public abstract class QVK_MonoSingleton_Low<T> : Component
     where T : QVK_MonoSingleton_Low<T>
 {
-    private static T? _instance;
+    // One registered instance per runtime; a destroyed one compares equal to null, so the slot
+    // never hands one out.
+    private static readonly RuntimeLocal<T?> Slots = new(static () => null);
 
-    public static T? Instance => _instance != null ? _instance : null;
+    private static T? Registered
+    {
+        get => Slots.Value;
+        set => Slots.Value = value;
+    }
+
+    public static T? Instance
+    {
+        get
+        {
+            var registered = Registered;
+            return registered != null ? registered : null;
+        }
+    }
 
     protected override void Awake()
     {
         Log.Info("单场单例（不可自动创建：" + SceneObject.Name);
-        if (_instance != null && !ReferenceEquals(_instance, this))
+        if (Registered != null && !ReferenceEquals(Registered, this))
         {
             Destroy(SceneObject);
             return;
         }
-        _instance = (T)this;
+        Registered = (T)this;
     }
 }

@@ -50,8 +50,14 @@ public sealed class AdMore : Component, IUpdate
 
     private int _spinSegment;
 
+    private static readonly RuntimeLocal<DeviceClock> ClockSlot = RuntimeLocal<DeviceClock>.Inheriting(DeviceClock.System);
+
     /// <summary>The device clock the day change and the stamina read.</summary>
-    public static DeviceClock Clock { get; set; } = DeviceClock.System;
+    public static DeviceClock Clock
+    {
+        get => ClockSlot.Value;
+        set => ClockSlot.Value = value;
+    }
 
     public int Coin => Preferences.GetInt(KeyCoin);
 

@@ -23,12 +23,31 @@ public sealed class AreaAdMgr : Component
         WorkDay = 8,
     }
 
-    public static bool useRealTime = true;
+    // Settings and hooks per runtime (a runtime starts from what was set before it), so tests side by side never share them.
+    private static readonly RuntimeLocal<bool> UseRealTimeSlot = RuntimeLocal<bool>.Inheriting(true);
 
-    public static long cancelRestrictionTime = 863913600;
+    public static bool useRealTime
+    {
+        get => UseRealTimeSlot.Value;
+        set => UseRealTimeSlot.Value = value;
+    }
+
+    private static readonly RuntimeLocal<long> CancelRestrictionTimeSlot = RuntimeLocal<long>.Inheriting(863913600);
+
+    public static long cancelRestrictionTime
+    {
+        get => CancelRestrictionTimeSlot.Value;
+        set => CancelRestrictionTimeSlot.Value = value;
+    }
+
+    private static readonly RuntimeLocal<SpecialDayList> SpecialDayListSlot = RuntimeLocal<SpecialDayList>.Inheriting(new SpecialDayList());
 
     /// <summary>The parsed holiday calendar; empty until <see cref="RequestSpecialDay"/> has run.</summary>
-    public static SpecialDayList specialDayList = new();
+    public static SpecialDayList specialDayList
+    {
+        get => SpecialDayListSlot.Value;
+        set => SpecialDayListSlot.Value = value;
+    }
 
     /// <summary>The cities where ads are restricted, exactly as the service spells them.</summary>
     public static readonly string[] RestrictedCities = ["深圳市", "成都市", "南京市"];
@@ -97,16 +116,40 @@ public sealed class AreaAdMgr : Component
 
     public static AreaAdMgr Ins => MyHelper.Create<AreaAdMgr>();
 
+    private static readonly RuntimeLocal<DeviceClock> ClockSlot = RuntimeLocal<DeviceClock>.Inheriting(DeviceClock.System);
+
     /// <summary>The device's clock and zone; tests replace it.</summary>
-    public static DeviceClock Clock { get; set; } = DeviceClock.System;
+    public static DeviceClock Clock
+    {
+        get => ClockSlot.Value;
+        set => ClockSlot.Value = value;
+    }
+
+    private static readonly RuntimeLocal<string?> ServiceBaseAddressSlot = RuntimeLocal<string?>.Inheriting(null);
 
     /// <summary>The region service's base address (https); empty means no request is made.</summary>
-    public static string? ServiceBaseAddress { get; set; }
+    public static string? ServiceBaseAddress
+    {
+        get => ServiceBaseAddressSlot.Value;
+        set => ServiceBaseAddressSlot.Value = value;
+    }
 
-    public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(5);
+    private static readonly RuntimeLocal<TimeSpan> RequestTimeoutSlot = RuntimeLocal<TimeSpan>.Inheriting(TimeSpan.FromSeconds(5));
+
+    public static TimeSpan RequestTimeout
+    {
+        get => RequestTimeoutSlot.Value;
+        set => RequestTimeoutSlot.Value = value;
+    }
+
+    private static readonly RuntimeLocal<Func<string?, TimeSpan, RegionRequest>> CreateRequestSlot = RuntimeLocal<Func<string?, TimeSpan, RegionRequest>>.Inheriting(static (address, timeout) => new RegionRequest(address, timeout));
 
     /// <summary>Makes the region request; tests hand in one that trusts their own server.</summary>
-    internal static Func<string?, TimeSpan, RegionRequest> CreateRequest { get; set; } = static (address, timeout) => new RegionRequest(address, timeout);
+    internal static Func<string?, TimeSpan, RegionRequest> CreateRequest
+    {
+        get => CreateRequestSlot.Value;
+        set => CreateRequestSlot.Value = value;
+    }
 
     internal RegionRequest? PendingRequest => _pendingRequest;
 

@@ -8,7 +8,14 @@ public sealed class ShowAD : Component
 {
     public const string TotalCashKey = "Total_Cash";
 
-    public static int ADtpeyNum;
+    // Per runtime: a run of the app is one runtime.
+    private static readonly RuntimeLocal<int> ADtpeyNumSlot = new(static () => 0);
+
+    public static int ADtpeyNum
+    {
+        get => ADtpeyNumSlot.Value;
+        set => ADtpeyNumSlot.Value = value;
+    }
 
     public bool isEnableShow;
     public bool isAddTodesk;

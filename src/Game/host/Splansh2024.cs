@@ -11,7 +11,14 @@ namespace Jianghu.Game.host;
 /// </summary>
 public sealed class Splansh2024 : Component
 {
-    public static bool isNoFirst;
+    // Per runtime: a run of the app is one runtime.
+    private static readonly RuntimeLocal<bool> IsNoFirstSlot = new(static () => false);
+
+    public static bool isNoFirst
+    {
+        get => IsNoFirstSlot.Value;
+        set => IsNoFirstSlot.Value = value;
+    }
 
     protected override void Start()
     {

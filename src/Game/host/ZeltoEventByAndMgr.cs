@@ -6,7 +6,14 @@ namespace Jianghu.Game.host;
 /// <summary>Registers for host-triggered events and fires every <see cref="ZeltoEventByAnd"/> when the host says "-1".</summary>
 public sealed class ZeltoEventByAndMgr : Component
 {
-    public static int curIndex;
+    // Per runtime: a run of the app is one runtime.
+    private static readonly RuntimeLocal<int> CurIndexSlot = new(static () => 0);
+
+    public static int curIndex
+    {
+        get => CurIndexSlot.Value;
+        set => CurIndexSlot.Value = value;
+    }
 
     public string TestValue = "-1";
 

@@ -9,7 +9,13 @@ namespace Jianghu.Game.host;
 /// <summary>A debug singleton of its own: J logs the archive's coin count.</summary>
 public sealed class _New : Component, IUpdate
 {
-    public static _New? Ins { get; private set; }
+    private static readonly RuntimeLocal<_New?> InsSlot = new(static () => null);
+
+    public static _New? Ins
+    {
+        get => InsSlot.Value;
+        private set => InsSlot.Value = value;
+    }
 
     protected override void Awake()
     {

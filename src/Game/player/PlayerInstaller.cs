@@ -1,4 +1,6 @@
 using Jianghu.Engine.Core;
+using Jianghu.Game.camera;
+using Jianghu.Game.world;
 
 namespace Jianghu.Game.player;
 
@@ -7,5 +9,8 @@ public static class PlayerInstaller
 {
     public static void Register(Runtime runtime)
     {
+        PlayerAnimation.Register(runtime);
+        runtime.RegisterScenePart(WorldScene.Name, PlayerScene.PartName, PlayerScene.Order, PlayerScene.Build);
+        runtime.RegisterScenePart(WorldScene.Name, CameraScene.PartName, CameraScene.Order, CameraScene.Build);
     }
 }

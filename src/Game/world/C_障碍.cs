@@ -11,7 +11,7 @@ public sealed class C_障碍 : Component, ICollisionEnter
 
     public void OnCollisionEnter(Collider other)
     {
-        if (other.Layer != 3 || !WorldLinks.IsInvinciblePlayer(other))
+        if (other.Layer != GameLayers.Player || !WorldLinks.IsInvinciblePlayer(other))
             return;
         F_碰撞();
     }

@@ -168,6 +168,7 @@ public sealed partial class MapManager : QVK_MonoSingleton_Low<MapManager>, IUpd
             Enabled = false;
             return;
         }
+        GameManager.RegisterRun(this);
         _SOData_MapManager = WorldLinks.MapRecord();
         _SOData_Player = WorldLinks.PlayerRecord();
         var anchors = _Tsf_道路锚点;
@@ -214,8 +215,15 @@ public sealed partial class MapManager : QVK_MonoSingleton_Low<MapManager>, IUpd
         Runtime.Current?.AddStats(this);
     }
 
+    protected override void OnEnable()
+    {
+        if (Instance == this)
+            GameManager.RegisterRun(this);
+    }
+
     protected override void OnDestroy()
     {
+        GameManager.UnregisterRun(this);
         Runtime.Current?.RemoveStats(this);
         if (Instance != this && Instance is not null)
             return;

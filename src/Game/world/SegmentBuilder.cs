@@ -11,9 +11,9 @@ namespace Jianghu.Game.world;
 /// </summary>
 internal sealed class SegmentBuilder
 {
-    public const int LayerWall = 7;
-    public const int LayerEaves = 8;
-    public const int LayerGround = 9;
+    public const int LayerWall = GameLayers.Wall;
+    public const int LayerEaves = GameLayers.Eaves;
+    public const int LayerGround = GameLayers.Ground;
 
     public SegmentBuilder(string name, float length)
     {
@@ -59,7 +59,7 @@ internal sealed class SegmentBuilder
     }
 
     /// <summary>An empty child node at a local position.</summary>
-    public SceneObject Child(string name, Vector3 position, int layer = 0)
+    public SceneObject Child(string name, Vector3 position, int layer = GameLayers.Default)
     {
         var o = new SceneObject(name) { Layer = layer };
         o.Transform.SetParent(Root.Transform, false);
@@ -68,7 +68,7 @@ internal sealed class SegmentBuilder
     }
 
     /// <summary>A trigger volume with no drawing.</summary>
-    public SceneObject Trigger(string name, Vector3 center, Vector3 size, int layer = 0)
+    public SceneObject Trigger(string name, Vector3 center, Vector3 size, int layer = GameLayers.Default)
     {
         var o = Child(name, center, layer);
         var box = o.AddComponent<BoxCollider>();

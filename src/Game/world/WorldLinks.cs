@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Game.data;
 
@@ -43,18 +44,22 @@ internal static class WorldLinks
 
     public static List<Misstake_Item> Quests() => ArchiveData_manager.Instance._SOData_Misstake?.Misstake_list ?? [];
 
-    /// <summary>The HUD's score line; nothing shows it until the UI root exists.</summary>
-    public static void ReportScore(float score) => LastScore = score;
-
-    public static float LastScore { get; private set; }
-
-    /// <summary>True when the collider belongs to the player and the player is invincible; no player runs yet.</summary>
-    public static bool IsInvinciblePlayer(Jianghu.Engine.Physics.Collider other) => false;
-
-    /// <summary>Camera shake; the camera manager joins with the camera subsystem.</summary>
-    public static void ShakeCamera(float time, float amplitude)
+    /// <summary>The HUD's score line, through the UI root when there is one.</summary>
+    public static void ReportScore(float score)
     {
+        LastScores.Value = score;
+        ui.UIManager.Live?.F_更新得分_InMapManager(score);
     }
+
+    public static float LastScore => LastScores.Value;
+
+    private static readonly RuntimeLocal<float> LastScores = new(static () => 0f);
+
+    /// <summary>True when the collider belongs to the player and the player is invincible (see <see cref="WorldHooks"/>).</summary>
+    public static bool IsInvinciblePlayer(Jianghu.Engine.Physics.Collider other) => WorldHooks.IsInvinciblePlayer(other);
+
+    /// <summary>Camera shake, through the camera's hook (see <see cref="WorldHooks"/>).</summary>
+    public static void ShakeCamera(float time, float amplitude) => WorldHooks.ShakeCamera(time, amplitude);
 
     // A run without its tuning still runs, on the records' own defaults.
     private static T Fallback<T>(string name)

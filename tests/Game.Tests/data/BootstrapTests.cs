@@ -23,7 +23,6 @@ public sealed class BootstrapTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.RunLocator = null;
         _host?.Dispose();
         _log.Dispose();
         Directory.Delete(_dir, recursive: true);
@@ -230,7 +229,7 @@ public sealed class BootstrapTests : IDisposable
         Boot();
         var player = new FakePlayer();
         var run = new FakeRun { _Player = player };
-        GameManager.RunLocator = () => run;
+        GameManager.RegisterRun(run);
         var gm = GameManager.Instance;
 
         gm.F_释放奇术(Enum_奇术.韦陀正法);
@@ -248,15 +247,20 @@ public sealed class BootstrapTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    // Registers as the run manager does, so the facade reaches it without a search.
     private sealed class RunComponent : Component, IGameRun
     {
         public FakePlayer? Player;
 
         public IGamePlayer? _Player => Player;
+
+        protected override void Awake() => GameManager.RegisterRun(this);
+
+        protected override void OnDestroy() => GameManager.UnregisterRun(this);
     }
 
     [Fact]
-    public void Without_a_locator_the_facade_finds_the_run_manager_in_the_loaded_scene_and_loses_it_with_the_scene()
+    public void The_facade_reaches_the_run_manager_that_registered_and_loses_it_with_the_scene()
     {
         var rt = Boot();
         var player = new FakePlayer();

@@ -154,4 +154,23 @@ public sealed class SingletonAndEventTests : IDisposable
         EventArgs_Shop_金币_Change.Trigger(80);
         Assert.Equal(80, label);
     }
+
+    [Fact]
+    public void A_record_a_handler_keeps_is_not_changed_by_later_or_nested_publishes()
+    {
+        var kept = new List<EventArgs_Player耐力_Change>();
+        QVK_EventManager.Instance.Subscribe(EventArgs_Player耐力_Change._EventID, e =>
+        {
+            var r = (EventArgs_Player耐力_Change)e;
+            kept.Add(r);
+            if (r._Val == 1f)
+                EventArgs_Player耐力_Change.Trigger(2f, 10f, 3f, false); // published from inside a dispatch
+        });
+
+        EventArgs_Player耐力_Change.Trigger(1f, 10f, 5f, true);
+        EventArgs_Player耐力_Change.Trigger(3f, 10f, 5f, true);
+
+        Assert.Equal([(1f, true), (2f, false), (3f, true)], kept.Select(r => (r._Val, r._是增加)));
+        Assert.Equal(3, kept.Distinct().Count());
+    }
 }

@@ -222,4 +222,29 @@ public sealed class RoadWalkTests : IDisposable
         Assert.Equal(10f, map._移动速度); // 18 - 10 = 8, held at the minimum of 10
         Assert.Equal(1, _w.Log.Count("发生碰撞"));
     }
+
+    [Fact]
+    public void Obstacles_ask_the_installed_hooks_and_say_once_when_none_is_installed()
+    {
+        var map = _w.BuildPaused();
+        var box = new SceneObject("箱").AddComponent<C_障碍>();
+        var body = new SceneObject("玩家") { Layer = GameLayers.Player }.AddComponent<BoxCollider>();
+        map._m移动速度 = 30f;
+
+        box.OnCollisionEnter(body);
+        box.OnCollisionEnter(body);
+        Assert.Equal(30f, map._移动速度);
+        Assert.Equal(1, _w.Log.Lines.Count(l => l.Message.Contains("WorldHooks.InvinciblePlayer", StringComparison.Ordinal)));
+
+        var shakes = new List<(float, float)>();
+        WorldHooks.InvinciblePlayer = c => ReferenceEquals(c, body);
+        box.OnCollisionEnter(body);
+        box.OnCollisionEnter(body);
+        Assert.Equal(10f, map._移动速度, 3); // 30 - 10 - 10
+        Assert.Equal(1, _w.Log.Lines.Count(l => l.Message.Contains("WorldHooks.CameraShake", StringComparison.Ordinal)));
+
+        WorldHooks.CameraShake = (time, amplitude) => shakes.Add((time, amplitude));
+        box.OnCollisionEnter(body);
+        Assert.Equal([(0.2f, 0.2f)], shakes);
+    }
 }

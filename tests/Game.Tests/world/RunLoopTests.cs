@@ -41,6 +41,20 @@ public sealed class RunLoopTests : IDisposable
     }
 
     [Fact]
+    public void The_run_manager_is_the_facade_run_from_its_wake_until_its_scene_unloads()
+    {
+        var map = _w.Build();
+        Assert.Same(map, GameManager.Run);
+        _w.Runtime.RegisterScene("Elsewhere", _ => { });
+        _w.Runtime.LoadSceneNow("Elsewhere");
+
+        Assert.Null(GameManager.Run);
+        _w.Log.Clear();
+        Assert.Equal(GameManager.NoPlayerValue, GameManager.Instance.F_Get_Player金币());
+        Assert.Equal(1, _w.Log.Count("MapManagerw未实例,Player未实例"));
+    }
+
+    [Fact]
     public void Start_publishes_the_initial_speed_with_the_tuning_maximum()
     {
         _w.Player._地面速度_最大速度 = 77f;

@@ -28,10 +28,12 @@ internal sealed class WorldFixture : IDisposable
     private readonly bool _keys = WorldLinks.开启速度控制_方括号键;
     private readonly SOData_Player? _launcherPlayer = Launcher._SOData_Player;
     private readonly SOData_MapManager? _launcherMap = Launcher._SOData_MapManager;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "jianghu-world-" + Guid.NewGuid().ToString("N"));
 
     public WorldFixture(int seed = 7)
     {
-        Host = new HeadlessHost(new RuntimeOptions { Seed = seed, PersistentDataPath = Path.Combine(Path.GetTempPath(), "jianghu-world-tests") }, Step);
+        // A folder of its own: runs side by side must not write one archive.
+        Host = new HeadlessHost(new RuntimeOptions { Seed = seed, PersistentDataPath = _dir }, Step);
         Stages.game_State_Datas.Add(new Game_state_data { Game_state_number = 1, Game_state_time = 1000f, Speed = 20f });
         WorldLinks.开启随机翻转 = false;
         WorldLinks.开启扭曲 = true;
@@ -130,5 +132,7 @@ internal sealed class WorldFixture : IDisposable
         Launcher._SOData_MapManager = _launcherMap;
         Log.Dispose();
         Host.Dispose();
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, recursive: true);
     }
 }

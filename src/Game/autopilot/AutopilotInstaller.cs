@@ -1,0 +1,16 @@
+using Jianghu.Engine.Core;
+
+namespace Jianghu.Game.autopilot;
+
+/// <summary>Starts the autopilot when the command line asks for it (--bot).</summary>
+public static class AutopilotInstaller
+{
+    public static void Register(Runtime runtime)
+    {
+        if (!runtime.Options.Autopilot)
+            return;
+        var o = new SceneObject("Autopilot");
+        o.AddComponent<Autopilot>();
+        EngineObject.DontDestroyOnLoad(o);
+    }
+}

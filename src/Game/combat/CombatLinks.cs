@@ -1,0 +1,105 @@
+using System.Numerics;
+using Jianghu.Engine.Audio;
+using Jianghu.Engine.Content;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Physics;
+using Jianghu.Game.audio;
+using Jianghu.Game.camera;
+using Jianghu.Game.ui;
+using Jianghu.Game.world;
+
+namespace Jianghu.Game.combat;
+
+/// <summary>
+/// Where combat reaches the rest of the game: sounds, the player, the enemies on the road, the
+/// time scale, the camera. Kept in one place so each seam can be switched when its owner lands.
+/// </summary>
+internal static class CombatLinks
+{
+    public static void F_播放(Auido_Type type, string name) => Audio_Manager.Instance.Play_audio_normal(type, name, true);
+
+    /// <summary>The first variant of a named sound, for effects that loop it on their own source.</summary>
+    public static AudioClip? F_音效(string name)
+    {
+        var variants = Resources.Load<AudioClip[]>(name);
+        return variants is { Length: > 0 } ? variants[0] : null;
+    }
+
+    /// <summary>Volume of the sound effects from the save (the audio manager's effect source once it has one).</summary>
+    public static float F_音效音量() => Math.Clamp(Jianghu.Game.data.ArchiveData_manager.Instance.Get_Sxf_Volume(), 0f, 1f);
+
+    /// <summary>The run's player: the run manager's, else any in the loaded scenes (the review scene's stand-in).</summary>
+    public static I战斗玩家? F_玩家()
+    {
+        if (MapManager.Instance is { } map && map._Player is I战斗玩家 p && Alive(p))
+            return p;
+        var found = SceneObject.FindFirst<I战斗玩家>();
+        return Alive(found) ? found : null;
+    }
+
+    public static MapManager? Map => MapManager.Instance;
+
+    /// <summary>The world's own speed plus the extra speed, or 0 outside a run.</summary>
+    public static float F_世界速度() => MapManager.Instance is { } m ? m._移动速度 + m._额外速度_可突破上限 : 0f;
+
+    public static void F_额外速度(float delta)
+    {
+        if (MapManager.Instance is { } m)
+            m._额外速度_可突破上限 = m._额外速度_可突破上限 + delta;
+    }
+
+    public static void F_速度线(bool on)
+    {
+        if (MyCameraManager.Instance is not { } cam)
+            return;
+        if (on)
+            cam.F_开启速度线();
+        else
+            cam.F_关闭速度线();
+    }
+
+    public static void F_时间回归(float start)
+    {
+        var s = CombatSystem.Current;
+        s._时间回归请求++;
+        s._时间回归起点 = start;
+        UIManager.Instance.F_时间速度控制(1f, null, start, 1f);
+    }
+
+    /// <summary>
+    /// The live enemies within <paramref name="radius"/> of <paramref name="center"/>, nearest Z first
+    /// (the order they came down the road). Enemies stand on their own physics layer.
+    /// </summary>
+    public static void F_敌人(Vector3 center, float radius, List<IBeAttack> into)
+    {
+        into.Clear();
+        var hits = CombatSystem.Current._碰撞缓存;
+        var n = Physics.OverlapSphere(center, radius, hits, GameLayers.EnemyMask);
+        for (var i = 0; i < n; i++)
+        {
+            var c = hits[i];
+            hits[i] = null!;
+            var t = c.SceneObject.GetComponent<IBeAttack>() ?? c.SceneObject.GetComponentInParent<IBeAttack>();
+            if (t is null || into.Contains(t) || t is Component { IsActiveAndEnabled: false })
+                continue;
+            into.Add(t);
+        }
+        // Insertion sort: a handful of enemies, no allocation.
+        for (var i = 1; i < into.Count; i++)
+        {
+            var x = into[i];
+            var z = F_位置(x).Z;
+            var j = i - 1;
+            while (j >= 0 && F_位置(into[j]).Z > z)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+            into[j + 1] = x;
+        }
+    }
+
+    public static Vector3 F_位置(IBeAttack t) => t is Component c ? c.Transform.Position : Vector3.Zero;
+
+    public static bool Alive(object? o) => o is not null && (o is not EngineObject e || EngineObject.IsAlive(e));
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
+using Jianghu.Game.framework;
+
+namespace Jianghu.Game.combat;
+
+/// <summary>Colours and the per-weapon looks of the strike shapes.</summary>
+internal static class CombatLook
+{
+    // Each direction shape holds one look per weapon style, in this order.
+    public const int 样式_剑 = 0;
+    public const int 样式_陌刀 = 1;
+    public const int 样式_扇 = 2;
+    public const int 样式数 = 3;
+
+    public static readonly Vector4 剑光 = new(0.55f, 0.85f, 1f, 1f);
+    public static readonly Vector4 刀光 = new(1f, 0.42f, 0.12f, 1f);
+    public static readonly Vector4 扇光 = new(0.45f, 1f, 0.6f, 1f);
+    public static readonly Vector4 伞光 = new(1f, 0.35f, 0.5f, 1f);
+    public static readonly Vector4 枪光 = new(1f, 0.85f, 0.3f, 1f);
+    public static readonly Vector4 火光 = new(1f, 0.45f, 0.1f, 1f);
+    public static readonly Vector4 龙光 = new(0.3f, 0.95f, 0.8f, 1f);
+    public static readonly Vector4 金光 = new(1f, 0.82f, 0.3f, 1f);
+
+    public static Vector4 F_武器颜色(Enum_武器 weapon) => weapon switch
+    {
+        Enum_武器.陌刀 => 刀光,
+        Enum_武器.扇 => 扇光,
+        Enum_武器.伞 => 伞光,
+        Enum_武器.AK => 枪光,
+        _ => 剑光,
+    };
+
+    public static int F_样式(Enum_武器 weapon) => weapon switch
+    {
+        Enum_武器.陌刀 => 样式_陌刀,
+        Enum_武器.扇 => 样式_扇,
+        _ => 样式_剑,
+    };
+
+    /// <summary>Shows the look of <paramref name="weapon"/> under a direction shape (none: hides them all); returns its arc.</summary>
+    public static Renderer? F_显示武器样式(SceneObject shape, Enum_武器? weapon)
+    {
+        var tf = shape.Transform;
+        var want = weapon is { } w ? F_样式(w) : -1;
+        Renderer? shown = null;
+        for (var i = 0; i < tf.ChildCount; i++)
+        {
+            var look = tf.GetChild(i).SceneObject;
+            var on = i == want;
+            if (look.ActiveSelf != on)
+                look.SetActive(on);
+            if (on)
+            {
+                shown = look.GetComponent<MeshRenderer>();
+                if (shown is not null && weapon is { } ww && ww == Enum_武器.伞)
+                    shown.Material.Color = 伞光 with { W = shown.Material.Color.W };
+                else if (shown is not null && weapon is { } ws && F_样式(ws) == 样式_剑)
+                    shown.Material.Color = 剑光 with { W = shown.Material.Color.W };
+            }
+        }
+        return shown;
+    }
+}

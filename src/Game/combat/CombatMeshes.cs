@@ -1,0 +1,76 @@
+using System.Numerics;
+using Jianghu.Engine.Rendering;
+
+namespace Jianghu.Game.combat;
+
+/// <summary>The shapes the strikes and arts are drawn with, built once.</summary>
+internal static class CombatMeshes
+{
+    /// <summary>
+    /// A crescent in the XZ plane around the origin, from <paramref name="from"/> to <paramref name="to"/>
+    /// degrees (0 is +Z, 90 is +X), thickest in the middle; both faces drawn. The outer edge is bright,
+    /// the inner one fades out, so an additive material reads as a blade's trail.
+    /// </summary>
+    public static Mesh F_弧(string name, float radius, float width, float from, float to, int segments = 24)
+    {
+        var n = segments + 1;
+        var v = new Vector3[n * 2];
+        var nr = new Vector3[n * 2];
+        var col = new Vector4[n * 2];
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)segments;
+            var a = (from + (to - from) * t) * MathF.PI / 180f;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            // Thin tail at the start, full at two thirds, sharp tip at the end: a blade's sweep.
+            var w = width * MathF.Pow(MathF.Max(MathF.Sin(MathF.PI * MathF.Pow(t, 0.8f)), 0f), 0.7f);
+            v[i * 2] = dir * radius;
+            v[i * 2 + 1] = dir * (radius - w);
+            nr[i * 2] = nr[i * 2 + 1] = Vector3.UnitY;
+            var glow = 0.35f + 0.65f * t;
+            col[i * 2] = new Vector4(1f, 1f, 1f, glow);
+            col[i * 2 + 1] = new Vector4(1f, 1f, 1f, 0f);
+        }
+        var idx = new int[segments * 12];
+        var k = 0;
+        for (var i = 0; i < segments; i++)
+        {
+            int a0 = i * 2, a1 = i * 2 + 1, b0 = i * 2 + 2, b1 = i * 2 + 3;
+            idx[k++] = a0; idx[k++] = b0; idx[k++] = a1;
+            idx[k++] = a1; idx[k++] = b0; idx[k++] = b1;
+            idx[k++] = a0; idx[k++] = a1; idx[k++] = b0;
+            idx[k++] = a1; idx[k++] = b1; idx[k++] = b0;
+        }
+        return new Mesh(name, v, nr, idx, col);
+    }
+
+    /// <summary>A flat ring in the XZ plane (outer radius 1), both faces drawn.</summary>
+    public static Mesh F_环(string name, float inner, int segments = 48)
+    {
+        var n = segments + 1;
+        var v = new Vector3[n * 2];
+        var nr = new Vector3[n * 2];
+        var col = new Vector4[n * 2];
+        for (var i = 0; i < n; i++)
+        {
+            var a = MathF.Tau * i / segments;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            v[i * 2] = dir;
+            v[i * 2 + 1] = dir * inner;
+            nr[i * 2] = nr[i * 2 + 1] = Vector3.UnitY;
+            col[i * 2] = Vector4.One;
+            col[i * 2 + 1] = new Vector4(1f, 1f, 1f, 0.15f);
+        }
+        var idx = new int[segments * 12];
+        var k = 0;
+        for (var i = 0; i < segments; i++)
+        {
+            int a0 = i * 2, a1 = i * 2 + 1, b0 = i * 2 + 2, b1 = i * 2 + 3;
+            idx[k++] = a0; idx[k++] = b0; idx[k++] = a1;
+            idx[k++] = a1; idx[k++] = b0; idx[k++] = b1;
+            idx[k++] = a0; idx[k++] = a1; idx[k++] = b0;
+            idx[k++] = a1; idx[k++] = b1; idx[k++] = b0;
+        }
+        return new Mesh(name, v, nr, idx, col);
+    }
+}

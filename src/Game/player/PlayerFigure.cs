@@ -1,0 +1,162 @@
+using System.Numerics;
+using Jianghu.Engine.Animation;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.Rendering;
+using Jianghu.Game.combat;
+using Jianghu.Game.world;
+
+namespace Jianghu.Game.player;
+
+/// <summary>
+/// The hero's look: the humanoid rig dressed as a wandering swordsman — a blue robe with a skirt
+/// front and back, a red sash whose tails fly behind, a topknot with a red ribbon, dark boots —
+/// and the five weapons in the right hand. Each body part is one coloured mesh on the shared
+/// bending material, so the figure costs one draw per part and bends with the world.
+/// </summary>
+internal static class PlayerFigure
+{
+    public static readonly Vector4 Robe = new(0.16f, 0.38f, 0.58f, 1f);
+    public static readonly Vector4 RobeDark = new(0.11f, 0.26f, 0.42f, 1f);
+    public static readonly Vector4 Inner = new(0.9f, 0.88f, 0.8f, 1f);
+    public static readonly Vector4 Sash = new(0.78f, 0.14f, 0.12f, 1f);
+    public static readonly Vector4 Skin = new(0.88f, 0.7f, 0.54f, 1f);
+    public static readonly Vector4 Hair = new(0.06f, 0.05f, 0.05f, 1f);
+    public static readonly Vector4 Trousers = new(0.14f, 0.13f, 0.16f, 1f);
+    public static readonly Vector4 Boot = new(0.07f, 0.06f, 0.06f, 1f);
+    public static readonly Vector4 Steel = new(0.86f, 0.9f, 0.95f, 1f);
+    public static readonly Vector4 Wood = new(0.45f, 0.25f, 0.14f, 1f);
+    public static readonly Vector4 Gold = new(0.85f, 0.66f, 0.25f, 1f);
+
+    private static Mesh Box => Meshes.UnitBox;
+
+    /// <summary>Builds the dressed figure as a child "Model" of <paramref name="parent"/> and returns it.</summary>
+    public static SceneObject Build(Transform parent)
+    {
+        var model = HumanoidRig.Build("Model", parent);
+        var material = WorldMaterials.Shared(WorldLook.Building);
+        Dress(model, HumanoidRig.Hips, material, "Hips",
+            B(new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.22f, 0.24f), Robe),
+            B(new Vector3(0f, 0.08f, 0f), new Vector3(0.42f, 0.11f, 0.28f), Sash),
+            // The knot of the sash at the back and its two tails.
+            B(new Vector3(0f, 0.07f, -0.15f), new Vector3(0.12f, 0.1f, 0.05f), Sash),
+            B(new Vector3(-0.05f, -0.18f, -0.17f), new Vector3(0.07f, 0.42f, 0.02f), Sash, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.12f)),
+            B(new Vector3(0.06f, -0.14f, -0.17f), new Vector3(0.07f, 0.34f, 0.02f), Sash, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.16f)),
+            // Robe skirt: a back panel and a front panel to the knee.
+            B(new Vector3(0f, -0.26f, -0.13f), new Vector3(0.4f, 0.5f, 0.04f), RobeDark, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f)),
+            B(new Vector3(0f, -0.24f, 0.13f), new Vector3(0.34f, 0.46f, 0.04f), Robe, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.1f)));
+        Dress(model, HumanoidRig.Torso, material, "Torso",
+            B(new Vector3(0f, 0.28f, 0f), new Vector3(0.44f, 0.46f, 0.25f), Robe),
+            B(new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 0.1f, 0.26f), Robe),
+            // The white inner collar crossing over the chest.
+            B(new Vector3(0.02f, 0.38f, 0.127f), new Vector3(0.1f, 0.3f, 0.01f), Inner, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f)),
+            B(new Vector3(0f, 0.54f, 0f), new Vector3(0.16f, 0.06f, 0.2f), Inner),
+            // The scabbard across the back.
+            B(new Vector3(0.02f, 0.3f, -0.15f), new Vector3(0.06f, 0.78f, 0.05f), Wood, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f)),
+            B(new Vector3(-0.2f, 0.6f, -0.15f), new Vector3(0.08f, 0.06f, 0.07f), Gold, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f)));
+        Dress(model, HumanoidRig.Head, material, "Head",
+            B(new Vector3(0f, 0.05f, 0f), new Vector3(0.09f, 0.08f, 0.09f), Skin),
+            B(new Vector3(0f, 0.15f, 0.01f), new Vector3(0.2f, 0.23f, 0.21f), Skin),
+            B(new Vector3(0f, 0.26f, -0.01f), new Vector3(0.22f, 0.08f, 0.23f), Hair),
+            B(new Vector3(0f, 0.16f, -0.1f), new Vector3(0.22f, 0.2f, 0.05f), Hair),
+            B(new Vector3(0f, 0.21f, 0f), new Vector3(0.225f, 0.035f, 0.235f), Sash),
+            // The topknot, its red ribbon and the ribbon's ends fluttering behind.
+            P(Meshes.Sphere(0.075f, 10, 8), new Vector3(0f, 0.34f, -0.03f), Vector3.One, Hair),
+            B(new Vector3(0f, 0.32f, -0.03f), new Vector3(0.17f, 0.03f, 0.05f), Sash),
+            B(new Vector3(-0.04f, 0.2f, -0.15f), new Vector3(0.035f, 0.26f, 0.012f), Sash, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f)),
+            B(new Vector3(0.04f, 0.22f, -0.15f), new Vector3(0.035f, 0.22f, 0.012f), Sash, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f)));
+        foreach (var (arm, forearm) in new[] { (HumanoidRig.ArmL, HumanoidRig.ForearmL), (HumanoidRig.ArmR, HumanoidRig.ForearmR) })
+        {
+            Dress(model, arm, material, "Sleeve", B(new Vector3(0f, -0.15f, 0f), new Vector3(0.14f, 0.32f, 0.14f), Robe));
+            Dress(model, forearm, material, "Cuff",
+                B(new Vector3(0f, -0.09f, 0f), new Vector3(0.17f, 0.2f, 0.17f), Robe),
+                B(new Vector3(0f, -0.21f, 0f), new Vector3(0.085f, 0.08f, 0.085f), Inner),
+                B(new Vector3(0f, -0.29f, 0.01f), new Vector3(0.09f, 0.1f, 0.1f), Skin));
+        }
+        foreach (var (leg, shin) in new[] { (HumanoidRig.LegL, HumanoidRig.ShinL), (HumanoidRig.LegR, HumanoidRig.ShinR) })
+        {
+            Dress(model, leg, material, "Thigh", B(new Vector3(0f, -0.225f, 0f), new Vector3(0.16f, 0.46f, 0.16f), Trousers));
+            Dress(model, shin, material, "Boot",
+                B(new Vector3(0f, -0.12f, 0f), new Vector3(0.13f, 0.26f, 0.13f), Trousers),
+                B(new Vector3(0f, -0.34f, 0.005f), new Vector3(0.14f, 0.2f, 0.14f), Boot),
+                B(new Vector3(0f, -0.42f, 0.06f), new Vector3(0.12f, 0.06f, 0.16f), Boot));
+        }
+        return model;
+    }
+
+    /// <summary>
+    /// The five weapon models under the right hand, from the combat templates; a missing one gets a
+    /// plain stand-in, and one line names every missing model.
+    /// </summary>
+    public static (SceneObject 剑, SceneObject 陌刀, SceneObject 扇, SceneObject 伞, SceneObject AK) Weapons(SceneObject model)
+    {
+        var hand = model.Transform.Find(HumanoidRig.HandR) ?? model.Transform;
+        List<string>? missing = null;
+        var sword = Weapon(hand, CombatTemplates.武器_剑, SwordStandIn, ref missing);
+        var blade = Weapon(hand, CombatTemplates.武器_陌刀, LongBladeStandIn, ref missing);
+        var fan = Weapon(hand, CombatTemplates.武器_扇, FanStandIn, ref missing);
+        var umbrella = Weapon(hand, CombatTemplates.武器_伞, UmbrellaStandIn, ref missing);
+        var gun = Weapon(hand, CombatTemplates.武器_AK, GunStandIn, ref missing);
+        if (missing is not null)
+            Log.Error("Player: weapon models missing (" + string.Join(", ", missing) + "); plain stand-ins are shown.");
+        return (sword, blade, fan, umbrella, gun);
+    }
+
+    private static SceneObject Weapon(Transform hand, string name, Func<Mesh> standIn, ref List<string>? missing)
+    {
+        var runtime = Runtime.Require();
+        if (runtime.Resources.TryLoad<object>(name, out var asset, out _) && (asset as SceneObject ?? (asset as Component)?.SceneObject) is { } template)
+        {
+            var copy = SceneObject.Instantiate(template, hand);
+            copy.Name = name;
+            return copy;
+        }
+        (missing ??= new List<string>()).Add(name);
+        var o = new SceneObject(name);
+        o.Transform.SetParent(hand, false);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = standIn();
+        r.SharedMaterial = WorldMaterials.Shared(WorldLook.Building);
+        return o;
+    }
+
+    // The stand-ins point along the hand's +Z, the way a fist holds a blade.
+    private static Mesh SwordStandIn() => Meshes.Combine("剑",
+        B(new Vector3(0f, 0f, 0.52f), new Vector3(0.035f, 0.06f, 0.92f), Steel),
+        B(new Vector3(0f, 0f, 0.05f), new Vector3(0.2f, 0.05f, 0.04f), Gold),
+        B(new Vector3(0f, 0f, -0.06f), new Vector3(0.04f, 0.04f, 0.18f), Wood));
+
+    private static Mesh LongBladeStandIn() => Meshes.Combine("陌刀",
+        B(new Vector3(0f, 0f, 0.3f), new Vector3(0.04f, 0.04f, 1.2f), Wood),
+        B(new Vector3(0f, 0.02f, 1.2f), new Vector3(0.03f, 0.1f, 0.7f), Steel));
+
+    private static Mesh FanStandIn() => Meshes.Combine("扇",
+        B(new Vector3(0f, 0f, 0.2f), new Vector3(0.42f, 0.02f, 0.28f), Inner),
+        B(new Vector3(0f, 0.012f, 0.2f), new Vector3(0.44f, 0.01f, 0.04f), Sash),
+        B(new Vector3(0f, 0f, 0.02f), new Vector3(0.04f, 0.03f, 0.12f), Wood));
+
+    private static Mesh UmbrellaStandIn() => Meshes.Combine("伞",
+        B(new Vector3(0f, 0f, 0.4f), new Vector3(0.03f, 0.03f, 0.9f), Wood),
+        P(Meshes.Cone(0.45f, 0.3f, 10), new Vector3(0f, 0f, 0.85f), Vector3.One, Sash, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)));
+
+    private static Mesh GunStandIn() => Meshes.Combine("AK",
+        B(new Vector3(0f, 0.03f, 0.3f), new Vector3(0.06f, 0.08f, 0.6f), Boot),
+        B(new Vector3(0f, -0.06f, 0.25f), new Vector3(0.05f, 0.14f, 0.06f), Boot),
+        B(new Vector3(0f, 0.0f, -0.05f), new Vector3(0.06f, 0.1f, 0.2f), Wood));
+
+    private static void Dress(SceneObject model, string path, Material material, string name, params ReadOnlySpan<MeshPart> parts)
+    {
+        var node = model.Transform.Find(path);
+        if (node is null)
+            return;
+        var o = new SceneObject(name + "Mesh");
+        o.Transform.SetParent(node, false);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Meshes.Combine(name, parts);
+        r.SharedMaterial = material;
+    }
+
+    private static MeshPart B(Vector3 position, Vector3 size, Vector4 color, Quaternion? rotation = null) => MeshPart.At(Box, position, size, color, rotation);
+
+    private static MeshPart P(Mesh mesh, Vector3 position, Vector3 scale, Vector4 color, Quaternion? rotation = null) => MeshPart.At(mesh, position, scale, color, rotation);
+}

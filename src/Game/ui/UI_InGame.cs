@@ -1,0 +1,298 @@
+using System.Globalization;
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.Tweening;
+using Jianghu.Engine.UI;
+using Jianghu.Game.audio;
+using Jianghu.Game.data;
+using Jianghu.Game.framework;
+using Jianghu.Game.host;
+
+namespace Jianghu.Game.ui;
+
+/// <summary>
+/// The HUD of a run: health, stamina, speed, charges, coins, the magic gauge with its cast button,
+/// the score and the task prompt. It listens to the game events for the whole app run; labels
+/// are rebuilt only when what they show changes.
+/// </summary>
+public sealed class UI_InGame : UI_Base
+{
+    public const int StartCells = 10;
+    public const string TaskFailedText = "任务失败";
+
+    public static readonly Vector4 RisingColor = new(0.45f, 0.92f, 0.52f, 1f);
+    public static readonly Vector4 FallingColor = new(0.96f, 0.36f, 0.30f, 1f);
+
+    public C_进度条? _C_进度条_速度;
+    public C_进度条? _C_进度条_血量;
+
+    [NonSerialized]
+    private Transform? _Tsf_生命值_底框;
+
+    [NonSerialized]
+    private Transform? _Tsf_生命值_血;
+
+    [NonSerialized]
+    private List<SceneObject> _List_生命值_底框 = new();
+
+    [NonSerialized]
+    private List<SceneObject> _List_生命值_血 = new();
+
+    public SceneObject? _GO_生命值_底框_Prefab;
+    public SceneObject? _GO_生命值_血_Prefab;
+    public C_进度条? _C_进度条_罪名;
+    public C_进度条? _C_进度条_奇术;
+    public C_进度条? _C_进度条_耐力;
+    public Button? _Btn_暂停;
+    public Button? _Btn_使用奇术;
+    public Text? _Text_金币;
+    public Text? _Text_额外极限速度;
+    public Text? _Text_耐力恢复速度;
+    public Text? _Text_时间;
+    public Image? _Image_奇术_图标;
+    public Image? _Image_奇术_Fill;
+    public Image? _Image_奇术_顶框;
+    public Image? _Image_奇术_Max;
+    public CanvasGroup? _CG_奇术_进度集合;
+    public CanvasGroup? _CG_奇术_Max;
+    public List<Image> _List_奇术豆子 = new();
+    public UI_InGame_奇术 _UI_InGame_奇术_神龙吐火 = new();
+    public UI_InGame_奇术 _UI_InGame_奇术_骑龙回马 = new();
+    public UI_InGame_奇术 _UI_InGame_奇术_金玉手 = new();
+    public UI_InGame_奇术 _UI_InGame_奇术_韦陀正法 = new();
+    public UI_InGame_奇术 _UI_InGame_奇术_叶龙镶首 = new();
+    public SceneObject? _GO_耐力数据化;
+    public Sprite? _奇术满;
+    public Sprite? _奇术未满;
+    public CanvasGroup? _CG_任务完成提示;
+    public Text? _Text_任务标题;
+    public SceneObject? _GO_任务完成UI;
+
+    /// <summary>The icon glyph's label (the icon picture is a drawn disc).</summary>
+    public Text? _Text_奇术字;
+
+    // What the labels show now, so an unchanged value costs no string.
+    [NonSerialized]
+    private long _shownScore = long.MinValue;
+
+    [NonSerialized]
+    private int _shownCoins = int.MinValue;
+
+    [NonSerialized]
+    private long _shownExtra = long.MinValue;
+
+    [NonSerialized]
+    private float _shownRate = float.NaN;
+
+    [NonSerialized]
+    private bool _shownRising;
+
+    protected override void Awake()
+    {
+        _Tsf_生命值_底框 = _GO_生命值_底框_Prefab?.Transform.Parent;
+        _Tsf_生命值_血 = _GO_生命值_血_Prefab?.Transform.Parent;
+        _List_生命值_底框 = new List<SceneObject>();
+        _List_生命值_血 = new List<SceneObject>();
+        for (var i = 0; i < StartCells; i++)
+        {
+            AddCell(_GO_生命值_底框_Prefab, _Tsf_生命值_底框, _List_生命值_底框);
+            AddCell(_GO_生命值_血_Prefab, _Tsf_生命值_血, _List_生命值_血);
+        }
+        var bus = QVK_EventManager.Instance;
+        bus.Subscribe(EventArgs_Player速度_Change._EventID, F_EventArgs_Player速度_Change);
+        bus.Subscribe(EventArgs_Player额外极限速度_Change._EventID, F_EventArgs_Player额外极限速度_Change);
+        bus.Subscribe(EventArgs_Player血量_Change._EventID, F_EventArgs_Player血量_Change);
+        bus.Subscribe(EventArgs_Player罪名_Change._EventID, F_EventArgs_Player罪名_Change);
+        bus.Subscribe(EventArgs_Player奇术_Change._EventID, F_EventArgs_Player奇术_Change);
+        bus.Subscribe(EventArgs_Player耐力_Change._EventID, F_EventArgs_Player耐力_Change);
+        bus.Subscribe(EventArgs_Playe金币_Change._EventID, F_EventArgs_Playe金币_Change);
+        bus.Subscribe(EventArgs_更换奇术UI_Change._EventID, F_EventArgs_更换奇术UI_Change);
+        bus.Subscribe(EventArgs_成功完成任务_Change._EventID, F_EventArgs_成功完成任务_Change);
+    }
+
+    protected override void Start()
+    {
+        _Btn_使用奇术?.SceneObject.SetActive(false);
+        _Btn_暂停?.OnClick.AddListener(F_暂停按钮);
+        _Btn_使用奇术?.OnClick.AddListener(F_释放按钮);
+        if (_CG_任务完成提示 != null)
+            _CG_任务完成提示.Alpha = 0f;
+        _GO_耐力数据化?.SetActive(Launcher._开启测试功能);
+    }
+
+    public override void F_可见性(bool 可见, bool 需要过度)
+    {
+        base.F_可见性(可见, 需要过度);
+        if (_CG_任务完成提示 != null)
+            _CG_任务完成提示.Alpha = 0f;
+    }
+
+    /// <summary>The running score, rounded to a whole number.</summary>
+    public void F_更新得分_InMapManager(float 得分)
+    {
+        if (_Text_时间 == null)
+            return;
+        var whole = (long)Math.Round(得分, MidpointRounding.AwayFromZero);
+        if (whole == _shownScore)
+            return;
+        _shownScore = whole;
+        _Text_时间.Value = 得分.ToString("0", CultureInfo.InvariantCulture);
+    }
+
+    private void F_暂停按钮()
+    {
+        ADSS.Ins.ShowCustomAd();
+        var ui = UIManager.Instance;
+        if (!ui.F_可以暂停())
+            return;
+        ui.F_暂停游戏();
+    }
+
+    private void F_释放按钮()
+    {
+        GameManager.Instance.F_释放奇术();
+        _Btn_使用奇术?.SceneObject.SetActive(false);
+    }
+
+    // ---- event handlers -------------------------------------------------------------------
+
+    public void F_EventArgs_Player速度_Change(QVK_EventArgs arg)
+    {
+        var e = (EventArgs_Player速度_Change)arg;
+        _C_进度条_速度?.F_SetFill(e._Val, e._Val2);
+    }
+
+    public void F_EventArgs_Player额外极限速度_Change(QVK_EventArgs arg)
+    {
+        var e = (EventArgs_Player额外极限速度_Change)arg;
+        if (_Text_额外极限速度 == null)
+            return;
+        var key = e._Val > 0f ? (long)Math.Round(e._Val, MidpointRounding.AwayFromZero) : long.MinValue + 1;
+        if (key == _shownExtra)
+            return;
+        _shownExtra = key;
+        _Text_额外极限速度.Value = e._Val > 0f ? "+" + e._Val.ToString("0", CultureInfo.InvariantCulture) : string.Empty;
+    }
+
+    public void F_EventArgs_Player血量_Change(QVK_EventArgs arg)
+    {
+        var e = (EventArgs_Player血量_Change)arg;
+        _C_进度条_血量?.F_SetFill(e._Val, e._Val2);
+        while (_List_生命值_底框.Count < e._Val2 && AddCell(_GO_生命值_底框_Prefab, _Tsf_生命值_底框, _List_生命值_底框))
+        {
+        }
+        while (_List_生命值_血.Count < e._Val && AddCell(_GO_生命值_血_Prefab, _Tsf_生命值_血, _List_生命值_血))
+        {
+        }
+        for (var i = 0; i < _List_生命值_底框.Count; i++)
+            _List_生命值_底框[i].SetActive(i < e._Val2);
+        for (var i = 0; i < _List_生命值_血.Count; i++)
+            _List_生命值_血[i].SetActive(i < e._Val);
+    }
+
+    public void F_EventArgs_Player罪名_Change(QVK_EventArgs arg)
+    {
+        var e = (EventArgs_Player罪名_Change)arg;
+        _C_进度条_罪名?.F_SetFill(e._Val, e._Val2);
+    }
+
+    public void F_EventArgs_Player奇术_Change(QVK_EventArgs arg)
+    {
+        var e = (EventArgs_Player奇术_Change)arg;
+        _C_进度条_奇术?.F_SetFill(e._Val, e._Val2);
+        if (_Image_奇术_Fill != null)
+            _Image_奇术_Fill.FillAmount = e._Val / e._Val2;
+        var full = e._Val >= e._Val2 - 0.1f;
+        if (_CG_奇术_进度集合 != null)
+            _CG_奇术_进度集合.Alpha = full ? 0f : 1f;
+        if (_CG_奇术_Max != null)
+            _CG_奇术_Max.Alpha = full ? 1f : 0f;
+        _Btn_使用奇术?.SceneObject.SetActive(full);
+    }
+
+    public void F_EventArgs_Player耐力_Change(QVK_EventArgs arg)
+    {
+        var e = (EventArgs_Player耐力_Change)arg;
+        _C_进度条_耐力?.F_SetFill(e._Val, e._Val2);
+        if (_Text_耐力恢复速度 == null || (e._每秒速度 == _shownRate && e._是增加 == _shownRising))
+            return;
+        _shownRate = e._每秒速度;
+        _shownRising = e._是增加;
+        _Text_耐力恢复速度.Color = e._是增加 ? RisingColor : FallingColor;
+        _Text_耐力恢复速度.Value = string.Format(CultureInfo.InvariantCulture, e._是增加 ? "+{0}/s" : "-{0}/s", e._每秒速度);
+    }
+
+    public void F_EventArgs_Playe金币_Change(QVK_EventArgs arg)
+    {
+        var e = (EventArgs_Playe金币_Change)arg;
+        if (_Text_金币 == null || e._Val == _shownCoins)
+            return;
+        _shownCoins = e._Val;
+        _Text_金币.Value = e._Val.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void F_EventArgs_更换奇术UI_Change(QVK_EventArgs arg)
+    {
+        var e = (EventArgs_更换奇术UI_Change)arg;
+        UI_InGame_奇术 set;
+        switch (e._Val)
+        {
+            case Enum_奇术.神龙吐火: set = _UI_InGame_奇术_神龙吐火; break;
+            case Enum_奇术.骑龙回马: set = _UI_InGame_奇术_骑龙回马; break;
+            case Enum_奇术.百鬼打穴手: set = _UI_InGame_奇术_金玉手; break;
+            case Enum_奇术.韦陀正法: set = _UI_InGame_奇术_韦陀正法; break;
+            default:
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "没有奇术>>{0}", e._Val));
+                set = _UI_InGame_奇术_神龙吐火;
+                break;
+        }
+        if (_Image_奇术_图标 != null)
+        {
+            _Image_奇术_图标.Sprite = set._Sprite_图标;
+            _Image_奇术_图标.Color = set._颜色;
+        }
+        if (_Image_奇术_Fill != null)
+        {
+            _Image_奇术_Fill.Sprite = set._Sprite_Fill;
+            _Image_奇术_Fill.Color = set._颜色;
+        }
+        if (_Image_奇术_顶框 != null)
+            _Image_奇术_顶框.Sprite = set._Sprite_顶框;
+        if (_Image_奇术_Max != null)
+            _Image_奇术_Max.Sprite = set._Sprite_Max;
+        if (_Text_奇术字 != null)
+            _Text_奇术字.Value = set._字;
+    }
+
+    public void F_EventArgs_成功完成任务_Change(QVK_EventArgs arg)
+    {
+        var e = (EventArgs_成功完成任务_Change)arg;
+        if (e._Is成功)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "完成任务>>{0}", e._Val));
+            if (_Text_任务标题 != null)
+                _Text_任务标题.Value = e._Val.ToString();
+            _GO_任务完成UI?.SetActive(true);
+            Audio_Manager.Instance.Play_audio_normal(Auido_Type.UI, "完成任务", true);
+        }
+        else
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "失败>>{0}", e._Val));
+            if (_Text_任务标题 != null)
+                _Text_任务标题.Value = TaskFailedText;
+            _GO_任务完成UI?.SetActive(false);
+            Audio_Manager.Instance.Play_audio_normal(Auido_Type.战斗, "伞", true);
+        }
+        if (_CG_任务完成提示 != null)
+            Tweens.Sequence().Append(_CG_任务完成提示.DOFade(1f, 0.5f)).AppendInterval(3f).Append(_CG_任务完成提示.DOFade(0f, 1.5f));
+    }
+
+    private static bool AddCell(SceneObject? template, Transform? parent, List<SceneObject> list)
+    {
+        if (template == null)
+            return false;
+        list.Add(SceneObject.Instantiate(template, parent));
+        return true;
+    }
+}

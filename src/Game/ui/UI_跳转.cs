@@ -1,0 +1,52 @@
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.Platform;
+using Jianghu.Engine.UI;
+
+namespace Jianghu.Game.ui;
+
+/// <summary>A panel that offers an outside web page (the author's channel or the tutorial video) in the system browser.</summary>
+public sealed class UI_跳转 : UI_Base
+{
+    public Button? Close_btn;
+    public Button? Go_btn;
+
+    /// <summary>True for the tutorial panel: its button opens the tutorial video page.</summary>
+    public bool _是教学;
+
+    /// <summary>The configured pages (http or https only; empty means none).</summary>
+    public UI_跳转地址 _地址 = new();
+
+    protected override void Start()
+    {
+        Close_btn?.OnClick.AddListener(Close_panel);
+        Go_btn?.OnClick.AddListener(_是教学 ? Go_to_videw_Page : Go_to_anther_Page);
+    }
+
+    public void Close_panel()
+    {
+        UiSounds.Click();
+        F_可见性(false, false);
+    }
+
+    public void Go_to_anther_Page()
+    {
+        UiSounds.Click();
+        Open(_地址.作者主页);
+    }
+
+    public void Go_to_videw_Page()
+    {
+        UiSounds.Click();
+        Open(_地址.教学视频);
+    }
+
+    private static void Open(string url)
+    {
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            Log.Info("没有配置要打开的网页");
+            return;
+        }
+        SystemBrowser.OpenUrl(url);
+    }
+}

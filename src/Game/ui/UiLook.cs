@@ -1,0 +1,171 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.UI;
+
+namespace Jianghu.Game.ui;
+
+/// <summary>
+/// The screens' look: ink-wash greys, lacquer red and gold on rice paper, and the few element
+/// kinds every screen is put together from. Sizes are reference pixels of the 1080 x 1920 canvas.
+/// </summary>
+internal static class UiLook
+{
+    public static readonly Vector4 Ink = new(0.10f, 0.09f, 0.09f, 1f);
+    public static readonly Vector4 InkSoft = new(0.18f, 0.17f, 0.17f, 0.92f);
+    public static readonly Vector4 Paper = new(0.95f, 0.91f, 0.82f, 1f);
+    public static readonly Vector4 PaperDim = new(0.86f, 0.81f, 0.70f, 1f);
+    public static readonly Vector4 Lacquer = new(0.60f, 0.12f, 0.10f, 1f);
+    public static readonly Vector4 LacquerDeep = new(0.36f, 0.07f, 0.06f, 1f);
+    public static readonly Vector4 Gold = new(0.87f, 0.69f, 0.33f, 1f);
+    public static readonly Vector4 GoldFaint = new(0.87f, 0.69f, 0.33f, 0.45f);
+    public static readonly Vector4 Jade = new(0.27f, 0.56f, 0.46f, 1f);
+    public static readonly Vector4 Indigo = new(0.20f, 0.27f, 0.40f, 1f);
+    public static readonly Vector4 Mist = new(0.62f, 0.62f, 0.62f, 1f);
+    public static readonly Vector4 Shade = new(0f, 0f, 0f, 0.6f);
+    public static readonly Vector4 Clear = Vector4.Zero;
+
+    /// <summary>Buttons brighten under the mouse, darken while held and grey out when they cannot be used.</summary>
+    public static readonly ColorBlock ButtonTints = new(
+        new Vector4(0.92f, 0.92f, 0.92f, 1f),
+        new Vector4(1.08f, 1.08f, 1.08f, 1f),
+        new Vector4(0.68f, 0.68f, 0.68f, 1f),
+        new Vector4(0.62f, 0.60f, 0.58f, 0.55f));
+
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
+
+    public static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = UiFactory.CreateElement(name, parent);
+        rt.Place(anchor, position, size, Centre);
+        return rt;
+    }
+
+    public static Image Box(string name, Transform parent, Vector4 color, Vector2 anchor, Vector2 position, Vector2 size, float radius = 24f)
+    {
+        var image = UiFactory.CreateImage(name, parent, color, radius > 0f ? Sprite.Rounded(radius) : null);
+        image.RectTransform.Place(anchor, position, size, Centre);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A gold frame line just inside the element.</summary>
+    public static Image Frame(Transform parent, Vector4 color, float radius = 24f, float width = 4f, float inset = 8f)
+    {
+        var frame = UiFactory.CreateImage("边框", parent, color, Sprite.Outlined(SpriteShape.RoundedRectangle, width, radius));
+        frame.RectTransform.Stretch(inset, inset, inset, inset);
+        frame.RaycastTarget = false;
+        return frame;
+    }
+
+    public static Text Label(string name, Transform parent, string value, float size, Vector4 color, Vector2 anchor, Vector2 position, Vector2 box, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var text = UiFactory.CreateText(name, parent, value, size, color, align);
+        text.RectTransform.Place(anchor, position, box, Centre);
+        return text;
+    }
+
+    /// <summary>A title with a soft ink shadow.</summary>
+    public static Text Title(string name, Transform parent, string value, float size, Vector4 color, Vector2 anchor, Vector2 position, Vector2 box)
+    {
+        var text = Label(name, parent, value, size, color, anchor, position, box);
+        text.ShadowColor = new Vector4(0f, 0f, 0f, 0.55f);
+        text.ShadowOffset = new Vector2(4f, -4f);
+        return text;
+    }
+
+    /// <summary>A lacquered button with a thin gold line and its label; the label is the name scripts click by.</summary>
+    public static Button Button(string name, Transform parent, string label, Vector2 anchor, Vector2 position, Vector2 size, Vector4? color = null, float fontSize = 52f)
+    {
+        var button = UiFactory.CreateButton(name, parent, label, fontSize, color ?? Lacquer);
+        button.GetComponent<RectTransform>()!.Place(anchor, position, size, Centre);
+        button.Colors = ButtonTints;
+        var line = Frame(button.Transform, GoldFaint, 22f, 3f, 7f);
+        // The label draws above the frame line.
+        line.Transform.SetSiblingIndex(0);
+        var text = button.GetComponentInChildren<Text>()!;
+        text.ShadowColor = new Vector4(0f, 0f, 0f, 0.45f);
+        text.ShadowOffset = new Vector2(2f, -2f);
+        return button;
+    }
+
+    /// <summary>A full-screen dimmer that takes every press (so nothing under an open panel reacts).</summary>
+    public static Image Dimmer(Transform parent, float alpha = 0.62f)
+    {
+        var dim = UiFactory.CreateImage("遮挡", parent, new Vector4(0.02f, 0.02f, 0.03f, alpha));
+        dim.RaycastTarget = true;
+        return dim;
+    }
+
+    /// <summary>A rice-paper card with a gold line: the body of every dialog.</summary>
+    public static Image Card(string name, Transform parent, Vector2 position, Vector2 size, Vector4? color = null)
+    {
+        var card = Box(name, parent, color ?? Paper, Centre, position, size, 36f);
+        card.RaycastTarget = true;
+        Frame(card.Transform, Gold, 30f, 5f, 12f);
+        return card;
+    }
+
+    /// <summary>A horizontal bar with its value label: the bar's <see cref="C_进度条"/>.</summary>
+    public static C_进度条 Bar(string name, Transform parent, Vector4 fill, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 30f)
+    {
+        var host = Element(name, parent, anchor, position, size);
+        var back = UiFactory.CreateImage("底", host.Transform, new Vector4(0.05f, 0.04f, 0.04f, 0.72f), Sprite.Rounded(size.Y / 2f));
+        back.RaycastTarget = false;
+        var image = UiFactory.CreateImage("Fill", host.Transform, fill, Sprite.Rounded(size.Y / 2f - 3f));
+        image.RectTransform.Stretch(5f, 5f, 5f, 5f);
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        image.RaycastTarget = false;
+        var line = UiFactory.CreateImage("边框", host.Transform, GoldFaint, Sprite.Outlined(SpriteShape.RoundedRectangle, 2f, size.Y / 2f));
+        line.RaycastTarget = false;
+        var value = UiFactory.CreateText("数值", host.Transform, string.Empty, fontSize, Paper);
+        value.ShadowColor = new Vector4(0f, 0f, 0f, 0.8f);
+        value.ShadowOffset = new Vector2(2f, -2f);
+        var bar = host.SceneObject.AddComponent<C_进度条>();
+        bar._Img_Fill = image;
+        bar._Text_数值 = value;
+        return bar;
+    }
+
+    /// <summary>A panel's root: fills the canvas, hidden until shown, with its canvas group.</summary>
+    public static T Panel<T>(string name, Transform parent)
+        where T : UI_Base, new()
+    {
+        var rt = UiFactory.CreateElement(name, parent);
+        rt.SceneObject.AddComponent<CanvasGroup>();
+        return rt.SceneObject.AddComponent<T>();
+    }
+
+    /// <summary>A misty ink landscape: pale far peaks, darker near ridges, a red sun and a few strokes of water.</summary>
+    public static void InkLandscape(Transform parent)
+    {
+        var sky = UiFactory.CreateImage("天", parent, new Vector4(0.93f, 0.89f, 0.80f, 1f));
+        sky.RaycastTarget = false;
+        Box("日", parent, new Vector4(0.78f, 0.24f, 0.17f, 0.85f), Centre, new Vector2(360f, 700f), new Vector2(190f, 190f), 0f).Sprite = Sprite.Ellipse;
+        // Far peaks: tall ellipses whose tops show above the nearer layers.
+        Hill(parent, new Vector4(0.60f, 0.61f, 0.62f, 0.35f), new Vector2(-330f, -260f), new Vector2(520f, 1000f));
+        Hill(parent, new Vector4(0.60f, 0.61f, 0.62f, 0.30f), new Vector2(360f, -330f), new Vector2(600f, 980f));
+        Hill(parent, new Vector4(0.93f, 0.89f, 0.80f, 0.55f), new Vector2(0f, -240f), new Vector2(1700f, 300f));
+        // Middle ridges.
+        Hill(parent, new Vector4(0.36f, 0.37f, 0.38f, 0.55f), new Vector2(-260f, -700f), new Vector2(900f, 760f));
+        Hill(parent, new Vector4(0.30f, 0.31f, 0.32f, 0.55f), new Vector2(430f, -760f), new Vector2(820f, 720f));
+        Hill(parent, new Vector4(0.93f, 0.89f, 0.80f, 0.40f), new Vector2(0f, -640f), new Vector2(1800f, 220f));
+        // The near shore, nearly black ink.
+        Hill(parent, new Vector4(0.12f, 0.12f, 0.13f, 0.92f), new Vector2(-300f, -1130f), new Vector2(1500f, 560f));
+        for (var i = 0; i < 3; i++)
+            Box("水纹", parent, new Vector4(0.30f, 0.30f, 0.32f, 0.22f), Centre, new Vector2(200f - 90f * i, -330f - 36f * i), new Vector2(300f - 60f * i, 7f), 3f);
+    }
+
+    private static void Hill(Transform parent, Vector4 color, Vector2 position, Vector2 size)
+    {
+        var hill = Box("山", parent, color, Centre, position, size, 0f);
+        hill.Sprite = Sprite.Ellipse;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Jianghu.Engine.Physics;
+using Jianghu.Game.autopilot;
+using Jianghu.Game.Tests.world;
+using Jianghu.Game.world;
+
+namespace Jianghu.Game.Tests.autopilot;
+
+public sealed class RoadScannerTests : IDisposable
+{
+    private readonly WorldFixture _w = new(seed: 3);
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void Rows_probed_once_stay_true_as_the_road_scrolls_and_gaps_show_as_no_ground()
+    {
+        WorldScene.Register(_w.Runtime);
+        _w.Runtime.LoadSceneNow(WorldScene.Name);
+        var map = MapManager.Instance!;
+        var scanner = new RoadScanner(WorldScene.LaneCount, WorldScene.LaneSpacing);
+        var gaps = 0;
+        var checkedRows = 0;
+        for (var frame = 0; frame < 50 * 30; frame++)
+        {
+            _w.Host.Step();
+            Physics.SyncTransforms();
+            var odometer = map._本场游戏累计移动距离;
+            scanner.Scan(odometer, 25f);
+            if (frame % 7 != 0)
+                continue;
+            // Every known row agrees with a fresh probe of where it is now.
+            var firstRow = (long)MathF.Ceiling((odometer + 1f) / RoadScanner.Spacing);
+            for (var row = firstRow; row < firstRow + 44; row += 3)
+            {
+                var ahead = row * RoadScanner.Spacing - odometer;
+                for (var lane = 0; lane < WorldScene.LaneCount; lane++)
+                {
+                    var x = scanner.LaneX(lane);
+                    var fresh = Physics.Raycast(new Vector3(x, 12f, ahead), -Vector3.UnitY, out var hit, 24f, GameLayers.GroundMask, QueryTriggerInteraction.Ignore)
+                        ? hit.Point.Y
+                        : RoadScanner.NoGround;
+                    var known = scanner.Ground(lane, ahead + 1e-3f);
+                    if (fresh == RoadScanner.NoGround && known != RoadScanner.NoGround)
+                    {
+                        // A fresh ray can slip through a seam between two segments; the scanner closes those.
+                        Assert.True(MathF.Abs(scanner.Ground(lane, ahead + 0.4f) - known) < 0.6f || scanner.Ground(lane, ahead - 0.4f) != RoadScanner.NoGround);
+                    }
+                    else if (fresh == RoadScanner.NoGround)
+                    {
+                        Assert.Equal(RoadScanner.NoGround, known);
+                        gaps++;
+                    }
+                    else
+                    {
+                        Assert.True(MathF.Abs(fresh - known) < 0.25f, $"frame {frame} lane {lane} ahead {ahead} odo {odometer}: fresh {fresh} known {known}");
+                    }
+                    checkedRows++;
+                }
+            }
+        }
+        Assert.True(checkedRows > 1000);
+        Assert.True(gaps > 0, "thirty seconds of road hold a gap somewhere");
+        // Rows are probed once: about two rays per lane per row of road passed.
+        var rows = (map._本场游戏累计移动距离 + 25f) / RoadScanner.Spacing;
+        Assert.InRange(scanner.RaysCast, rows * 2 * WorldScene.LaneCount * 0.9, rows * 2 * WorldScene.LaneCount * 1.5);
+    }
+}

@@ -1,0 +1,165 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Inputs;
+using Jianghu.Game.ui;
+using Jianghu.Game.world;
+
+namespace Jianghu.Game.Tests.ui;
+
+public sealed class ScreenFlowTests : IDisposable
+{
+    private readonly UiFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static float Alpha(UI_Base p) => p._CG.Alpha;
+
+    private void StartRun()
+    {
+        _f.Ui._UI_MainMenu!._Btn_开始游戏!.Click();
+        _f.UntilLoaded(UIManager.GameScene);
+    }
+
+    [Fact]
+    public void Menu_start_pause_resume_death_settlement_and_home_keep_the_archive_to_the_one_coin_write()
+    {
+        var ui = _f.Ui;
+        Assert.Equal(1f, Alpha(ui._UI_MainMenu!));
+        Assert.All(new UI_Base[] { ui._UI_InGame!, ui._UI_Pauese!, ui._UI_游戏失败!, ui._UI_培养! }, p => Assert.Equal(0f, Alpha(p)));
+        var start = _f.ArchiveBytes();
+        var coinsBefore = _f.Archive().Coin_Count;
+
+        StartRun();
+        Assert.Equal((1f, 1f, 0f), (Time.TimeScale, Alpha(ui._UI_InGame!), Alpha(ui._UI_MainMenu!)));
+        Assert.Equal(1, _f.Log.Count("Host activity call: StartGame"));
+        Assert.Equal(1, ui.RunsStarted);
+        Assert.Equal(start, _f.ArchiveBytes());
+
+        var player = FakeRun.Install(score: 120.4f, coins: 7);
+        ui._UI_InGame!._Btn_暂停!.Click();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(ui.IsPaused && player._IsPause);
+        Assert.False(ui._UI_InGame._CG.BlocksRaycasts);
+        _f.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, Alpha(ui._UI_Pauese!));
+        ui._UI_Pauese!._Btn_继续游戏!.Click();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(ui.IsPaused || player._IsPause);
+        Assert.Equal(start, _f.ArchiveBytes());
+
+        _f.Host.Step(30);
+        ui.F_游戏失败();
+        // Settled at once, before the panel shows: the coins are in the file already.
+        Assert.Equal(coinsBefore + 7, _f.Archive().Coin_Count);
+        var distance = MapManager.Instance!._本场游戏累计移动距离;
+        Assert.True(MapManager.Instance._IsPause && player._IsPause);
+        Assert.Equal($"得分:{Math.Round(120.4 + distance, MidpointRounding.AwayFromZero):0}", ui._UI_游戏失败!._Text_得分!.Value);
+        Assert.Equal("7", ui._UI_游戏失败._Text_获得金币!.Value);
+        Assert.Equal(0f, Alpha(ui._UI_游戏失败));
+        Assert.NotNull(ui._Cor_时间速度归零);
+        var settled = _f.ArchiveBytes();
+
+        _f.Host.StepSeconds(2.1f);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Null(ui._Cor_时间速度归零);
+        Assert.True(ui._UI_游戏失败.IsShown);
+        _f.Host.StepSeconds(0.3f);
+        Assert.Equal(1f, Alpha(ui._UI_游戏失败));
+        Assert.Equal((1, 7), (ui.RunsEnded, ui.LastCoins));
+        Assert.Equal(ui.LastScore, ui.BestScore);
+        Assert.True(File.Exists(Path.Combine(_f.DataDir, "BestScore")));
+
+        ui._UI_游戏失败._Btn_返回主页!.Click();
+        _f.UntilLoaded(UIManager.MenuScene);
+        Assert.Equal((1f, 1f, 0f, 0f), (Time.TimeScale, Alpha(ui._UI_MainMenu!), Alpha(ui._UI_InGame), Alpha(ui._UI_游戏失败)));
+        Assert.Equal(settled, _f.ArchiveBytes());
+        Assert.Equal(1, _f.Log.Count("Host activity call: StartGame"));
+    }
+
+    [Fact]
+    public void The_failure_ramp_writes_time_down_step_by_step_to_zero_and_then_fades_the_panel_in()
+    {
+        _f.Host.FrameTime = 0.05f;
+        StartRun();
+        var ui = _f.Ui;
+        ui.F_游戏失败();
+        var seen = new List<float> { Time.TimeScale };
+        var extra = 0;
+        ui.F_时间速度控制(1f, () => extra++, 1f, 0.5f);
+        for (var i = 0; i < 200 && ui._Cor_时间速度归零 is not null; i++)
+        {
+            _f.Host.Step();
+            if (Time.TimeScale != seen[^1])
+                seen.Add(Time.TimeScale);
+        }
+        Assert.Equal(0.975f, seen[0], 4);
+        Assert.Equal(0f, seen[^1]);
+        Assert.Equal(41, seen.Count);
+        for (var i = 1; i < seen.Count; i++)
+            Assert.True(seen[i] < seen[i - 1]);
+        // The request made during the ramp was dropped, and the panel began to fade in only now.
+        Assert.Equal(0, extra);
+        Assert.True(ui._UI_游戏失败!.IsShown);
+        Assert.InRange(ui._UI_游戏失败._CG.Alpha, 0f, 0.5f);
+    }
+
+    [Fact]
+    public void A_ramp_of_no_length_ends_at_once_and_does_not_block_the_next_one()
+    {
+        var ui = _f.Ui;
+        var done = 0;
+        ui.F_时间速度控制(0f, () => done++, 1f, 0.3f);
+        Assert.Equal((1, 0.3f), (done, Time.TimeScale));
+        Assert.Null(ui._Cor_时间速度归零);
+        ui.F_时间速度控制(0.5f, () => done++, 0.3f, 1f);
+        _f.Host.StepSeconds(0.7f);
+        Assert.Equal((2, 1f), (done, Time.TimeScale));
+    }
+
+    [Fact]
+    public void Losing_focus_pauses_a_run_but_not_the_menu_and_esc_or_p_toggle_the_pause()
+    {
+        var ui = _f.Ui;
+        _f.Runtime.SetFocus(false);
+        _f.Host.Step();
+        Assert.False(ui.IsPaused);
+        _f.Runtime.SetFocus(true);
+        _f.Host.Step();
+
+        StartRun();
+        _f.Runtime.SetFocus(false);
+        _f.Host.Step();
+        Assert.True(ui.IsPaused);
+        Assert.Equal(0f, Time.TimeScale);
+        _f.Runtime.SetFocus(true);
+
+        var frame = _f.Runtime.Clock.FrameCount + 1;
+        _f.Script.Press(frame, Key.Escape);
+        _f.Host.Step(2);
+        Assert.False(ui.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+        _f.Script.Press(frame + 3, Key.P);
+        _f.Host.Step(3);
+        Assert.True(ui.IsPaused);
+    }
+
+    [Fact]
+    public void Back_home_from_pause_asks_first_while_the_toggle_is_on_and_goes_straight_home_when_off()
+    {
+        StartRun();
+        var ui = _f.Ui;
+        var pause = ui._UI_Pauese!;
+        ui._UI_InGame!._Btn_暂停!.Click();
+        pause._Btn_返回主页!.Click();
+        Assert.True(pause._GO_返回主页确认界面!.ActiveSelf);
+        pause._btn_否!.Click();
+        Assert.False(pause._GO_返回主页确认界面.ActiveSelf);
+        Assert.Equal(UIManager.GameScene, _f.Scene);
+
+        pause._Tog_不在提示!.IsOn = false;
+        pause._Btn_返回主页.Click();
+        Assert.False(pause._GO_返回主页确认界面.ActiveSelf);
+        _f.UntilLoaded(UIManager.MenuScene);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(ui._UI_MainMenu!.IsShown);
+    }
+}
