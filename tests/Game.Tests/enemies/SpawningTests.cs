@@ -192,7 +192,12 @@ public sealed class SpawningTests : IDisposable
     public void A_headless_run_meets_every_enemy_kind_and_oddities_and_reports_them()
     {
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 3, PersistentDataPath = Path.Combine(Path.GetTempPath(), "jianghu-spawn-tests") }, 0.02f);
-        GameInstaller.Install(host.Runtime);
+        // The run's world, its weapons, enemies and oddities, without a runner whose fall would end it.
+        Jianghu.Game.data.DataScenes.Register(host.Runtime);
+        WorldScene.Register(host.Runtime);
+        Jianghu.Game.combat.CombatInstaller.Register(host.Runtime);
+        EnemyInstaller.Register(host.Runtime);
+        QuestInstaller.Register(host.Runtime);
         host.Runtime.LoadSceneNow(WorldScene.Name);
         host.Step(50 * 300);
         var path = Path.Combine(Path.GetTempPath(), "jianghu-spawn-stats.json");
