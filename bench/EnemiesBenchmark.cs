@@ -26,6 +26,11 @@ public sealed class EnemiesBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "spawn")
+        {
+            Spawns(args[1..]);
+            return;
+        }
         Log.Enabled = false;
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 11, PersistentDataPath = Path.Combine(Path.GetTempPath(), "jianghu-bench-enemies") });
         GameInstaller.Install(host.Runtime);
@@ -90,5 +95,54 @@ public sealed class EnemiesBenchmark : IBenchmark
         Log.Enabled = true;
         Console.WriteLine($"live={map._List_Enemy.Count} spawned={map._敌人统计.Spawned} killed={map._敌人统计.Killed} quests={map._蹊跷统计.Spawned} pooled_copies={created} copies_while_measured={created - createdBefore} kills_in_bench={kills}");
         Console.WriteLine($"RESULT enemies frame_us={Measure.F(mean)} p99_us={Measure.F(p99)} alloc_bytes_per_frame={Measure.F(alloc)}");
+    }
+
+    /// <summary>
+    /// "spawn SEED...": five minutes of the run's world on each seed, with no runner to end it:
+    /// when each enemy kind and each oddity first appears, and how many came.
+    /// </summary>
+    private static void Spawns(string[] seeds)
+    {
+        Log.Enabled = false;
+        var enemyKinds = Enum.GetValues<Jianghu.Game.framework.Enum_敌人>();
+        var questKinds = Enum.GetValues<Jianghu.Game.framework.Enum_任务>();
+        foreach (var arg in seeds.Length > 0 ? seeds : ["1", "2", "3", "4", "5"])
+        {
+            var seed = int.Parse(arg, System.Globalization.CultureInfo.InvariantCulture);
+            using var host = new HeadlessHost(new RuntimeOptions { Seed = seed, PersistentDataPath = Path.Combine(Path.GetTempPath(), "jianghu-bench-spawn") }, 0.02f);
+            Jianghu.Game.data.DataScenes.Register(host.Runtime);
+            WorldScene.Register(host.Runtime);
+            CombatInstaller.Register(host.Runtime);
+            EnemyInstaller.Register(host.Runtime);
+            Jianghu.Game.quests.QuestInstaller.Register(host.Runtime);
+            host.Runtime.LoadSceneNow(WorldScene.Name);
+            var map = MapManager.Instance!;
+            var firstEnemy = new float[enemyKinds.Length];
+            var firstQuest = new float[questKinds.Length];
+            Array.Fill(firstEnemy, -1f);
+            Array.Fill(firstQuest, -1f);
+            var firstTen = 0;
+            for (var f = 0; f < 50 * 300; f++)
+            {
+                host.Step();
+                var t = f * 0.02f;
+                foreach (var k in enemyKinds)
+                {
+                    if (firstEnemy[(int)k] < 0 && map._敌人统计.SpawnedOf(k) > 0)
+                        firstEnemy[(int)k] = t;
+                }
+                foreach (var k in questKinds)
+                {
+                    if (firstQuest[(int)k] < 0 && map._蹊跷统计.SpawnedOf(k) > 0)
+                        firstQuest[(int)k] = t;
+                }
+                if (t <= 10f)
+                    firstTen = map._敌人统计.Spawned;
+            }
+            Console.WriteLine($"seed {seed}: {map._敌人统计.Spawned} enemies ({firstTen} in the first 10 s), {map._蹊跷统计.Spawned} oddities");
+            Console.WriteLine("  first enemy of each kind (s): " + string.Join(", ", enemyKinds.Select(k => $"{k} {Measure.F(Math.Round(firstEnemy[(int)k], 1))}")));
+            Console.WriteLine("  first oddity of each kind (s): " + string.Join(", ", questKinds.Select(k => $"{k} {Measure.F(Math.Round(firstQuest[(int)k], 1))}")));
+        }
+        Log.Enabled = true;
     }
 }
