@@ -3,7 +3,6 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Hosting;
 using Jianghu.Engine.Pooling;
-using Jianghu.Game;
 using Jianghu.Game.combat;
 using Jianghu.Game.enemies;
 using Jianghu.Game.world;
@@ -11,7 +10,7 @@ using Jianghu.Game.world;
 namespace Jianghu.Bench;
 
 /// <summary>
-/// The game scene headless with 30 live enemies of every kind spread over the lanes and one oddity,
+/// The game scene headless (its world, weapons, enemies and oddities; no runner) with 30 live enemies of every kind spread over the lanes and one oddity,
 /// for 60 s of game time after a warm-up: enemies that leave are replaced, and one of the nearest
 /// is struck down every half second so ragdolls are rented and returned all along. Options: the
 /// warm-up in seconds (default 20), --no-warm (pools grow on demand only), --probe (allocation types).
@@ -33,7 +32,7 @@ public sealed class EnemiesBenchmark : IBenchmark
         }
         Log.Enabled = false;
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 11, PersistentDataPath = Path.Combine(Path.GetTempPath(), "jianghu-bench-enemies") });
-        GameInstaller.Install(host.Runtime);
+        InstallWorld(host.Runtime);
         host.Runtime.LoadSceneNow(WorldScene.Name);
         host.Step();
         var map = MapManager.Instance!;
@@ -86,6 +85,8 @@ public sealed class EnemiesBenchmark : IBenchmark
         var createdBefore = 0;
         foreach (var pool in pools.All)
             createdBefore += pool.Created;
+        // Speed changes and oddity results publish event records, new ones each time: counted apart.
+        var events = EventRecordMeter.ListenToAll();
         using var probe = args.Contains("--probe") ? new AllocProbe() : null;
         var (mean, p99, alloc) = Measure.Frames(0, 60 * 60, Frame);
         probe?.Print();
@@ -94,7 +95,19 @@ public sealed class EnemiesBenchmark : IBenchmark
             created += pool.Created;
         Log.Enabled = true;
         Console.WriteLine($"live={map._List_Enemy.Count} spawned={map._敌人统计.Spawned} killed={map._敌人统计.Killed} quests={map._蹊跷统计.Spawned} pooled_copies={created} copies_while_measured={created - createdBefore} kills_in_bench={kills}");
-        Console.WriteLine($"RESULT enemies frame_us={Measure.F(mean)} p99_us={Measure.F(p99)} alloc_bytes_per_frame={Measure.F(alloc)}");
+        var eventBytes = events.Bytes / (60.0 * 60);
+        Console.WriteLine($"event_records={events.Records} event_record_bytes_per_frame={Measure.F(eventBytes)}");
+        Console.WriteLine($"RESULT enemies frame_us={Measure.F(mean)} p99_us={Measure.F(p99)} alloc_bytes_per_frame={Measure.F(alloc)} alloc_bytes_per_frame_without_events={Measure.F(alloc - eventBytes)}");
+    }
+
+    /// <summary>The run's world with its weapons, enemies and oddities, but no runner whose fall would stop it.</summary>
+    private static void InstallWorld(Runtime runtime)
+    {
+        Jianghu.Game.data.DataScenes.Register(runtime);
+        WorldScene.Register(runtime);
+        CombatInstaller.Register(runtime);
+        EnemyInstaller.Register(runtime);
+        Jianghu.Game.quests.QuestInstaller.Register(runtime);
     }
 
     /// <summary>
@@ -110,11 +123,7 @@ public sealed class EnemiesBenchmark : IBenchmark
         {
             var seed = int.Parse(arg, System.Globalization.CultureInfo.InvariantCulture);
             using var host = new HeadlessHost(new RuntimeOptions { Seed = seed, PersistentDataPath = Path.Combine(Path.GetTempPath(), "jianghu-bench-spawn") }, 0.02f);
-            Jianghu.Game.data.DataScenes.Register(host.Runtime);
-            WorldScene.Register(host.Runtime);
-            CombatInstaller.Register(host.Runtime);
-            EnemyInstaller.Register(host.Runtime);
-            Jianghu.Game.quests.QuestInstaller.Register(host.Runtime);
+            InstallWorld(host.Runtime);
             host.Runtime.LoadSceneNow(WorldScene.Name);
             var map = MapManager.Instance!;
             var firstEnemy = new float[enemyKinds.Length];
