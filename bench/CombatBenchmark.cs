@@ -10,30 +10,14 @@ namespace Jianghu.Bench;
 /// <summary>
 /// Combat under load, headless: the stand-in player with the gun firing, 40 dummies in the five
 /// lanes, a blade strike every 0.25 s and a cast every 5 s (the four arts in turn). A warm-up
-/// (default 25 s, long enough for every art to have been cast once) fills the pools; 60 s are measured.
+/// (default 100 s: the pools have grown to the worst crowd by then and the code is fully jitted)
+/// comes first; 60 s are measured.
 /// </summary>
 public sealed class CombatBenchmark : IBenchmark
 {
     public string Name => "combat";
 
     public string Description => "hit volumes, blade lights, bullets, sparks and the four arts against 40 dummies, headless";
-
-    // Where the bytes go: the frames that allocate, by frame number (casts fall on multiples of 300).
-    private static void Trace(HeadlessHost host, Action step, Func<int> frame)
-    {
-        var list = new List<(int Frame, long Bytes)>();
-        for (var i = 0; i < 1200; i++)
-        {
-            var b = GC.GetAllocatedBytesForCurrentThread();
-            step();
-            var d = GC.GetAllocatedBytesForCurrentThread() - b;
-            if (d > 0)
-                list.Add((frame(), d));
-        }
-        Console.WriteLine($"trace: {list.Count} of 1200 frames allocate, {list.Sum(x => x.Bytes)} B");
-        foreach (var (f, b) in list.OrderByDescending(x => x.Bytes).Take(25))
-            Console.WriteLine($"  frame {f} (cast+{f % 300}) {b} B");
-    }
 
     public void Run(string[] args)
     {
@@ -58,7 +42,6 @@ public sealed class CombatBenchmark : IBenchmark
         player.F_装备(Enum_武器.AK);
         var combat = host.Runtime.GetSystem<CombatSystem>();
         var frame = 0;
-        var handBacks = 0;
         void Step()
         {
             frame++;
@@ -70,16 +53,11 @@ public sealed class CombatBenchmark : IBenchmark
             }
             if (frame % 300 == 0)
                 player.F_释放奇术((Enum_奇术)(frame / 300 % 4));
-            // No UI root here to ramp the golden hand's slow motion back: give time back at once.
-            if (combat._时间回归请求 != handBacks)
-            {
-                handBacks = combat._时间回归请求;
-                Time.TimeScale = 1f;
-            }
             host.Step();
         }
-        var warm = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 25;
+        var warm = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 100;
         AllocProbe? probe = null;
+        var trace = args.Contains("--trace") ? new List<(int Frame, long Bytes)>(4096) : null;
         var hitsBefore = 0;
         var (mean, p99, alloc) = Measure.Frames(60 * warm, 60 * 60, () =>
         {
@@ -89,10 +67,24 @@ public sealed class CombatBenchmark : IBenchmark
                 if (args.Contains("--probe"))
                     probe = new AllocProbe();
             }
+            if (trace is null)
+            {
+                Step();
+                return;
+            }
+            var b = GC.GetAllocatedBytesForCurrentThread();
             Step();
+            var d = GC.GetAllocatedBytesForCurrentThread() - b;
+            if (d > 0 && frame > 60 * warm)
+                trace.Add((frame, d));
         });
-        if (args.Contains("--trace"))
-            Trace(host, Step, () => frame);
+        if (trace is not null)
+        {
+            // Where the measured bytes went: the frames that allocated (casts fall on multiples of 300).
+            Console.WriteLine($"trace: {trace.Count} of 3600 frames allocate, {trace.Sum(x => x.Bytes)} B");
+            foreach (var (f, b) in trace.OrderByDescending(x => x.Bytes).Take(20))
+                Console.WriteLine($"  frame {f} (cast+{f % 300}) {b} B");
+        }
         probe?.Print();
         probe?.Dispose();
         Log.Enabled = true;

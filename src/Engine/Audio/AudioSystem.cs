@@ -10,6 +10,9 @@ namespace Jianghu.Engine.Audio;
 /// otherwise a <see cref="NullAudioBackend"/> (the headless host never opens a device); either
 /// way it logs one line. Playback positions advance on unscaled time in the frame step, so clip
 /// ends, loops and <see cref="AudioSource.IsPlaying"/> are the same with or without a device.
+/// A clip still being made (<see cref="AudioClip.Pending"/>) that is played waits on its voice
+/// (it counts as playing) and starts from its beginning in the first frame step that finds it
+/// ready; a preload of one happens then too.
 /// </summary>
 public sealed class AudioSystem : EngineSystem, IStatsContributor
 {
@@ -17,6 +20,9 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
 
     private readonly Voice[] _voices = new Voice[MaxVoices];
     private readonly Dictionary<AudioClip, int> _handles = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioClip> _pendingPreloads = new();
+    private readonly HashSet<AudioClip> _toldWaiting = new(ReferenceEqualityComparer.Instance);
+    private int _waitingVoices;
     private IAudioBackend _backend = new NullAudioBackend();
     private float _masterVolume = 1f;
     private long _starts;
@@ -50,7 +56,7 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
             _masterVolume = Clamp01(value);
             for (var v = 0; v < MaxVoices; v++)
             {
-                if (_voices[v].Active)
+                if (_voices[v].Active && !_voices[v].Waiting)
                     _backend.SetVolume(v, VolumeOf(ref _voices[v]));
             }
         }
@@ -117,6 +123,8 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
 
     protected internal override void FrameStep()
     {
+        if (_waitingVoices > 0 || _pendingPreloads.Count > 0)
+            StartWhatIsReady();
         var dt = Runtime.Clock.UnscaledDeltaTime;
         for (var v = 0; v < MaxVoices; v++)
         {
@@ -128,7 +136,7 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
                 End(v);
                 continue;
             }
-            if (voice.Paused)
+            if (voice.Paused || voice.Waiting)
                 continue;
             voice.Position += dt;
             var length = voice.Clip!.Length;
@@ -145,6 +153,33 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
         _backend.Update();
     }
 
+    // Clips made on another thread since the last frame: upload them, and start the voices that waited.
+    private void StartWhatIsReady()
+    {
+        for (var i = _pendingPreloads.Count - 1; i >= 0; i--)
+        {
+            var clip = _pendingPreloads[i];
+            if (!clip.IsReady)
+                continue;
+            _pendingPreloads.RemoveAt(i);
+            HandleOf(clip);
+        }
+        for (var v = 0; v < MaxVoices && _waitingVoices > 0; v++)
+        {
+            ref var voice = ref _voices[v];
+            if (!voice.Active || !voice.Waiting || !voice.Clip!.IsReady || voice.Source is { IsDestroyed: true })
+                continue;
+            voice.Waiting = false;
+            _waitingVoices--;
+            voice.Handle = HandleOf(voice.Clip);
+            if (voice.Handle < 0)
+                continue;
+            _backend.Start(v, voice.Handle, VolumeOf(ref voice));
+            if (voice.Paused)
+                _backend.Pause(v);
+        }
+    }
+
     protected internal override void OnShutdown()
     {
         for (var v = 0; v < MaxVoices; v++)
@@ -153,6 +188,7 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
                 End(v);
         }
         _handles.Clear();
+        _pendingPreloads.Clear();
         try
         {
             _backend.Dispose();
@@ -175,7 +211,10 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
     public void Preload(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        HandleOf(clip);
+        if (clip.IsReady)
+            HandleOf(clip);
+        else if (!_pendingPreloads.Contains(clip))
+            _pendingPreloads.Add(clip);
     }
 
     private int HandleOf(AudioClip clip)
@@ -192,7 +231,10 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
 
     internal int Play(AudioSource source, AudioClip clip, float volumeScale, bool loop, out int generation)
     {
-        var handle = HandleOf(clip);
+        var waiting = !clip.IsReady;
+        if (waiting && _toldWaiting.Add(clip))
+            Log.Info($"Audio: \"{clip.Name}\" is still being made; it starts as soon as it is ready.");
+        var handle = waiting ? -1 : HandleOf(clip);
         var v = PickVoice();
         ref var voice = ref _voices[v];
         if (voice.Active)
@@ -205,6 +247,9 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
         voice.Scale = Clamp01(volumeScale);
         voice.Loop = loop;
         voice.Paused = false;
+        voice.Waiting = waiting;
+        if (waiting)
+            _waitingVoices++;
         voice.Started = ++_starts;
         generation = voice.Generation;
         if (handle >= 0)
@@ -248,6 +293,8 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
             if (!voice.Active || !ReferenceEquals(voice.Source, source) || voice.Paused == paused)
                 continue;
             voice.Paused = paused;
+            if (voice.Waiting)
+                continue;
             if (paused)
                 _backend.Pause(v);
             else
@@ -269,7 +316,7 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
     {
         for (var v = 0; v < MaxVoices; v++)
         {
-            if (_voices[v].Active && ReferenceEquals(_voices[v].Source, source))
+            if (_voices[v].Active && !_voices[v].Waiting && ReferenceEquals(_voices[v].Source, source))
                 _backend.SetVolume(v, VolumeOf(ref _voices[v]));
         }
     }
@@ -294,7 +341,12 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
     private void End(int v)
     {
         ref var voice = ref _voices[v];
-        if (voice.Handle >= 0)
+        if (voice.Waiting)
+        {
+            voice.Waiting = false;
+            _waitingVoices--;
+        }
+        else if (voice.Handle >= 0)
             _backend.Stop(v);
         voice.Active = false;
         voice.Source = null;
@@ -311,6 +363,7 @@ public sealed class AudioSystem : EngineSystem, IStatsContributor
         public bool Active;
         public bool Paused;
         public bool Loop;
+        public bool Waiting;
         public AudioSource? Source;
         public AudioClip? Clip;
         public int Handle;

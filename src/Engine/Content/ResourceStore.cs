@@ -7,7 +7,8 @@ namespace Jianghu.Engine.Content;
 /// <summary>
 /// Assets by name. Code registers assets it builds (templates, clips, controllers); data records
 /// load from "name.json" under the content folder, strictly (unknown fields and wrong types fail),
-/// once, and are then handed out as the same instance.
+/// once, and are then handed out as the same instance. Assets of other kinds kept as files (level
+/// pieces built into objects) load through a loader added for their folder (<see cref="AddLoader{T}"/>).
 /// </summary>
 public sealed class ResourceStore
 {
@@ -26,6 +27,7 @@ public sealed class ResourceStore
 
     private readonly Dictionary<string, object> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ResourceError> _failures = new(StringComparer.Ordinal);
+    private readonly List<(Type Type, string Folder, Func<string, string, object> Build)> _loaders = new();
 
     public ResourceStore(string contentRoot) => ContentRoot = contentRoot;
 
@@ -33,7 +35,7 @@ public sealed class ResourceStore
 
     public void Register(string name, object asset) => _byName[name] = asset;
 
-    public bool Contains(string name) => _byName.ContainsKey(name) || (IsPlainName(name) && File.Exists(PathOf(name)));
+    public bool Contains(string name) => _byName.ContainsKey(name) || (IsPlainName(name) && (File.Exists(PathOf(name)) || LoaderFor(typeof(object), name) >= 0));
 
     /// <summary>
     /// Whether a name can only mean a file directly in the content folder: not empty, no folder
@@ -52,6 +54,45 @@ public sealed class ResourceStore
     }
 
     public string PathOf(string name) => Path.Combine(ContentRoot, name + ".json");
+
+    /// <summary>
+    /// Assets of type <typeparamref name="T"/> kept as "name.json" under <paramref name="folder"/> of the
+    /// content root: a load by name whose file is there calls <paramref name="build"/> with the name and
+    /// the file's path, once; the result is then handed out like any other asset. The builder reports a
+    /// bad file by throwing <see cref="ResourceFormatException"/> (or a <see cref="JsonException"/>),
+    /// which becomes the load's one error naming the file and the field.
+    /// </summary>
+    public void AddLoader<T>(string folder, Func<string, string, T> build)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        _loaders.Add((typeof(T), folder, (name, path) => build(name, path)));
+    }
+
+    /// <summary>The names of the files under a loader's folder, in ordinal order (none if the folder is missing).</summary>
+    public List<string> NamesIn(string folder)
+    {
+        var names = new List<string>();
+        var dir = Path.Combine(ContentRoot, folder);
+        if (Directory.Exists(dir))
+        {
+            foreach (var file in Directory.EnumerateFiles(dir, "*.json"))
+                names.Add(Path.GetFileNameWithoutExtension(file));
+        }
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    private int LoaderFor(Type wanted, string name)
+    {
+        for (var i = 0; i < _loaders.Count; i++)
+        {
+            var (type, folder, _) = _loaders[i];
+            if ((wanted.IsAssignableFrom(type) || type.IsAssignableFrom(wanted)) && File.Exists(Path.Combine(ContentRoot, folder, name + ".json")))
+                return i;
+        }
+        return -1;
+    }
 
     /// <summary>The asset, or null after logging one error that names the file and the field.</summary>
     public T? Load<T>(string name)
@@ -90,8 +131,11 @@ public sealed class ResourceStore
             return false;
         }
 
-        var path = PathOf(name);
+        var loader = LoaderFor(typeof(T), name);
+        var path = loader >= 0 ? Path.Combine(ContentRoot, _loaders[loader].Folder, name + ".json") : PathOf(name);
         var shown = Path.GetRelativePath(ContentRoot, path);
+        if (loader >= 0)
+            return Build(loader, name, path, shown, out value, out error);
         if (!File.Exists(path))
         {
             error = new ResourceError(shown, string.Empty, "file not found");
@@ -129,6 +173,38 @@ public sealed class ResourceStore
             error = new ResourceError(shown, string.Empty, ex.Message);
             return false;
         }
+    }
+
+    private bool Build<T>(int loader, string name, string path, string shown, out T value, out ResourceError error)
+        where T : class
+    {
+        value = null!;
+        try
+        {
+            var built = _loaders[loader].Build(name, path);
+            if (built is not T typed)
+            {
+                error = new ResourceError(shown, string.Empty, $"is a {built.GetType().Name}, not a {typeof(T).Name}");
+                return false;
+            }
+            _byName[name] = built;
+            value = typed;
+            error = null!;
+            return true;
+        }
+        catch (ResourceFormatException ex)
+        {
+            error = new ResourceError(shown, ex.Field, ex.Message);
+        }
+        catch (JsonException ex)
+        {
+            error = new ResourceError(shown, ex.Path ?? string.Empty, FirstLine(ex.Message));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
+        {
+            error = new ResourceError(shown, string.Empty, ex.Message);
+        }
+        return false;
     }
 
     private static string FirstLine(string s)

@@ -19,8 +19,12 @@ public static class Application
 
     public static void Quit() => Runtime.Require().QuitRequested = true;
 
-    /// <summary>Asks the host to switch between its window and borderless fullscreen (the game stays letterboxed at 9:16); headless it does nothing.</summary>
-    public static void ToggleFullscreen() => Runtime.Require().FullscreenToggleRequested = true;
+    /// <summary>
+    /// Asks the host to switch between its window and borderless fullscreen (the game stays
+    /// letterboxed at 9:16) at the next frame; the state is remembered for the next run. Headless
+    /// only the state changes. See <see cref="Screen.FullScreen"/>.
+    /// </summary>
+    public static void ToggleFullscreen() => Screen.ToggleFullscreen();
 
     /// <summary>The default persistent-data folder for this user: LocalApplicationData/Jianghu.</summary>
     public static string DefaultPersistentDataPath()

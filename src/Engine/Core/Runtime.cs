@@ -109,9 +109,6 @@ public sealed partial class Runtime : IDisposable
 
     public bool QuitRequested { get; set; }
 
-    /// <summary>Set by <see cref="Application.ToggleFullscreen"/>; the desktop host flips its window and clears it.</summary>
-    public bool FullscreenToggleRequested { get; set; }
-
     public IReadOnlyList<IStatsContributor> StatsContributors => _stats;
 
     public string PersistentDataPath

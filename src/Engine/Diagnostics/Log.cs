@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Jianghu.Engine.Diagnostics;
 
 /// <summary>
@@ -47,6 +49,25 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
     public static void Error(string message) => Write(LogLevel.Error, message);
+
+    // Interpolated lines: put together only when the log is on.
+    public static void Info([InterpolatedStringHandlerArgument] ref LogMessage message)
+    {
+        if (message.On)
+            Write(LogLevel.Info, message.ToStringAndClear());
+    }
+
+    public static void Warning([InterpolatedStringHandlerArgument] ref LogMessage message)
+    {
+        if (message.On)
+            Write(LogLevel.Warning, message.ToStringAndClear());
+    }
+
+    public static void Error([InterpolatedStringHandlerArgument] ref LogMessage message)
+    {
+        if (message.On)
+            Write(LogLevel.Error, message.ToStringAndClear());
+    }
 
     public static void Exception(Exception ex, string context) => Write(LogLevel.Error, $"{context}: {ex}");
 

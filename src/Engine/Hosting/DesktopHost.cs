@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Raylib_cs;
@@ -6,12 +7,14 @@ namespace Jianghu.Engine.Hosting;
 
 /// <summary>
 /// Runs a runtime in a resizable window. The drawing systems letterbox the 9:16 game into it;
-/// the host clears the window, reports size and focus, and can save the last frame as a PNG.
+/// the host clears the window, reports size and focus, caps the frame rate, keeps the window's
+/// placement and fullscreen state in the data folder (<see cref="WindowSettings"/>) and can save
+/// the last frame as a PNG.
 /// </summary>
 public sealed class DesktopHost
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    public const int DefaultWidth = WindowSettings.DefaultWidth;
+    public const int DefaultHeight = WindowSettings.DefaultHeight;
     public const int NoDisplayExitCode = 3;
 
     /// <summary>The immediate-mode painter; the UI toolkit replaces it with one that draws Chinese text.</summary>
@@ -30,18 +33,18 @@ public sealed class DesktopHost
     }
 
     /// <summary>Opens the window, then runs frames until it closes, the game quits, or <paramref name="frames"/> have run.</summary>
-    public static int Run(string title, RuntimeOptions options, Action<Runtime> install, int? frames, string? screenshot, RunStats stats, Action<Runtime>? beforeExit = null)
+    /// <param name="iconFile">A PNG for the window's icon, relative to the content folder (or absolute); null keeps the default.</param>
+    /// <param name="maxFps">The frame cap (0 or less: none); null follows the runtime's <see cref="Runtime.TargetFrameRate"/>.</param>
+    public static int Run(string title, RuntimeOptions options, Action<Runtime> install, int? frames, string? screenshot, RunStats stats, Action<Runtime>? beforeExit = null, string? iconFile = null, int? maxFps = null)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
-        if (!Raylib.IsWindowReady())
+        var window = new DesktopWindow(options.PersistentDataPath);
+        if (!window.Open(title))
         {
             Log.Error("The window could not be opened.");
             return NoDisplayExitCode;
         }
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        if (iconFile is not null)
+            DesktopWindow.SetIcon(Path.IsPathRooted(iconFile) ? iconFile : Path.Combine(options.ContentRoot, iconFile));
 
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -51,32 +54,31 @@ public sealed class DesktopHost
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
             HasGraphics = true,
+            Autopilot = options.Autopilot,
+            RunLimit = options.RunLimit,
         });
         runtime.MakeProcessDefault();
+        runtime.Window = window;
+        var startup = runtime.Startup;
         runtime.InputSource = new RaylibInputSource();
         var painter = GuiPainter ?? new Jianghu.Engine.UI.FontGuiPainter();
         try
         {
             install(runtime);
-            var fps = -1;
             var frame = 0;
+            var clock = Stopwatch.StartNew();
+            var frameStart = 0.0;
+            var deadline = 0.0;
             var screenshotFailed = false;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && (frames is null || frame < frames.Value))
             {
-                if (runtime.TargetFrameRate != fps)
-                {
-                    fps = runtime.TargetFrameRate;
-                    Raylib.SetTargetFPS(Math.Max(fps, 0));
-                }
-                if (runtime.FullscreenToggleRequested)
-                {
-                    runtime.FullscreenToggleRequested = false;
-                    Raylib.ToggleBorderlessWindowed();
-                }
+                window.ApplyRequests();
                 runtime.ScreenWidth = Raylib.GetScreenWidth();
                 runtime.ScreenHeight = Raylib.GetScreenHeight();
                 runtime.SetFocus(Raylib.IsWindowFocused());
-                var dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                var now = clock.Elapsed.TotalSeconds;
+                var dt = frame == 0 ? 1f / 60f : (float)(now - frameStart);
+                frameStart = now;
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(8, 8, 12, 255));
@@ -89,7 +91,10 @@ public sealed class DesktopHost
                 if (last && screenshot is not null)
                     screenshotFailed = !SaveScreenshot(screenshot);
                 Raylib.EndDrawing();
+                startup.FrameDrawn();
+                Cap(clock, ref deadline, maxFps ?? runtime.TargetFrameRate);
             }
+            window.Remember();
             beforeExit?.Invoke(runtime);
             // A screenshot asked for and not made is a failed run for whoever scripted it.
             return screenshotFailed ? HostRunner.FailureExitCode : 0;
@@ -99,6 +104,27 @@ public sealed class DesktopHost
             runtime.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    // The host waits out the rest of the frame itself (raylib's own cap is off), so a frame's end
+    // is timed when it reaches the screen rather than after the wait. Frames are due on a steady
+    // beat, so a wait that oversleeps is made up by the next one; a frame more than one beat late
+    // starts the beat afresh.
+    private static void Cap(Stopwatch clock, ref double deadline, int fps)
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        if (fps <= 0)
+        {
+            deadline = now;
+            return;
+        }
+        var period = 1.0 / fps;
+        deadline += period;
+        if (now > deadline + period || now < deadline - 2 * period)
+            deadline = now;
+        var left = deadline - now;
+        if (left > 0.0005)
+            Raylib.WaitTime(left);
     }
 
     // Ink-wash dusk behind the game area; the renderer's sky covers it once a camera draws.

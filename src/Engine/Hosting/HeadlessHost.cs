@@ -12,6 +12,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime = new Runtime(options ?? new RuntimeOptions { PersistentDataPath = Path.Combine(Path.GetTempPath(), "jianghu-headless") });
         FrameTime = frameTime;
+        _ = Runtime.Startup;
     }
 
     public Runtime Runtime { get; }
@@ -27,6 +28,7 @@ public sealed class HeadlessHost : IDisposable
         for (; ran < frames && !Runtime.QuitRequested; ran++)
         {
             Runtime.Frame(FrameTime);
+            Runtime.Startup.FrameDrawn();
             Stats?.AfterFrame();
         }
         return ran;

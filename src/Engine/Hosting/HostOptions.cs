@@ -19,6 +19,7 @@ public sealed class HostOptions
           --bot                let the game's autopilot play (menus and runs)
           --runs N             exit after N runs have been settled
           --record FILE        write the input every frame received as a --script file at exit
+          --max-fps N          frame cap of the window (0 = uncapped; default 60, or the rate the game sets)
           --help               show this text
         """;
 
@@ -39,6 +40,9 @@ public sealed class HostOptions
     public string? ScreenshotFile { get; set; }
 
     public string? StatsFile { get; set; }
+
+    /// <summary>The window's frame cap from the command line (0: none); null leaves it to the game (60 unless it asks otherwise).</summary>
+    public int? MaxFps { get; set; }
 
     public bool Help { get; set; }
 
@@ -95,6 +99,12 @@ public sealed class HostOptions
                     case "--script": o.ScriptFile = Named(); break;
                     case "--screenshot": o.ScreenshotFile = Named(); break;
                     case "--stats": o.StatsFile = Named(); break;
+                    case "--max-fps":
+                        var fps = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                        if (fps is < 0 or > 1000)
+                            throw new FormatException("--max-fps must be 0 (uncapped) to 1000");
+                        o.MaxFps = fps;
+                        break;
                     case "--help" or "-h": o.Help = true; break;
                     case "--bot": o.Bot = true; break;
                     case "--runs":

@@ -12,7 +12,12 @@ public static class HostRunner
     public const int FailureExitCode = 1;
 
     /// <param name="install">Registers the game's scenes and services on a fresh runtime.</param>
-    public static int Run(IReadOnlyList<string> args, string title, Action<Runtime> install)
+    /// <param name="iconFile">The window's icon, a PNG relative to the content folder.</param>
+    /// <param name="warmUp">
+    /// Work with no runtime (it gets the content folder) run on a worker thread while the window
+    /// opens, such as a first read of the data files, so the first frame finds the code warm.
+    /// </param>
+    public static int Run(IReadOnlyList<string> args, string title, Action<Runtime> install, string? iconFile = null, Action<string>? warmUp = null)
     {
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
@@ -53,6 +58,8 @@ public static class HostRunner
                 RunLimit = options.Runs,
             };
             var recorder = options.RecordFile is not null ? new InputRecorder() : null;
+            if (warmUp is not null)
+                StartWarmUp(warmUp, runtimeOptions.ContentRoot);
             var stats = new RunStats();
             string? unknownScene = null;
             void Start(Runtime rt)
@@ -73,6 +80,7 @@ public static class HostRunner
             }
             void Finish(Runtime rt)
             {
+                Log.Info(rt.Startup.Summary());
                 if (options.StatsFile is not null)
                     stats.Write(options.StatsFile, rt);
                 if (recorder is not null && !recorder.Save(options.RecordFile!, out var why))
@@ -97,7 +105,7 @@ public static class HostRunner
                 Console.Error.WriteLine($"jianghu: {why}");
                 return DesktopHost.NoDisplayExitCode;
             }
-            var code = DesktopHost.Run(title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish);
+            var code = DesktopHost.Run(title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish, iconFile, options.MaxFps);
             return unknownScene is not null ? BadOption(unknownScene) : code;
         }
         finally
@@ -106,6 +114,20 @@ public static class HostRunner
             Log.RemoveSink(console);
         }
     }
+
+    private static void StartWarmUp(Action<string> warmUp, string contentRoot) =>
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                warmUp(contentRoot);
+            }
+            catch (Exception ex)
+            {
+                // Only time is lost: the runtime does the same work again and reports its own errors.
+                Log.Warning($"Warm-up failed: {ex.Message}");
+            }
+        });
 
     private static int BadOption(string reason)
     {

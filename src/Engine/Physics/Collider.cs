@@ -32,6 +32,9 @@ public abstract class Collider : Component
     [NonSerialized] internal bool KeepOffsetShape;
     [NonSerialized] internal bool BuiltAsTrigger;
 
+    // In the world but out of the simulation while its object is inactive (see PhysicsWorld.Park).
+    [NonSerialized] internal bool Parked;
+
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center
     {
@@ -89,6 +92,17 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => Runtime.Current?.GetSystem<PhysicsWorld>().AddCollider(this);
 
     protected internal override void OnDisable()
+    {
+        if (!InWorld)
+            return;
+        // An object deactivated (pooled, hidden) keeps its solver shape for a cheap return; a disabled or destroyed collider loses it.
+        if (SceneObject.ActiveInHierarchy)
+            PhysicsWorld.Of(this)?.RemoveCollider(this);
+        else
+            PhysicsWorld.Of(this)?.ParkCollider(this);
+    }
+
+    protected internal override void OnDestroy()
     {
         if (InWorld)
             PhysicsWorld.Of(this)?.RemoveCollider(this);

@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
     private static bool OutsideStart(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
     private bool Accepts(Collider c) =>
-        (_queryMask & (1 << c.SceneObject.Layer)) != 0 && (_queryTriggers || !c.IsTrigger);
+        !c.Parked && (_queryMask & (1 << c.SceneObject.Layer)) != 0 && (_queryTriggers || !c.IsTrigger);
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {

@@ -12,8 +12,14 @@ public sealed partial class PhysicsWorld
 {
     internal void AddCollider(Collider c)
     {
-        if (_disposed || c.InWorld)
+        if (_disposed)
             return;
+        if (c.InWorld)
+        {
+            if (c.Parked)
+                UnparkCollider(c);
+            return;
+        }
         if (c.Id == 0)
         {
             if (_nextId > IdMask)
@@ -32,6 +38,11 @@ public sealed partial class PhysicsWorld
     {
         if (!c.InWorld)
             return;
+        if (c.Parked)
+        {
+            c.Parked = false;
+            ParkedColliderCount--;
+        }
         Detach(c);
         c.InWorld = false;
         // Kept by id until the next step has reported its exits.
@@ -48,10 +59,17 @@ public sealed partial class PhysicsWorld
 
     internal void AddBody(Rigidbody rb)
     {
-        if (_disposed || rb.JBody is not null)
+        if (_disposed)
             return;
+        if (rb.JBody is not null)
+        {
+            if (rb.Parked)
+                UnparkBody(rb);
+            return;
+        }
         var t = rb.Transform;
         var jb = _world.CreateRigidBody();
+        SolverBodiesMade++;
         jb.Tag = rb;
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.Position = t.Position.ToJ();
@@ -98,6 +116,7 @@ public sealed partial class PhysicsWorld
         var jb = rb.JBody;
         if (jb is null)
             return;
+        rb.Parked = false;
         foreach (var j in _joints)
         {
             if (j.Built && (ReferenceEquals(j.GetComponent<Rigidbody>(), rb) || ReferenceEquals(j.ConnectedBody, rb)))
@@ -156,7 +175,7 @@ public sealed partial class PhysicsWorld
     internal void UpdateMass(Rigidbody rb)
     {
         var jb = rb.JBody;
-        if (jb is null || jb.Shapes.Count == 0 || jb.MotionType != MotionType.Dynamic)
+        if (jb is null || rb.Parked || jb.Shapes.Count == 0 || jb.MotionType != MotionType.Dynamic)
             return;
         jb.SetMassInertia(rb.Mass);
     }
@@ -164,7 +183,8 @@ public sealed partial class PhysicsWorld
     internal void ApplyMotionType(Rigidbody rb)
     {
         var jb = rb.JBody;
-        if (jb is null)
+        // A parked body takes its motion type when it wakes.
+        if (jb is null || rb.Parked)
             return;
         if (rb.IsKinematic)
         {

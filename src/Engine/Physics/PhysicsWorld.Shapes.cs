@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld
         {
             var primitive = c.CreateShape(scale);
             var jb = _world.CreateRigidBody();
+            SolverBodiesMade++;
             jb.MotionType = MotionType.Static;
             jb.Position = center.ToJ();
             jb.Orientation = rotation.ToJ();

@@ -22,6 +22,8 @@ public sealed partial class PhysicsWorld
                 return true;
             var a = sa.Collider;
             var b = sb.Collider;
+            if (a.Parked || b.Parked)
+                return false;
             var ba = a.Body;
             var bb = b.Body;
             if (ba is null && bb is null)

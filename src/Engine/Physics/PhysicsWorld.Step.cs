@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
         writer.WriteNumber("steps", _steps);
         writer.WriteNumber("bodies", _bodies.Count);
         writer.WriteNumber("staticColliders", _statics.Count);
+        writer.WriteNumber("parkedColliders", ParkedColliderCount);
         var us = _steps == 0 ? 0 : _stepTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / _steps;
         writer.WriteNumber("meanStepMicroseconds", Math.Round(us, 1));
         writer.WriteEndObject();
@@ -62,7 +63,7 @@ public sealed partial class PhysicsWorld
             var rb = _bodies[i];
             var t = rb.Transform;
             var v = t.Version;
-            if (v == rb.SyncedVersion)
+            if (v == rb.SyncedVersion || rb.Parked)
                 continue;
             var jb = rb.JBody!;
             var p = t.Position;
@@ -73,12 +74,15 @@ public sealed partial class PhysicsWorld
             rb.SyncedVersion = v;
         }
         for (var i = 0; i < _bodies.Count; i++)
-            FollowChildColliders(_bodies[i]);
+        {
+            if (!_bodies[i].Parked)
+                FollowChildColliders(_bodies[i]);
+        }
         for (var i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
             var v = c.Transform.Version;
-            if (v == c.SyncedVersion)
+            if (v == c.SyncedVersion || c.Parked)
                 continue;
             c.SyncedVersion = v;
             ColliderPose(c, out var center, out var rotation, out var scale);
@@ -114,7 +118,7 @@ public sealed partial class PhysicsWorld
             if (k >= list.Count)
                 continue;
             var c = list[k];
-            if (ReferenceEquals(c.SceneObject, rb.SceneObject))
+            if (c.Parked || ReferenceEquals(c.SceneObject, rb.SceneObject))
                 continue;
             var v = c.Transform.Version;
             if (v == c.SyncedVersion)
@@ -213,6 +217,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            if (rb.Parked)
+                continue;
             var jb = rb.JBody!;
             var now = jb.Position.ToV();
             var before = rb.LastStepPosition;
@@ -226,6 +232,8 @@ public sealed partial class PhysicsWorld
             for (var k = 0; k < rb.Colliders.Count; k++)
             {
                 var c = rb.Colliders[k];
+                if (c.Parked)
+                    continue;
                 var end = now + Vector3.Transform(c.OffsetOnBody, rot);
                 var start = (end - delta).ToJ();
                 var dir = delta.ToJ();
@@ -246,7 +254,7 @@ public sealed partial class PhysicsWorld
         if (proxy is not IColliderShape s || _sweepSource is not { } src)
             return false;
         var other = s.Collider;
-        if (ReferenceEquals(other, src) || (other.Body is not null && ReferenceEquals(other.Body, src.Body)))
+        if (other.Parked || ReferenceEquals(other, src) || (other.Body is not null && ReferenceEquals(other.Body, src.Body)))
             return false;
         if (!src.IsTrigger && !other.IsTrigger)
             return false;

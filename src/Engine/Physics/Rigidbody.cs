@@ -25,6 +25,9 @@ public sealed class Rigidbody : Component
     private Vector3 _angularVelocity;
 
     [NonSerialized] internal JBody? JBody;
+
+    // Kept in the world while its object is inactive, out of the simulation (see PhysicsWorld.Park).
+    [NonSerialized] internal bool Parked;
     [NonSerialized] internal int SyncedVersion;
     [NonSerialized] internal Vector3 LastStepPosition;
     [NonSerialized] internal int Depth;
@@ -52,12 +55,12 @@ public sealed class Rigidbody : Component
         set
         {
             _useGravity = value;
-            if (JBody is null)
+            if (Live is null)
                 return;
-            JBody.AffectedByGravity = value;
+            Live.AffectedByGravity = value;
             // Gravity already queued for the coming step would still apply otherwise.
             if (!value)
-                JBody.Data.DeltaVelocity = Jitter2.LinearMath.JVector.Zero;
+                Live.Data.DeltaVelocity = Jitter2.LinearMath.JVector.Zero;
         }
     }
 
@@ -95,11 +98,11 @@ public sealed class Rigidbody : Component
         set
         {
             _freezeRotation = value;
-            if (JBody is null)
+            if (Live is null)
                 return;
-            JBody.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
+            Live.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
             if (value)
-                JBody.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+                Live.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
         }
     }
 
@@ -109,8 +112,8 @@ public sealed class Rigidbody : Component
         set
         {
             _mode = value;
-            if (JBody is not null)
-                JBody.EnableCcd = value != CollisionDetectionMode.Discrete;
+            if (Live is not null)
+                Live.EnableCcd = value != CollisionDetectionMode.Discrete;
         }
     }
 
@@ -137,7 +140,7 @@ public sealed class Rigidbody : Component
 
     public Vector3 Velocity
     {
-        get => JBody is null ? _velocity : JBody.Velocity.ToV();
+        get => Live is null ? _velocity : Live.Velocity.ToV();
         set
         {
             if (!IsFinite(value))
@@ -146,28 +149,28 @@ public sealed class Rigidbody : Component
                 return;
             }
             _velocity = value;
-            if (JBody is not null && !_isKinematic)
-                JBody.Velocity = value.ToJ();
+            if (Live is not null && !_isKinematic)
+                Live.Velocity = value.ToJ();
         }
     }
 
     public Vector3 AngularVelocity
     {
-        get => JBody is null ? _angularVelocity : JBody.AngularVelocity.ToV();
+        get => Live is null ? _angularVelocity : Live.AngularVelocity.ToV();
         set
         {
             if (!IsFinite(value))
                 return;
             _angularVelocity = value;
-            if (JBody is not null && !_isKinematic && !_freezeRotation)
-                JBody.AngularVelocity = value.ToJ();
+            if (Live is not null && !_isKinematic && !_freezeRotation)
+                Live.AngularVelocity = value.ToJ();
         }
     }
 
     /// <summary>The body's world position; writing it moves the object and the body at once.</summary>
     public Vector3 Position
     {
-        get => JBody is null ? Transform.Position : JBody.Position.ToV() - Vector3.Transform(CenterOfMass, JBody.Orientation.ToQ());
+        get => Live is null ? Transform.Position : Live.Position.ToV() - Vector3.Transform(CenterOfMass, Live.Orientation.ToQ());
         set
         {
             if (!IsFinite(value))
@@ -176,48 +179,48 @@ public sealed class Rigidbody : Component
                 return;
             }
             Transform.Position = value;
-            if (JBody is null)
+            if (Live is null)
                 return;
-            JBody.Position = (value + Vector3.Transform(CenterOfMass, JBody.Orientation.ToQ())).ToJ();
+            Live.Position = (value + Vector3.Transform(CenterOfMass, Live.Orientation.ToQ())).ToJ();
             SyncedVersion = Transform.Version;
         }
     }
 
     public Quaternion Rotation
     {
-        get => JBody is null ? Transform.Rotation : JBody.Orientation.ToQ();
+        get => Live is null ? Transform.Rotation : Live.Orientation.ToQ();
         set
         {
             var origin = Position;
             Transform.Rotation = value;
-            if (JBody is null)
+            if (Live is null)
                 return;
             var q = Quaternion.Normalize(value);
-            JBody.Orientation = q.ToJ();
-            JBody.Position = (origin + Vector3.Transform(CenterOfMass, q)).ToJ();
+            Live.Orientation = q.ToJ();
+            Live.Position = (origin + Vector3.Transform(CenterOfMass, q)).ToJ();
             SyncedVersion = Transform.Version;
         }
     }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (JBody is null || _isKinematic || !IsFinite(force))
+        if (Live is null || _isKinematic || !IsFinite(force))
             return;
         var f = force.ToJ();
         switch (mode)
         {
             case ForceMode.Force:
-                JBody.AddForce(in f, true);
+                Live.AddForce(in f, true);
                 break;
             case ForceMode.Acceleration:
                 f *= _mass;
-                JBody.AddForce(in f, true);
+                Live.AddForce(in f, true);
                 break;
             case ForceMode.Impulse:
-                JBody.Velocity += f * (1f / _mass);
+                Live.Velocity += f * (1f / _mass);
                 break;
             case ForceMode.VelocityChange:
-                JBody.Velocity += f;
+                Live.Velocity += f;
                 break;
         }
     }
@@ -228,15 +231,28 @@ public sealed class Rigidbody : Component
 
     internal Vector3 StoredAngularVelocity => _angularVelocity;
 
+    // The solver body while it takes part in the simulation; a parked one keeps what is set until it wakes.
+    private JBody? Live => Parked ? null : JBody;
+
     protected internal override void OnEnable() => Runtime.Current?.GetSystem<PhysicsWorld>().AddBody(this);
 
     protected internal override void OnDisable()
     {
-        if (JBody is not null)
+        if (JBody is not null && !Parked)
         {
             _velocity = JBody.Velocity.ToV();
             _angularVelocity = JBody.AngularVelocity.ToV();
         }
-        PhysicsWorld.Of(this)?.RemoveBody(this);
+        // An object deactivated (pooled, hidden) keeps its body out of the simulation; a disabled or destroyed one loses it.
+        if (SceneObject.ActiveInHierarchy)
+            PhysicsWorld.Of(this)?.RemoveBody(this);
+        else
+            PhysicsWorld.Of(this)?.ParkBody(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Parked)
+            PhysicsWorld.Of(this)?.RemoveBody(this);
     }
 }

@@ -39,7 +39,7 @@ public sealed class ObjectPool
     public int Misses { get; private set; }
 
     /// <summary>Instances waiting to be rented.</summary>
-    public int Parked => _parked.Count;
+    public int Parked => _holder == null ? 0 : _parked.Count;
 
     /// <summary>Instances rented and not returned.</summary>
     public int Rented { get; private set; }
@@ -68,8 +68,10 @@ public sealed class ObjectPool
     /// <summary>Copies the template until <paramref name="count"/> instances exist in all (parked or rented).</summary>
     public void Warm(int count)
     {
-        while (Created < count)
-            Park(Create(Holder().Transform));
+        // After a scene load took the parked copies along, the pool warms up again.
+        var holder = Holder().Transform;
+        while (_parked.Count + Rented < count)
+            Park(Create(holder));
     }
 
     /// <summary>Takes an instance back. A destroyed one is forgotten; one already parked is ignored with a warning.</summary>
@@ -91,7 +93,7 @@ public sealed class ObjectPool
             _warnedDoubleReturn = true;
             return;
         }
-        Rented--;
+        Rented = Math.Max(0, Rented - 1);
         Park(instance);
     }
 
@@ -173,8 +175,9 @@ public sealed class ObjectPool
     {
         if (_holder == null)
         {
-            // The old holder went with its scene, and the parked instances with it.
+            // The old holder went with its scene, and the parked instances with it (and, as a rule, the rented ones).
             _parked.Clear();
+            Rented = 0;
             _holder = new SceneObject("[Pool] " + Template.Name);
         }
         return _holder;

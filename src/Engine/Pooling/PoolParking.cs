@@ -3,7 +3,10 @@ namespace Jianghu.Engine.Pooling;
 /// <summary>How a pool keeps the instances it holds between rents.</summary>
 public enum PoolParking
 {
-    /// <summary>Deactivated under the pool's holder: no callbacks run and nothing is drawn or simulated.</summary>
+    /// <summary>
+    /// Deactivated under the pool's holder: no callbacks run and nothing is drawn or simulated. Colliders
+    /// and bodies stay built in the physics world, out of the simulation, so a rent rebuilds nothing.
+    /// </summary>
     Deactivate,
 
     /// <summary>

@@ -8,19 +8,17 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Jianghu.Engine.UI;
 
 /// <summary>
-/// Draws laid-out UI with raylib: shapes, pictures and text in the UI font (one glyph atlas of
-/// every character the font holds, made on first use). Only the drawing phase touches it.
+/// Draws laid-out UI with raylib: shapes, pictures and text in the UI font (a <see cref="GlyphAtlas"/>
+/// that makes the glyphs a frame shows first and the rest on a worker). Only the drawing phase touches it.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    // Atlas glyph height in pixels; mipmaps keep smaller sizes smooth.
-    private const int AtlasPixelHeight = 64;
-
     private readonly Dictionary<string, RlTexture?> _textures = new(StringComparer.Ordinal);
     private Font _font;
     private bool _fontTried;
-    private bool _ownsFont;
+    private GlyphAtlas? _atlas;
     private FontMetrics _fontMetrics = FontMetrics.Approximate;
+    private Rectangle _view;
 
     /// <summary>Pixel height raylib sizes glyphs by, per em of the UI font.</summary>
     private float PixelHeightPerEm => _fontMetrics.Ascender + _fontMetrics.Descender;
@@ -28,9 +26,26 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(List<UiSystem.DrawItem> items)
     {
         EnsureFont();
+        if (_atlas is { } atlas)
+            WantGlyphs(atlas, items);
         var view = GameView.PixelRect;
         var k = view.Width / Canvas.ReferenceWidth;
         float screenH = Screen.Height;
+        // Elements reaching past the canvas stay inside the game area, not on the letterbox bars.
+        _view = new Rectangle(view.X, screenH - view.YMax, view.Width, view.Height);
+        Scissor(_view);
+        try
+        {
+            DrawItems(items, view, k, screenH);
+        }
+        finally
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawItems(List<UiSystem.DrawItem> items, Rect view, float k, float screenH)
+    {
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -71,20 +86,47 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    // Every glyph the visible texts need, made in one go before any is drawn.
+    private static void WantGlyphs(GlyphAtlas atlas, List<UiSystem.DrawItem> items)
+    {
+        if (!atlas.IsComplete)
+        {
+            for (var i = 0; i < items.Count; i++)
+            {
+                // Texts drawn fully transparent (a folded panel, the start of a fade) wait until they show.
+                if (items[i].Graphic is not Text text || text.IsDestroyed || text.Color.W * items[i].Node.Alpha <= 0.002f)
+                    continue;
+                var layout = text.LayoutFor(items[i].Node.Local);
+                for (var k = 0; k < layout.GlyphCount; k++)
+                    atlas.Want(layout.Codepoint(k));
+            }
+        }
+        atlas.BuildWanted();
+    }
+
     /// <summary>Draws laid-out glyphs with the box's top-left corner at (x, y) in window pixels (y down).</summary>
     public void DrawLayout(TextLayout layout, float x, float y, float scaleX, float scaleY, float em, RColor color)
     {
         EnsureFont();
-        var pixelHeight = em * PixelHeightPerEm * scaleY;
-        if (!_ownsFont)
-            pixelHeight = em * scaleY; // the backend's own font has no CJK; at least keep its size sane
+        var atlas = _atlas;
+        if (atlas is not null && !atlas.IsComplete)
+        {
+            for (var i = 0; i < layout.GlyphCount; i++)
+                atlas.Want(layout.Codepoint(i));
+            atlas.BuildWanted();
+        }
+        // The backend's own font has no CJK; at least keep its size sane.
+        var pixelHeight = atlas is not null ? em * PixelHeightPerEm * scaleY : em * scaleY;
         for (var i = 0; i < layout.GlyphCount; i++)
         {
             var cp = layout.Codepoint(i);
             if (cp == ' ')
                 continue;
             var p = new Vector2(MathF.Round(x + layout.X(i) * scaleX), MathF.Round(y + layout.Y(i) * scaleY));
-            Raylib.DrawTextCodepoint(_font, cp, p, pixelHeight, color);
+            if (atlas is not null)
+                atlas.Draw(cp, p, pixelHeight, color);
+            else
+                Raylib.DrawTextCodepoint(_font, cp, p, pixelHeight, color);
         }
     }
 
@@ -139,12 +181,23 @@ internal sealed class UiRenderer : IDisposable
         }
         var clipped = fill < 1f;
         if (clipped)
-        {
-            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
-        }
+            Scissor(Intersect(clip, _view));
         DrawShape(sprite, dst, pixelsPerUnit, color);
+        // Scissors do not nest: back to the game area's.
         if (clipped)
-            Raylib.EndScissorMode();
+            Scissor(_view);
+    }
+
+    private static void Scissor(Rectangle r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), Math.Max(0, (int)MathF.Ceiling(r.Width)), Math.Max(0, (int)MathF.Ceiling(r.Height)));
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     // A texture's rows run bottom up: its source rectangle is flipped, like a render texture's.
@@ -220,29 +273,13 @@ internal sealed class UiRenderer : IDisposable
         _font = Raylib.GetFontDefault();
         if (_fontMetrics.Path is not { } path)
             return;
-        var codepoints = new int[_fontMetrics.Codepoints.Count];
-        for (var i = 0; i < codepoints.Length; i++)
-            codepoints[i] = _fontMetrics.Codepoints[i];
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var font = Raylib.LoadFontEx(path, AtlasPixelHeight, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-        {
-            Log.Warning($"UI font {path} could not be loaded for drawing; using the default font.");
-            return;
-        }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        _font = font;
-        _ownsFont = true;
-        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Log.Info($"UI font: {font.GlyphCount} glyphs in a {font.Texture.Width}x{font.Texture.Height} atlas, {ms:0} ms");
+        _atlas = GlyphAtlas.Open(path, _fontMetrics.Codepoints);
     }
 
     public void Dispose()
     {
-        if (_ownsFont)
-            Raylib.UnloadFont(_font);
-        _ownsFont = false;
+        _atlas?.Dispose();
+        _atlas = null;
         foreach (var t in _textures.Values)
         {
             if (t is { } tex)

@@ -5,8 +5,9 @@ namespace Jianghu.Game.audio;
 /// <summary>Every clip the game plays: the named effects (one to three variants each) and the two themes.</summary>
 public sealed class GameSoundBank
 {
-    internal GameSoundBank(IReadOnlyDictionary<string, AudioClip[]> effects, AudioClip menuTheme, AudioClip runTheme, double buildMilliseconds)
+    internal GameSoundBank(IReadOnlyDictionary<string, AudioClip[]> effects, AudioClip menuTheme, AudioClip runTheme, double buildMilliseconds, double menuThemeMilliseconds = 0)
     {
+        MenuThemeMilliseconds = menuThemeMilliseconds;
         Effects = effects;
         MenuTheme = menuTheme;
         RunTheme = runTheme;
@@ -19,6 +20,9 @@ public sealed class GameSoundBank
     public AudioClip MenuTheme { get; }
 
     public AudioClip RunTheme { get; }
+
+    /// <summary>Wall time until the menu's theme was made (it comes first).</summary>
+    public double MenuThemeMilliseconds { get; }
 
     /// <summary>Wall time the synthesis took.</summary>
     public double BuildMilliseconds { get; }

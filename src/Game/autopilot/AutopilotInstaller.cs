@@ -2,11 +2,14 @@ using Jianghu.Engine.Core;
 
 namespace Jianghu.Game.autopilot;
 
-/// <summary>Starts the autopilot when the command line asks for it (--bot).</summary>
+/// <summary>Starts the run ledger, and the autopilot when the command line asks for it (--bot).</summary>
 public static class AutopilotInstaller
 {
     public static void Register(Runtime runtime)
     {
+        var ledger = new SceneObject("RunLedger");
+        ledger.AddComponent<RunLedger>();
+        EngineObject.DontDestroyOnLoad(ledger);
         if (!runtime.Options.Autopilot)
             return;
         var o = new SceneObject("Autopilot");

@@ -2,6 +2,9 @@ using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Inputs;
 using Jianghu.Engine.Physics;
+using Jianghu.Game.combat;
+using Jianghu.Game.enemies;
+using Jianghu.Game.framework;
 using Jianghu.Game.player;
 using Jianghu.Game.world;
 
@@ -18,18 +21,31 @@ public sealed class RunPilot
     private const float StepUp = 0.45f;
     private const float JumpClearance = 2.0f;
     private const float LaneHalfWidth = 0.9f;
+    private const float EnemyProbeBehind = 2.5f;
+    // The upward strike's volume reaches this far ahead of the player.
+    private const float StrikeReach = 3.6f;
 
     private readonly RoadScanner _road = new(WorldScene.LaneCount, WorldScene.LaneSpacing);
     private readonly float[] _enemyAhead = new float[WorldScene.LaneCount];
     private readonly float[] _pickupAhead = new float[WorldScene.LaneCount];
+    private readonly float[] _arrowAhead = new float[WorldScene.LaneCount];
+    private readonly float[] _enemyClosing = new float[WorldScene.LaneCount];
+    private readonly bool[] _enemyKillable = new bool[WorldScene.LaneCount];
+    private readonly int[] _enemyBlows = new int[WorldScene.LaneCount];
+    private float _arrowClosing = 40f;
     private float _odometer;
     private int _quietFrames;
     private bool _gliding;
+    private int _sinceDodge = 1000;
+    // Lane of an iron-fist elder still far enough ahead to blink into the player's lane, or -1.
+    private int _blinkerLane = -1;
 
     public RoadScanner Road => _road;
 
     /// <summary>What the pilot last decided, for the stats and for watching it.</summary>
     public string LastReason { get; private set; } = "";
+
+    public string Debug => $"foe {_enemyAhead[0]:0.0}/{_enemyAhead[1]:0.0}/{_enemyAhead[2]:0.0}/{_enemyAhead[3]:0.0}/{_enemyAhead[4]:0.0} arrow {_arrowAhead[0]:0.0}/{_arrowAhead[1]:0.0}/{_arrowAhead[2]:0.0}/{_arrowAhead[3]:0.0}/{_arrowAhead[4]:0.0}";
 
     /// <summary>Takes the road distance the physics bodies stand at; called from the physics step, before the world's bodies are synced.</summary>
     public void NoteOdometer(MapManager map) => _odometer = map._本场游戏累计移动距离;
@@ -42,8 +58,10 @@ public sealed class RunPilot
         _road.Scan(_odometer, horizon);
         // What moved since the physics bodies were placed: distances ahead shrink by that much.
         var lag = map._本场游戏累计移动距离 - _odometer;
-        ScanLanes(player.Transform.Position, horizon);
+        ScanLanes(player.Transform.Position, horizon, speed, player._Data._攻击力);
+        _arrowClosing = speed + 20f;
 
+        _sinceDodge++;
         if (_quietFrames > 0)
         {
             _quietFrames--;
@@ -66,15 +84,20 @@ public sealed class RunPilot
 
         if (airborne)
         {
+            // The second blow for a foe the first did not fell: the air jump strikes upward again.
+            var foe = _enemyAhead[lane];
+            if (_enemyBlows[lane] >= 1 && _enemyKillable[lane] && foe < StrikeReach + _enemyClosing[lane] * (2f / 60f) && foe > 0.3f
+                && so._可以多段跳 && data._当前剩余_多段跳跃 >= 1 && data._可以跳跃_CD结束)
+                return Press(Key.W, "strikes again");
             var landing = PredictLanding(lane, p.Y, vy, g, speed, lag, out var landsAt);
             if (landing)
             {
                 _gliding = false;
-                return Say(Key.None, "flies to " + landsAt.ToString("0.0"));
+                return Say(Key.None, "flies");
             }
             // About to come down in a gap: another lane with ground under the landing first, then an air jump, then a glide.
             var side = SafeLandingLane(lane, p.Y, vy, g, speed, lag);
-            if (side != lane && player._左右移动Timer <= 0f && !Blocked(p, lane, side))
+            if (side != lane && player._左右移动Timer <= 0f && !Blocked(p, lane, side) && _enemyAhead[side] > 2f)
                 return Press(side < lane ? Key.A : Key.D, "lands beside the gap");
             if (so._可以多段跳 && data._当前剩余_多段跳跃 >= 1 && data._可以跳跃_CD结束 && vy < 4f)
                 return Press(Key.W, "air jump over the gap");
@@ -92,10 +115,15 @@ public sealed class RunPilot
         var gap = _road.GapAhead(lane, 0.25f + lag, horizon) - lag;
         var step = StepAhead(lane, floor, lag, horizon, out var top);
         var hazard = MathF.Min(gap, step);
-        var enemy = _enemyAhead[lane];
+        var enemy = _enemyAhead[lane] > 0.3f ? _enemyAhead[lane] : float.PositiveInfinity;
+        var closing = _enemyClosing[lane];
+        var arrow = _arrowAhead[lane] > -0.5f ? _arrowAhead[lane] : float.PositiveInfinity;
+        // A foe one blow cannot fell, or an arrow, is to be avoided; the rest are struck down.
+        var avoid = MathF.Min(arrow, _enemyKillable[lane] ? float.PositiveInfinity : enemy);
 
         // Go around what is coming if a neighbouring lane is clear well past it.
-        if (hazard < speed * 0.9f || enemy < speed * 0.5f)
+        var danger = MathF.Min(hazard, avoid);
+        if (danger < speed * 0.9f || avoid < closing * 0.8f)
         {
             var here = Clear(lane, floor, lag, horizon);
             var best = lane;
@@ -103,7 +131,7 @@ public sealed class RunPilot
             for (var d = -1; d <= 1; d += 2)
             {
                 var other = lane + d;
-                if (other < 0 || other >= WorldScene.LaneCount || Blocked(p, lane, other))
+                if (!SafeToEnter(p, lane, other, floor, lag, speed))
                     continue;
                 var c = Clear(other, floor, lag, horizon);
                 if (c > bestClear + 2f)
@@ -112,8 +140,11 @@ public sealed class RunPilot
                     bestClear = c;
                 }
             }
-            if (best != lane && player._左右移动Timer <= 0f && (hazard < speed * 0.5f || enemy < speed * 0.35f || bestClear > here + 8f))
+            if (best != lane && player._左右移动Timer <= 0f && (hazard < speed * 0.5f || avoid < closing * 0.6f || bestClear > here + 8f))
+            {
+                _sinceDodge = 0;
                 return Press(best < lane ? Key.A : Key.D, "goes around");
+            }
         }
 
         // Jump gaps at the edge and steps before they arrive.
@@ -123,9 +154,16 @@ public sealed class RunPilot
         if (step < speed * 0.12f + 0.6f && top - floor <= JumpClearance && !_road.Roof(lane, step + lag))
             return Press(Key.W, "jumps the step");
 
-        // Strike what stands in the lane: the jump's upward blow, under no roof.
-        if (enemy < speed * 0.12f + 1.5f && enemy > 0.3f && !_road.Roof(lane, lag + 1f))
+        // Strike down what one blow fells when it is about to enter the blow's reach: the jump's
+        // upward strike, which also lifts the player clear of it; over what cannot be felled, jump too.
+        var latency = closing * (3f / 60f);
+        if (_enemyKillable[lane] && enemy < StrikeReach + latency && enemy > 0.3f && !_road.Roof(lane, lag + 1f))
             return Press(Key.W, "strikes");
+        // Over what cannot be felled: leave the ground so that the apex meets it.
+        if (!_enemyKillable[lane] && enemy < closing * 0.22f + latency && !_road.Roof(lane, lag + 1f))
+            return Press(Key.W, "jumps the foe");
+        if (arrow < closing * 0.12f + 1.5f && !_road.Roof(lane, lag + 1f))
+            return Press(Key.W, "jumps the arrow");
 
         // Pick-ups and the middle of the road when nothing presses.
         var want = lane;
@@ -133,14 +171,25 @@ public sealed class RunPilot
         {
             var other = lane + d;
             if (other >= 0 && other < WorldScene.LaneCount && _pickupAhead[other] < horizon && _pickupAhead[other] < _pickupAhead[lane]
-                && Clear(other, floor, lag, horizon) > _pickupAhead[other] + 1f && !Blocked(p, lane, other))
+                && Clear(other, floor, lag, horizon) > _pickupAhead[other] + 1f && SafeToEnter(p, lane, other, floor, lag, speed))
                 want = other;
         }
-        if (want == lane && _pickupAhead[lane] >= horizon && Clear(lane, floor, lag, horizon) >= horizon * 0.9f)
+        // The elder blinks into any lane but the two edges: wait for him at an edge he is not on.
+        if (want == lane && _blinkerLane >= 0 && lane != 0 && lane != WorldScene.LaneCount - 1)
+        {
+            var edge = lane < WorldScene.LaneCount / 2 || _blinkerLane == WorldScene.LaneCount - 1 ? 0 : WorldScene.LaneCount - 1;
+            if (edge == _blinkerLane)
+                edge = WorldScene.LaneCount - 1 - edge;
+            var toward = lane + Math.Sign(edge - lane);
+            if (SafeToEnter(p, lane, toward, floor, lag, speed) && Clear(toward, floor, lag, horizon) > speed * 0.6f)
+                want = toward;
+        }
+        if (want == lane && _blinkerLane < 0 && _pickupAhead[lane] >= horizon && Clear(lane, floor, lag, horizon) >= horizon * 0.9f && _sinceDodge > 45)
         {
             var middle = WorldScene.LaneCount / 2;
             var toward = lane + Math.Sign(middle - lane);
-            if (toward != lane && Clear(toward, floor, lag, horizon) >= horizon * 0.9f && !Blocked(p, lane, toward))
+            if (toward != lane && Clear(toward, floor, lag, horizon) >= horizon * 0.9f && SafeToEnter(p, lane, toward, floor, lag, speed)
+                && _enemyAhead[toward] > horizon * 0.5f)
                 want = toward;
         }
         if (want != lane && player._左右移动Timer <= 0f)
@@ -236,7 +285,22 @@ public sealed class RunPilot
         var step = StepAhead(lane, floor, lag, horizon, out var top);
         if (top - floor <= JumpClearance * 0.5f)
             step = float.PositiveInfinity;
-        return MathF.Min(MathF.Min(gap, step), MathF.Min(_enemyAhead[lane], horizon));
+        var foe = _enemyKillable[lane] ? float.PositiveInfinity : _enemyAhead[lane];
+        return MathF.Min(MathF.Min(gap, step), MathF.Min(MathF.Min(foe, _arrowAhead[lane]), horizon));
+    }
+
+    /// <summary>Whether stepping into the lane now runs into nothing: no foe beside or about to arrive, no arrow, no edge at once.</summary>
+    private bool SafeToEnter(Vector3 p, int from, int lane, float floor, float lag, float speed)
+    {
+        if (lane < 0 || lane >= WorldScene.LaneCount || Blocked(p, from, lane))
+            return false;
+        var closing = _enemyClosing[lane];
+        if (_enemyAhead[lane] < closing * 0.35f + 2.5f)
+            return false;
+        if (_arrowAhead[lane] < _arrowClosing * 0.35f + 3f)
+            return false;
+        var gap = _road.GapAhead(lane, lag, speed * 0.3f + 1f) - lag;
+        return gap > speed * 0.3f;
     }
 
     // A wall or a low roof between the lanes at body height stops a lane change.
@@ -249,19 +313,55 @@ public sealed class RunPilot
             || Physics.Linecast(a + new Vector3(0, 0, 1.5f), b + new Vector3(0, 0, 1.5f), GameLayers.WallMask | GameLayers.EavesMask, QueryTriggerInteraction.Ignore);
     }
 
-    private void ScanLanes(Vector3 player, float horizon)
+    private void ScanLanes(Vector3 player, float horizon, float speed, int attack)
     {
+        _blinkerLane = -1;
         for (var lane = 0; lane < WorldScene.LaneCount; lane++)
         {
             var x = _road.LaneX(lane);
             var from = new Vector3(x, player.Y + 0.9f, 0.2f);
-            _enemyAhead[lane] = Physics.Raycast(from, Vector3.UnitZ, out var hit, horizon, GameLayers.EnemyMask, QueryTriggerInteraction.Collide)
-                ? hit.Distance
-                : float.PositiveInfinity;
+            var behind = new Vector3(x, player.Y + 0.9f, -EnemyProbeBehind);
+            _enemyAhead[lane] = float.PositiveInfinity;
+            _enemyClosing[lane] = speed;
+            _enemyKillable[lane] = false;
+            _enemyBlows[lane] = 0;
+            if (Physics.Raycast(behind, Vector3.UnitZ, out var hit, horizon + EnemyProbeBehind, GameLayers.EnemyMask, QueryTriggerInteraction.Collide)
+                && hit.Collider!.GetComponentInParent<Enemy_Base>() is { _死亡: false } enemy)
+            {
+                // Negative: beside or just behind the player, where a lane change would run into it.
+                _enemyAhead[lane] = hit.Distance - EnemyProbeBehind;
+                if (enemy._Enum_敌人 == Enum_敌人.铁拳翁 && _enemyAhead[lane] > 12f)
+                    _blinkerLane = lane;
+                _enemyClosing[lane] = speed + MathF.Max(enemy._移动速度, 0f);
+                _enemyBlows[lane] = (enemy._生命值 + Math.Max(attack, 1) - 1) / Math.Max(attack, 1);
+                // Two blows fit in one leap: the jump's and the air jump's.
+                _enemyKillable[lane] = _enemyBlows[lane] <= 2;
+            }
             _pickupAhead[lane] = Physics.Raycast(from, Vector3.UnitZ, out var pick, horizon, 1 << GameLayers.Quest, QueryTriggerInteraction.Collide)
                 ? pick.Distance
                 : float.PositiveInfinity;
+            // Arrows fly at chest height, among the player's own strike volumes: look past those.
+            _arrowAhead[lane] = ArrowDistance(new Vector3(x, player.Y + 1.3f, -EnemyProbeBehind), horizon + EnemyProbeBehind) - EnemyProbeBehind;
         }
+    }
+
+    private static float ArrowDistance(Vector3 from, float range)
+    {
+        var travelled = 0f;
+        for (var i = 0; i < 4 && travelled < range; i++)
+        {
+            if (!Physics.Raycast(from, Vector3.UnitZ, out var hit, range - travelled, 1 << GameLayers.Default, QueryTriggerInteraction.Collide))
+                break;
+            if (hit.Collider!.GetComponentInParent<C_弓箭>() is not null)
+                return travelled + hit.Distance;
+            // Step past whatever else this was.
+            var skip = hit.Distance + 0.3f;
+            if (hit.Collider is { } c && c.GetComponentInParent<C_弓箭>() is null)
+                skip = MathF.Max(skip, hit.Distance + 0.5f);
+            travelled += skip;
+            from += Vector3.UnitZ * skip;
+        }
+        return float.PositiveInfinity;
     }
 
     private Key Press(Key key, string reason)

@@ -35,7 +35,8 @@ public static class CameraScene
         source.Frequency = 16f;
         var vcam = new SceneObject("CVC").AddComponent<VirtualCamera>();
         vcam.FieldOfView = main.GetComponent<Camera>()?.FieldOfView ?? 64f;
-        vcam.Damping = new Vector3(0.35f, 0.3f, 0.1f);
+        // Sideways and vertical lag so lane changes and jumps read against the road.
+        vcam.Damping = new Vector3(0.35f, 0.45f, 0.1f);
         vcam.LookAtDamping = 0.15f;
         vcam.FollowOffset = Vector3.Zero;
         vcam.Transform.Position = main.Transform.Position;

@@ -22,6 +22,23 @@ public sealed partial class MyCameraManager : QVK_MonoSingleton_Low<MyCameraMana
 
     [NonSerialized] private readonly Stack<ShakeRoutineBody> _震动例程池 = new();
 
+    [NonSerialized] private Action<float, float>? _震动钩子;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Instance != this)
+            return;
+        _震动钩子 = F_屏幕震动;
+        Jianghu.Game.world.WorldHooks.CameraShake = _震动钩子;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_震动钩子 is not null && ReferenceEquals(Jianghu.Game.world.WorldHooks.CameraShake, _震动钩子))
+            Jianghu.Game.world.WorldHooks.CameraShake = null;
+    }
+
     /// <summary>Holders of the speed lines now.</summary>
     public int _速度线数量 => _开启速度线_数量;
 
@@ -125,7 +142,8 @@ public sealed partial class MyCameraManager : QVK_MonoSingleton_Low<MyCameraMana
                 _started = true;
                 _saved = owner._impulseSource?.DefaultVelocity ?? Vector3.Zero;
             }
-            if (owner._震动Timer > 0f)
+            // A few steps of float time must not leave a sliver of a shake behind.
+            if (owner._震动Timer > 1e-5f)
             {
                 owner.F_发出冲击();
                 return true;

@@ -41,7 +41,7 @@ public sealed partial class C_奇术_神龙吐火 : C_奇术, IUpdate, IPoolRese
             _火[i].Play();
         }
         _声音 ??= SceneObject.AddComponent<AudioSource>();
-        _声音.Clip ??= CombatLinks.F_音效("神龙吐火");
+        _声音.Clip ??= CombatLinks.F_音效(Jianghu.Game.audio.Auido_Type.技能, "神龙吐火");
         _声音.Loop = true;
         // The volume is read once per fire: reading the save each cast would cost a file parse.
         if (!_已读音量)

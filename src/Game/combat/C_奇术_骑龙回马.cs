@@ -70,7 +70,8 @@ public sealed partial class C_奇术_骑龙回马 : C_奇术, IUpdate, IPoolRese
         var boost = _额外加速效果;
         CombatLinks.F_额外速度(boost);
         CombatLinks.F_速度线(true);
-        QVK_TimerManager.Instance.AddTimer(player ?? (object)this, _额外加速效果_持续时间, () =>
+        // Without a player the timer service itself holds the boost's end, so it always comes.
+        QVK_TimerManager.Instance.AddTimer(player ?? (object)QVK_TimerManager.Instance, _额外加速效果_持续时间, () =>
         {
             CombatLinks.F_额外速度(-boost);
             CombatLinks.F_速度线(false);

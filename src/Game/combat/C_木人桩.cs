@@ -8,7 +8,7 @@ namespace Jianghu.Game.combat;
 /// A training dummy on the enemies' layer: takes hits, flashes, falls when its health is gone and
 /// stands again after a while. The review scene, the benchmark and the tests strike at it.
 /// </summary>
-public sealed class C_木人桩 : Component, IBeAttack, IUpdate
+public sealed class C_木人桩 : Component, I战斗目标, IUpdate
 {
     public int _最大生命值 = 3;
     public int _生命值 = 3;
@@ -34,6 +34,8 @@ public sealed class C_木人桩 : Component, IBeAttack, IUpdate
         if (_R_身体 != null)
             _原色 = _R_身体.Material.Color;
     }
+
+    public bool _已倒下 => _死亡;
 
     public bool BeAttack(int 伤害, Enum_受伤类型 enum_受伤类型)
     {

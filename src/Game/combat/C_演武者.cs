@@ -35,6 +35,7 @@ public sealed class C_演武者 : Component, I战斗玩家, IBeAttack, IUpdate
     [NonSerialized] private Action? _命中;
     [NonSerialized] private Action? _击杀;
     [NonSerialized] private C_奇术_韦陀正法? _韦陀;
+    [NonSerialized] private C_奇术_金玉手? _金玉手;
     [NonSerialized] private float _韦陀计时 = -1f;
 
     public C_伞? _C_伞 => _伞;
@@ -138,7 +139,12 @@ public sealed class C_演武者 : Component, I战斗玩家, IBeAttack, IUpdate
             Enum_奇术.百鬼打穴手 => "C_奇术_金玉手",
             _ => "C_奇术_韦陀正法",
         };
+        // As for the player: no second golden hand while the first one is still out.
+        if (art == Enum_奇术.百鬼打穴手 && _金玉手 != null && !Pools.IsParked(_金玉手.SceneObject))
+            return null;
         var fx = C_奇术.F_生成(name, Transform);
+        if (fx is C_奇术_金玉手 hand)
+            _金玉手 = hand;
         if (fx is C_奇术_韦陀正法 guardian)
         {
             // The palm slam's own state: the guardian shows through the dive and fades at the landing.

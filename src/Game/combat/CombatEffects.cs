@@ -7,7 +7,20 @@ namespace Jianghu.Game.combat;
 /// <summary>The pooled hit sparks, kill bursts and muzzle flashes; nothing shows before the combat library is installed.</summary>
 internal static class CombatEffects
 {
-    private const int WarmCount = 48;
+    // Bursts at once at most: a dragon ride or a golden hand can fell a whole road of enemies in
+    // one frame; the pool is filled to this at the first hit, and beyond it a burst is skipped
+    // rather than made in the middle of the fight.
+    private const int MaxAtOnce = 64;
+
+    /// <summary>Fills the spark and burst pools of the scene being built, so the first hits of a run cost nothing.</summary>
+    public static void F_预热()
+    {
+        var s = CombatSystem.Current;
+        if (s._火花 is { } sparks)
+            Pools.Get(sparks).Warm(MaxAtOnce);
+        if (s._击杀特效 is { } kills)
+            Pools.Get(kills).Warm(MaxAtOnce);
+    }
 
     public static void F_火花(Vector3 position, Vector4 color) => Play(CombatSystem.Current._火花, position, color, null);
 
@@ -20,9 +33,10 @@ internal static class CombatEffects
         if (template is null)
             return;
         var pool = Pools.Get(template);
-        // A dragon ride can fell a whole road of enemies in one frame: make room for that at the first hit, not then.
         if (pool.Created == 0)
-            pool.Warm(WarmCount);
+            pool.Warm(MaxAtOnce);
+        if (pool.Parked == 0 && pool.Created >= MaxAtOnce)
+            return;
         var fx = pool.Rent<C_特效>(position, rotation ?? Quaternion.Identity, parent);
         fx?.F_播放(color);
     }

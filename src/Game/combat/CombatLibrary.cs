@@ -2,6 +2,7 @@ using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Particles;
 using Jianghu.Engine.Physics;
+using Jianghu.Engine.Pooling;
 using Jianghu.Engine.Rendering;
 using Jianghu.Game.framework;
 using Jianghu.Game.world;
@@ -40,6 +41,15 @@ internal static class CombatLibrary
         r.Register("C_奇术_骑龙回马", DragonRide().GetComponent<C_奇术>()!);
         r.Register("C_奇术_金玉手", JadeHand().GetComponent<C_奇术>()!);
         r.Register("C_奇术_韦陀正法", Guardian().GetComponent<C_奇术>()!);
+
+        // Whoever rents these first, they wait stashed below the world between uses: their
+        // components idle when parked, and switching a collider off and on rebuilds it.
+        var pools = runtime.GetSystem<PoolSystem>();
+        foreach (var name in new[] { CombatTemplates.刀光, CombatTemplates.扇风, CombatTemplates.弓箭, CombatTemplates.子弹, "C_奇术_神龙吐火", "C_奇术_骑龙回马", "C_奇术_金玉手", "C_奇术_韦陀正法" })
+        {
+            if (r.Load<Component>(name) is { } c)
+                pools.Get(c.SceneObject, PoolParking.Stash);
+        }
     }
 
     // ---- materials --------------------------------------------------------------------------
@@ -547,17 +557,17 @@ internal static class CombatLibrary
         {
             var a = i * 24f * MathF.PI / 180f;
             var r = 1.4f;
-            var size = 0.55f - i * 0.028f;
+            var size = 0.8f - i * 0.035f;
             Part(coil, "鳞" + i, ball, jade, new Vector3(MathF.Sin(a) * r, i * 0.12f - 0.6f, MathF.Cos(a) * r), new Vector3(size, size, size));
         }
         Part(coil, "龙首", Meshes.UnitBox, Glow("龙首", CombatLook.金光), new Vector3(0, -0.65f, 1.4f), new Vector3(0.5f, 0.4f, 0.75f), Rot(0, 90f, 0));
         var trail = Particles(Child(coil, "龙息", new Vector3(0, -0.6f, 1.4f)), Sparkle("龙息"), CombatLook.龙光);
-        trail.RateOverTime = 90f;
+        trail.RateOverTime = 45f;
         trail.Shape = ParticleShape.Sphere;
         trail.ShapeRadius = 0.3f;
         trail.StartSpeed = new Vector2(0.2f, 0.8f);
-        trail.StartLifetime = new Vector2(0.4f, 0.7f);
-        trail.StartSize = new Vector2(0.25f, 0.45f);
+        trail.StartLifetime = new Vector2(0.3f, 0.5f);
+        trail.StartSize = new Vector2(0.12f, 0.25f);
         trail.SimulationSpace = ParticleSpace.World;
         trail.Seed = 79;
         return root;
@@ -571,6 +581,7 @@ internal static class CombatLibrary
         fx._Enum_奇术 = Enum_奇术.百鬼打穴手;
         var gold = Glow("金手", CombatLook.金光);
         var hand = Child(root, "手", Vector3.Zero);
+        hand.Transform.LocalScale = new Vector3(1.8f, 1.8f, 1.8f);
         Part(hand, "掌", Meshes.UnitBox, gold, Vector3.Zero, new Vector3(0.9f, 1f, 0.25f));
         for (var i = 0; i < 4; i++)
             Part(hand, "指" + i, Meshes.UnitBox, gold, new Vector3(-0.33f + i * 0.22f, 0.85f - MathF.Abs(i - 1.5f) * 0.08f, 0), new Vector3(0.17f, 0.75f - MathF.Abs(i - 1.5f) * 0.1f, 0.2f));

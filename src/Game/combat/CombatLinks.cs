@@ -18,15 +18,22 @@ internal static class CombatLinks
 {
     public static void F_播放(Auido_Type type, string name) => Audio_Manager.Instance.Play_audio_normal(type, name, true);
 
-    /// <summary>The first variant of a named sound, for effects that loop it on their own source.</summary>
-    public static AudioClip? F_音效(string name)
+    /// <summary>The named sound of the audio table, for effects that loop it on their own source; the synthesised one when the table lacks it.</summary>
+    public static AudioClip? F_音效(Auido_Type type, string name)
     {
+        if (Audio_Manager.Instance.Get_Audio_Clip(type, name) is { } clip)
+            return clip;
         var variants = Resources.Load<AudioClip[]>(name);
         return variants is { Length: > 0 } ? variants[0] : null;
     }
 
-    /// <summary>Volume of the sound effects from the save (the audio manager's effect source once it has one).</summary>
-    public static float F_音效音量() => Math.Clamp(Jianghu.Game.data.ArchiveData_manager.Instance.Get_Sxf_Volume(), 0f, 1f);
+    /// <summary>Volume of the sound-effect source, else the saved effect volume.</summary>
+    public static float F_音效音量()
+    {
+        if (Audio_Manager.Instance.Sxf_Audio_source is { } source && source != null)
+            return source.Volume;
+        return Math.Clamp(Jianghu.Game.data.ArchiveData_manager.Instance.Get_Sxf_Volume(), 0f, 1f);
+    }
 
     /// <summary>The run's player: the run manager's, else any in the loaded scenes (the review scene's stand-in).</summary>
     public static I战斗玩家? F_玩家()
@@ -80,7 +87,7 @@ internal static class CombatLinks
             var c = hits[i];
             hits[i] = null!;
             var t = c.SceneObject.GetComponent<IBeAttack>() ?? c.SceneObject.GetComponentInParent<IBeAttack>();
-            if (t is null || into.Contains(t) || t is Component { IsActiveAndEnabled: false })
+            if (t is null || into.Contains(t) || t is Component { IsActiveAndEnabled: false } || t is I战斗目标 { _已倒下: true })
                 continue;
             into.Add(t);
         }

@@ -33,6 +33,7 @@ public static class DojoScene
         render.Light.AmbientSky = new Vector3(0.45f, 0.45f, 0.52f);
         render.Light.AmbientGround = new Vector3(0.3f, 0.26f, 0.22f);
 
+        CombatEffects.F_预热();
         Courtyard();
         for (var i = 0; i < DummySpots.Length; i++)
             Dummy("木人桩" + i, DummySpots[i]);
@@ -75,28 +76,17 @@ public static class DojoScene
         return dummy;
     }
 
-    /// <summary>The stand-in figure: the humanoid rig dressed in boxes, the weapon in its right hand.</summary>
+    /// <summary>The stand-in player: the player's own figure, the weapon in its right hand.</summary>
     public static C_演武者 Figure(Vector3 position)
     {
-        var robe = new Material(Shader.Lit) { Name = "袍", Color = new Vector4(0.16f, 0.22f, 0.38f, 1f) };
-        var skin = new Material(Shader.Lit) { Name = "肤", Color = new Vector4(0.86f, 0.68f, 0.52f, 1f) };
-        var dark = new Material(Shader.Lit) { Name = "裤", Color = new Vector4(0.12f, 0.12f, 0.14f, 1f) };
-        var hero = HumanoidRig.Build("演武者");
-        hero.Layer = GameLayers.Player;
+        var hero = new SceneObject("演武者") { Layer = GameLayers.Player };
         hero.Transform.Position = position;
-        foreach (var seg in HumanoidRig.Segments)
-        {
-            var node = hero.Transform.Find(seg.Path);
-            if (node is null)
-                continue;
-            var m = seg.Name == "Head" ? skin : seg.Name.StartsWith("Leg", StringComparison.Ordinal) || seg.Name.StartsWith("Shin", StringComparison.Ordinal) ? dark : robe;
-            Part(node.SceneObject, Meshes.UnitBox, m, seg.Center, seg.Size);
-        }
-        var animator = HumanoidRig.AddAnimator(hero);
+        var model = Jianghu.Game.player.PlayerFigure.Build(hero.Transform);
+        var animator = HumanoidRig.AddAnimator(model);
         animator.SetBool(HumanoidRig.RunningParameter, true);
         var actor = hero.AddComponent<C_演武者>();
         actor._Animator = animator;
-        actor._Tsf_手 = hero.Transform.Find(HumanoidRig.HandR);
+        actor._Tsf_手 = model.Transform.Find(HumanoidRig.HandR);
         return actor;
     }
 

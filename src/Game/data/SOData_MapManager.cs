@@ -1,6 +1,6 @@
 using System.Numerics;
-
 using Jianghu.Engine.Content;
+using Jianghu.Engine.Diagnostics;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.data;
@@ -53,8 +53,9 @@ public sealed class SOData_MapManager : IValidated
         TuningChecks.Names(problems, nameof(_List_扭曲材质), _List_扭曲材质, needsOne: false);
         TuningChecks.PlainName(problems, nameof(_圆形迷雾), _圆形迷雾);
         TuningChecks.Range(problems, nameof(_蹊跷生成间隔), _蹊跷生成间隔, 0f);
-        if (!(_扭曲速度和运动速度比最大 >= _扭曲速度和运动速度比最小))
-            problems.Add((nameof(_扭曲速度和运动速度比最大), "must be at least _扭曲速度和运动速度比最小"));
+        // Crossed limits are allowed: the run lets the minimum win.
+        if (_扭曲速度和运动速度比最大 < _扭曲速度和运动速度比最小)
+            Log.Warning($"SOData_MapManager.json: field '{nameof(_扭曲速度和运动速度比最大)}': {_扭曲速度和运动速度比最大} is below {nameof(_扭曲速度和运动速度比最小)} ({_扭曲速度和运动速度比最小}); the bend rate stays at the minimum.");
         TuningChecks.Positive(problems, nameof(_扭曲速度和运动速度比参数), _扭曲速度和运动速度比参数);
         if (!(_扭曲变换时间X_Max >= _扭曲变换时间X_Min) || !(_扭曲变换时间X_Min >= 0))
             problems.Add((nameof(_扭曲变换时间X_Max), "must be at least _扭曲变换时间X_Min, which must be at least 0"));

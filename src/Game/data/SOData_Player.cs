@@ -111,5 +111,18 @@ public sealed class SOData_Player : IValidated
         TuningChecks.Name(problems, nameof(_C_奇术_骑龙回马), _C_奇术_骑龙回马);
         TuningChecks.Name(problems, nameof(_C_奇术_金玉手), _C_奇术_金玉手);
         TuningChecks.Name(problems, nameof(_C_奇术_韦陀正法), _C_奇术_韦陀正法);
+        CheckMoves(problems);
+    }
+
+    // The player's moves: a jump's speed is the root of g × 2 × (k + 1) × height, so a factor of -1
+    // or less could never leave the ground; the run animation's speed range must not be upside down.
+    private void CheckMoves(ICollection<(string Field, string Message)> problems)
+    {
+        if (!(_重力额外下落倍率 > -1f))
+            problems.Add((nameof(_重力额外下落倍率), $"must be above -1, not {_重力额外下落倍率}"));
+        if (!(_快速额外下落倍率 > -1f))
+            problems.Add((nameof(_快速额外下落倍率), $"must be above -1, not {_快速额外下落倍率}"));
+        if (!(_动画奔跑速度_最大 >= _动画奔跑速度_最小))
+            problems.Add((nameof(_动画奔跑速度_最大), $"must be at least _动画奔跑速度_最小 ({_动画奔跑速度_最小}), not {_动画奔跑速度_最大}"));
     }
 }

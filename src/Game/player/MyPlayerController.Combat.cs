@@ -12,6 +12,8 @@ namespace Jianghu.Game.player;
 
 public sealed partial class MyPlayerController
 {
+    private const int StrikesWarm = 4;
+
     [NonSerialized] private ObjectPool? _刀光池;
     [NonSerialized] private ObjectPool? _扇风池;
     [NonSerialized] private Action? _命中回调;
@@ -24,10 +26,17 @@ public sealed partial class MyPlayerController
         if (_Enum_武器 == Enum_武器.扇)
             _C_扇风 ??= PlayerTemplates.FindComponent<C_扇风>(CombatTemplates.扇风);
         _GO_如来神掌_裂地特效_Prefab ??= PlayerTemplates.Find(CombatTemplates.裂地特效);
+        // A dive into a jump or quick lane changes keep a few strikes alive at once: made before the run.
         if (_C_测试刀光攻击 is { } blade)
+        {
             _刀光池 = Pools.Get(blade.SceneObject);
+            _刀光池.Warm(StrikesWarm);
+        }
         if (_C_扇风 is { } gust && _Enum_武器 == Enum_武器.扇)
+        {
             _扇风池 = Pools.Get(gust.SceneObject);
+            _扇风池.Warm(StrikesWarm);
+        }
     }
 
     // The templates are changed, so every copy carries the run's weapon damage.
@@ -171,11 +180,12 @@ public sealed partial class MyPlayerController
         var so = MyDataManager.Instance._SOData_Player ?? _Data._SOData_Player;
         if (enum_奇术 == Enum_奇术.百鬼打穴手)
         {
-            if (_C_奇术_金玉手 != null)
+            // Still out (a copy back in its pool has ended).
+            if (_C_奇术_金玉手 != null && !Pools.IsParked(_C_奇术_金玉手.SceneObject))
                 return;
             _Data.F_消耗奇术值(_Data._释放一次奇术消耗);
             _casts++;
-            _C_奇术_金玉手 = PlayerTemplates.Instantiate<C_奇术_金玉手>(so._C_奇术_金玉手, Transform);
+            _C_奇术_金玉手 = PlayerTemplates.Rent<C_奇术_金玉手>(so._C_奇术_金玉手, Transform);
             return;
         }
         _Data.F_消耗奇术值(_Data._释放一次奇术消耗);
@@ -183,7 +193,7 @@ public sealed partial class MyPlayerController
         switch (enum_奇术)
         {
             case Enum_奇术.神龙吐火:
-                PlayerTemplates.Instantiate<C_奇术_神龙吐火>(so._C_奇术_神龙吐火, Transform);
+                PlayerTemplates.Rent<C_奇术_神龙吐火>(so._C_奇术_神龙吐火, Transform);
                 break;
             case Enum_奇术.骑龙回马:
                 F_奇术_骑龙回马();
@@ -199,7 +209,7 @@ public sealed partial class MyPlayerController
         if (_FSM.currStateName == Enum_PlayerState.骑龙回马)
             return;
         var so = MyDataManager.Instance._SOData_Player ?? _Data._SOData_Player;
-        PlayerTemplates.Instantiate<C_奇术_骑龙回马>(so._C_奇术_骑龙回马, Transform);
+        PlayerTemplates.Rent<C_奇术_骑龙回马>(so._C_奇术_骑龙回马, Transform);
         _FSM.ChangeState(Enum_PlayerState.骑龙回马);
     }
 

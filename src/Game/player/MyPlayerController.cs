@@ -61,6 +61,7 @@ public sealed partial class MyPlayerController : Component, IUpdate, IFixedUpdat
 
     [NonSerialized] private Action<QVK_EventArgs>? _速度事件;
     [NonSerialized] private FSMDelegate<Enum_PlayerState>? _切换状态;
+    [NonSerialized] private Func<Collider, bool>? _无敌检测;
 
     public int _当前位置道路锚点Index
     {
@@ -94,7 +95,12 @@ public sealed partial class MyPlayerController : Component, IUpdate, IFixedUpdat
     {
         if (MapManager.Instance is { } map)
             map._Player = this;
+        _无敌检测 = F_是无敌的玩家;
+        WorldHooks.InvinciblePlayer = _无敌检测;
     }
+
+    // The world's obstacles ask whether what hit them is this player while invincible.
+    private bool F_是无敌的玩家(Collider other) => _无敌 > 0 && other.GetComponentInParent<MyPlayerController>() == this;
 
     protected override void Start()
     {
@@ -155,6 +161,8 @@ public sealed partial class MyPlayerController : Component, IUpdate, IFixedUpdat
             bus.UnSubscribe(EventArgs_场景移动速度_Change._EventID, _速度事件);
         if (MapManager.Instance is { } map && ReferenceEquals(map._Player, this))
             map._Player = null;
+        if (ReferenceEquals(WorldHooks.InvinciblePlayer, _无敌检测))
+            WorldHooks.InvinciblePlayer = null;
     }
 
     public void Update()

@@ -35,6 +35,13 @@ public static class PlayerAnimation
             runtime.Resources.Register(name, CreateController(name));
     }
 
+    /// <summary>Registers the controllers unless they already are.</summary>
+    public static void EnsureRegistered(Jianghu.Engine.Core.Runtime runtime)
+    {
+        if (!runtime.Resources.TryLoad<AnimatorController>(ControllerNames[0], out _, out _))
+            Register(runtime);
+    }
+
     /// <summary>Swaps the model's controller for the named one; a missing name keeps the current one.</summary>
     public static void F_换动画(Animator? animator, string name)
     {

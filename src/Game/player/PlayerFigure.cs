@@ -63,8 +63,8 @@ internal static class PlayerFigure
             // The topknot, its red ribbon and the ribbon's ends fluttering behind.
             P(Meshes.Sphere(0.075f, 10, 8), new Vector3(0f, 0.34f, -0.03f), Vector3.One, Hair),
             B(new Vector3(0f, 0.32f, -0.03f), new Vector3(0.17f, 0.03f, 0.05f), Sash),
-            B(new Vector3(-0.04f, 0.2f, -0.15f), new Vector3(0.035f, 0.26f, 0.012f), Sash, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f)),
-            B(new Vector3(0.04f, 0.22f, -0.15f), new Vector3(0.035f, 0.22f, 0.012f), Sash, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f)));
+            B(new Vector3(-0.035f, 0.3f, -0.17f), new Vector3(0.03f, 0.2f, 0.01f), Sash, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.1f)),
+            B(new Vector3(0.035f, 0.29f, -0.16f), new Vector3(0.03f, 0.16f, 0.01f), Sash, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.9f)));
         foreach (var (arm, forearm) in new[] { (HumanoidRig.ArmL, HumanoidRig.ForearmL), (HumanoidRig.ArmR, HumanoidRig.ForearmR) })
         {
             Dress(model, arm, material, "Sleeve", B(new Vector3(0f, -0.15f, 0f), new Vector3(0.14f, 0.32f, 0.14f), Robe));

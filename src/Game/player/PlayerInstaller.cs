@@ -9,7 +9,9 @@ public static class PlayerInstaller
 {
     public static void Register(Runtime runtime)
     {
-        PlayerAnimation.Register(runtime);
+        // The controllers take tens of milliseconds to make and the menu does not need them: they
+        // are made once it is on screen (the player's part makes them at once if a run comes first).
+        runtime.Startup.WhenReached(StartupRecord.FirstMenuFrame, () => PlayerAnimation.EnsureRegistered(runtime));
         runtime.RegisterScenePart(WorldScene.Name, PlayerScene.PartName, PlayerScene.Order, PlayerScene.Build);
         runtime.RegisterScenePart(WorldScene.Name, CameraScene.PartName, CameraScene.Order, CameraScene.Build);
     }

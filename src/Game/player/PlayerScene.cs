@@ -39,6 +39,7 @@ public static class PlayerScene
 
         var model = PlayerFigure.Build(root.Transform);
         var animator = model.AddComponent<Animator>();
+        PlayerAnimation.EnsureRegistered(Runtime.Require());
         animator.Controller = Runtime.Require().Resources.TryLoad<AnimatorController>(PlayerAnimation.ControllerNames[0], out var c, out _) ? c : PlayerAnimation.CreateController();
         var weapons = PlayerFigure.Weapons(model);
 

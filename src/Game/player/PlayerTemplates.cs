@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.Pooling;
 
 namespace Jianghu.Game.player;
 
@@ -34,13 +35,13 @@ internal static class PlayerTemplates
     public static T? FindComponent<T>(string name)
         where T : class => Find(name) is { } o ? o.GetComponent<T>() ?? o.GetComponentInChildren<T>(true) : null;
 
-    /// <summary>A new copy of the named template under <paramref name="parent"/>, or null when the template is missing.</summary>
-    public static T? Instantiate<T>(string name, Transform parent)
+    /// <summary>A copy of the named template from its pool, under <paramref name="parent"/>, or null when the template is missing.</summary>
+    public static T? Rent<T>(string name, Transform parent)
         where T : class
     {
         if (Find(name) is not { } template)
             return null;
-        var copy = SceneObject.Instantiate(template, parent);
+        var copy = Pools.Get(template).Rent(parent);
         return copy.GetComponent<T>() ?? copy.GetComponentInChildren<T>(true);
     }
 

@@ -36,11 +36,9 @@ public class PlaystState_骑龙回马 : PlaystState_Base
         _Data._Ani_Model?.SetBool(_Data._AniID_毒龙钻中, true);
     }
 
-    // The ride lasts as long as the art's speed boost; the effect's own field says how long (2 s by default).
-    private static readonly System.Reflection.FieldInfo? DurationField = typeof(C_奇术_骑龙回马).GetField("_额外加速效果_持续时间");
-
+    // The ride lasts as long as the art's speed boost (2 s when the art is missing).
     private static float F_骑龙持续时间(C_奇术_骑龙回马? art) =>
-        art is not null && DurationField?.GetValue(art) is float seconds && float.IsFinite(seconds) ? seconds : 2f;
+        art is not null && float.IsFinite(art._额外加速效果_持续时间) ? art._额外加速效果_持续时间 : 2f;
 
     public override void OnUpdate()
     {

@@ -90,6 +90,7 @@ public sealed class UI_InGame : UI_Base
 
     protected override void Awake()
     {
+        NumberTexts.Warm();
         _Tsf_生命值_底框 = _GO_生命值_底框_Prefab?.Transform.Parent;
         _Tsf_生命值_血 = _GO_生命值_血_Prefab?.Transform.Parent;
         _List_生命值_底框 = new List<SceneObject>();
@@ -137,7 +138,7 @@ public sealed class UI_InGame : UI_Base
         if (whole == _shownScore)
             return;
         _shownScore = whole;
-        _Text_时间.Value = 得分.ToString("0", CultureInfo.InvariantCulture);
+        _Text_时间.Value = NumberTexts.Of(whole);
     }
 
     private void F_暂停按钮()
@@ -229,7 +230,7 @@ public sealed class UI_InGame : UI_Base
         if (_Text_金币 == null || e._Val == _shownCoins)
             return;
         _shownCoins = e._Val;
-        _Text_金币.Value = e._Val.ToString(CultureInfo.InvariantCulture);
+        _Text_金币.Value = NumberTexts.Of(e._Val);
     }
 
     public void F_EventArgs_更换奇术UI_Change(QVK_EventArgs arg)

@@ -17,6 +17,9 @@ public sealed class UI_MainMenu : UI_Base
     public Button? _Btn_设置;
     public Transform? _Tsf_被动选项;
 
+    /// <summary>The coin balance and the best score, read when the menu is shown.</summary>
+    public Text? _Text_战绩;
+
     /// <summary>Raised the first time the menu is shown (start-up milestones hook in here).</summary>
     [field: NonSerialized]
     public event Action? FirstShown;
@@ -37,6 +40,12 @@ public sealed class UI_MainMenu : UI_Base
     public override void F_可见性(bool 可见, bool 需要过度)
     {
         base.F_可见性(可见, 需要过度);
+        if (可见 && _Text_战绩 != null)
+        {
+            var coins = Jianghu.Game.data.ArchiveData_manager.Instance.Get_Coin_Count();
+            var best = UIManager.Live?.BestScore ?? 0f;
+            _Text_战绩.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "金币 {0}   ·   最高得分 {1:0}", coins, best);
+        }
         if (可见 && !_shownOnce)
         {
             _shownOnce = true;

@@ -22,6 +22,12 @@ public sealed class UI_点赞 : UI_Base
     /// <summary>The line under the button: an invitation, or thanks once liked.</summary>
     public Text? _Text_状态;
 
+    /// <summary>The three seals: grey until liked.</summary>
+    public List<Image> _印章 = new();
+
+    private static readonly Vector4 SealIdle = new(0.58f, 0.54f, 0.50f, 1f);
+    private static readonly Vector4 SealLit = new(0.60f, 0.12f, 0.10f, 1f);
+
     protected override void Start()
     {
         had_dianzhan = ArchiveData_manager.Instance.Get_dianzhang();
@@ -36,6 +42,7 @@ public sealed class UI_点赞 : UI_Base
             return;
         UiSounds.Click();
         on_anim = true;
+        Tint(SealLit);
         an?.CrossFadeInFixedTime(AnimationHash, 0f, 0, 0f);
     }
 
@@ -61,6 +68,13 @@ public sealed class UI_点赞 : UI_Base
             _Text_状态.Value = had_dianzhan ? "多谢少侠支持！" : "少侠若觉有趣，请点赞一番";
         if (Dianzhan_btn != null)
             Dianzhan_btn.Interactable = !had_dianzhan;
+        Tint(had_dianzhan ? SealLit : SealIdle);
+    }
+
+    private void Tint(Vector4 color)
+    {
+        foreach (var seal in _印章)
+            seal.Color = color;
     }
 
     /// <summary>Three seals (like, coin, favourite) stamp one after another; the last calls <see cref="complite_anim"/>.</summary>

@@ -143,24 +143,32 @@ internal static class UiLook
         return rt.SceneObject.AddComponent<T>();
     }
 
-    /// <summary>A misty ink landscape: pale far peaks, darker near ridges, a red sun and a few strokes of water.</summary>
+    /// <summary>
+    /// A misty ink landscape: rows of tall rounded karst peaks, paler with distance, veils of mist
+    /// between the rows, a red sun, a dark near shore and a few strokes of water.
+    /// </summary>
     public static void InkLandscape(Transform parent)
     {
         var sky = UiFactory.CreateImage("天", parent, new Vector4(0.93f, 0.89f, 0.80f, 1f));
         sky.RaycastTarget = false;
         Box("日", parent, new Vector4(0.78f, 0.24f, 0.17f, 0.85f), Centre, new Vector2(360f, 700f), new Vector2(190f, 190f), 0f).Sprite = Sprite.Ellipse;
-        // Far peaks: tall ellipses whose tops show above the nearer layers.
-        Hill(parent, new Vector4(0.60f, 0.61f, 0.62f, 0.35f), new Vector2(-330f, -260f), new Vector2(520f, 1000f));
-        Hill(parent, new Vector4(0.60f, 0.61f, 0.62f, 0.30f), new Vector2(360f, -330f), new Vector2(600f, 980f));
-        Hill(parent, new Vector4(0.93f, 0.89f, 0.80f, 0.55f), new Vector2(0f, -240f), new Vector2(1700f, 300f));
-        // Middle ridges.
-        Hill(parent, new Vector4(0.36f, 0.37f, 0.38f, 0.55f), new Vector2(-260f, -700f), new Vector2(900f, 760f));
-        Hill(parent, new Vector4(0.30f, 0.31f, 0.32f, 0.55f), new Vector2(430f, -760f), new Vector2(820f, 720f));
-        Hill(parent, new Vector4(0.93f, 0.89f, 0.80f, 0.40f), new Vector2(0f, -640f), new Vector2(1800f, 220f));
-        // The near shore, nearly black ink.
-        Hill(parent, new Vector4(0.12f, 0.12f, 0.13f, 0.92f), new Vector2(-300f, -1130f), new Vector2(1500f, 560f));
+        var far = new Vector4(0.66f, 0.66f, 0.66f, 0.32f);
+        Peaks(parent, far, -330f, [(-470f, 250f, 620f), (-300f, 200f, 760f), (-130f, 230f, 560f), (60f, 260f, 700f), (250f, 210f, 820f), (430f, 240f, 600f)]);
+        Hill(parent, new Vector4(0.93f, 0.89f, 0.80f, 0.7f), new Vector2(0f, -560f), new Vector2(1900f, 260f));
+        var mid = new Vector4(0.42f, 0.43f, 0.44f, 0.55f);
+        Peaks(parent, mid, -640f, [(-420f, 300f, 640f), (-200f, 250f, 520f), (180f, 280f, 600f), (420f, 320f, 720f)]);
+        Hill(parent, new Vector4(0.93f, 0.89f, 0.80f, 0.55f), new Vector2(0f, -860f), new Vector2(1900f, 220f));
+        Hill(parent, new Vector4(0.12f, 0.12f, 0.13f, 0.92f), new Vector2(-260f, -1060f), new Vector2(1600f, 560f));
+        Hill(parent, new Vector4(0.18f, 0.18f, 0.19f, 0.85f), new Vector2(520f, -1080f), new Vector2(900f, 420f));
         for (var i = 0; i < 3; i++)
-            Box("水纹", parent, new Vector4(0.30f, 0.30f, 0.32f, 0.22f), Centre, new Vector2(200f - 90f * i, -330f - 36f * i), new Vector2(300f - 60f * i, 7f), 3f);
+            Box("水纹", parent, new Vector4(0.30f, 0.30f, 0.32f, 0.22f), Centre, new Vector2(260f - 90f * i, -800f - 30f * i), new Vector2(300f - 60f * i, 7f), 3f);
+    }
+
+    // Each peak: its centre x, its width and how far its top rises above the row's base line.
+    private static void Peaks(Transform parent, Vector4 color, float baseY, (float X, float Width, float Rise)[] peaks)
+    {
+        foreach (var (x, width, rise) in peaks)
+            Hill(parent, color, new Vector2(x, baseY + rise - 700f), new Vector2(width, 1400f));
     }
 
     private static void Hill(Transform parent, Vector4 color, Vector2 position, Vector2 size)

@@ -37,6 +37,8 @@ public static class UiScreens
 
         ui._UI_InGame = Hud(root);
         ui._UI_MainMenu = MainMenu(root);
+        // The start-up record times the first frame that shows the menu.
+        ui._UI_MainMenu.FirstShown += Runtime.Require().Startup.MarkFirstMenuFrame;
         ui._UI_培养 = Training(root);
         ui._UI_设置 = Settings(root);
         ui._UI_点赞 = Like(root);
@@ -177,6 +179,8 @@ public static class UiScreens
         var seal = Box("印章", t, Lacquer, Top, new Vector2(300f, -470f), new Vector2(120f, 120f), 12f);
         Label("印字", seal.Transform, "侠", 80f, Paper, Centre, Vector2.Zero, new Vector2(120f, 120f));
         Label("副题", t, "一路向前 · 刀光剑影", 50f, InkSoft, Top, new Vector2(0f, -590f), new Vector2(900f, 70f));
+        var record = Box("战绩底", t, new Vector4(0.10f, 0.09f, 0.09f, 0.55f), Centre, new Vector2(0f, 90f), new Vector2(700f, 76f), 38f);
+        menu._Text_战绩 = Label("战绩", record.Transform, string.Empty, 38f, Gold, Centre, Vector2.Zero, new Vector2(700f, 76f));
 
         menu._Btn_开始游戏 = Button("开始游戏", t, UI_MainMenu.StartLabel, Centre, new Vector2(0f, -130f), new Vector2(600f, 160f), Lacquer, 72f);
         menu._Btn_培养 = Button("培养", t, "培养", Centre, new Vector2(0f, -330f), new Vector2(600f, 120f), Indigo, 56f);
@@ -329,16 +333,19 @@ public static class UiScreens
     {
         var face = CardFace(parent, "加成_" + type, index, AbilityGlyphs[Math.Clamp((int)type, 0, AbilityGlyphs.Length - 1)], out var icon, out var title, out var description);
         icon.Color = Indigo;
+        title.RectTransform.AnchoredPosition = new Vector2(450f, 62f);
+        description.RectTransform.AnchoredPosition = new Vector2(470f, -2f);
         description.RectTransform.SizeDelta = new Vector2(500f, 70f);
+        description.FontSize = 28f;
         var card = face.SceneObject.AddComponent<Ability_Data_UI>();
         card.ability_type = type;
         card.Avility_txt = title;
         card.Avility_Desccrip = description;
-        var cubes = Element("等级", face.Transform, Left, new Vector2(470f, -75f), new Vector2(500f, 40f));
+        var cubes = Element("等级", face.Transform, Left, new Vector2(470f, -84f), new Vector2(500f, 30f));
         card.lv_image_root = cubes.Transform;
         var cube = UiFactory.CreateImage("格", cubes.Transform, new Vector4(0.70f, 0.66f, 0.58f, 1f), Sprite.Rounded(8f));
         cube.RaycastTarget = false;
-        cube.RectTransform.Place(Left, Vector2.Zero, new Vector2(64f, 30f), Left);
+        cube.RectTransform.Place(Left, Vector2.Zero, new Vector2(64f, 24f), Left);
         var slot = cube.SceneObject.AddComponent<CellSlot>();
         slot.Spacing = 76f;
         slot.Offset = 0f;
@@ -386,6 +393,7 @@ public static class UiScreens
             seal.Sprite = Sprite.Ellipse;
             Frame(seal.Transform, Gold, 90f, 4f, 8f).Sprite = Sprite.Outlined(SpriteShape.Ellipse, 4f);
             Label("字", seal.Transform, names[k], 90f, Paper, Centre, Vector2.Zero, new Vector2(180f, 180f));
+            panel._印章.Add(seal);
         }
         panel._Text_状态 = Label("状态", card.Transform, string.Empty, 40f, InkSoft, Centre, new Vector2(0f, -100f), new Vector2(760f, 60f));
         panel.Dianzhan_btn = Button("点赞按钮", card.Transform, "一键三连", Bottom, new Vector2(-180f, 110f), new Vector2(320f, 120f), Lacquer, 48f);
@@ -417,7 +425,7 @@ public static class UiScreens
         var panel = Panel<UI_Pauese>("UI_Pauese", root);
         var t = panel.Transform;
         Dimmer(t);
-        var card = Card("卡片", t, new Vector2(0f, 40f), new Vector2(860f, 1120f));
+        var card = Card("卡片", t, new Vector2(0f, 40f), new Vector2(860f, 1000f));
         var c = card.Transform;
         Title("标题", c, "暂停", 90f, Ink, Top, new Vector2(0f, -120f), new Vector2(600f, 120f)).ShadowColor = Vector4.Zero;
         Label("音乐字", c, "音乐", 44f, InkSoft, Top, new Vector2(-300f, -290f), new Vector2(140f, 60f));
@@ -432,8 +440,8 @@ public static class UiScreens
         panel._Tog_不在提示.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -540f), new Vector2(520f, 80f), Centre);
         panel._Tog_不在提示.GetComponentInChildren<Text>()!.Color = InkSoft;
         ((Image)panel._Tog_不在提示.TargetGraphic!).Color = PaperDim;
-        panel._Btn_继续游戏 = Button("继续游戏", c, "继续游戏", Bottom, new Vector2(0f, 330f), new Vector2(520f, 140f), Lacquer, 60f);
-        panel._Btn_返回主页 = Button("返回主页", c, "返回主页", Bottom, new Vector2(0f, 160f), new Vector2(520f, 120f), InkSoft, 52f);
+        panel._Btn_继续游戏 = Button("继续游戏", c, "继续游戏", Bottom, new Vector2(0f, 280f), new Vector2(520f, 140f), Lacquer, 60f);
+        panel._Btn_返回主页 = Button("返回主页", c, "返回主页", Bottom, new Vector2(0f, 120f), new Vector2(520f, 120f), InkSoft, 52f);
 
         var confirm = UiFactory.CreateElement("返回主页确认界面", t);
         Dimmer(confirm.Transform, 0.5f);
@@ -465,7 +473,7 @@ public static class UiScreens
         var panel = Panel<UI_游戏失败>("UI_游戏失败", root);
         var t = panel.Transform;
         Dimmer(t, 0.55f);
-        var card = Card("卡片", t, new Vector2(0f, 40f), new Vector2(880f, 1180f));
+        var card = Card("卡片", t, new Vector2(0f, 40f), new Vector2(880f, 1040f));
         var c = card.Transform;
         var band = Box("题带", c, Ink, Top, new Vector2(0f, -130f), new Vector2(760f, 150f), 20f);
         Title("标题", band.Transform, "胜败乃兵家常事", 64f, Gold, Centre, Vector2.Zero, new Vector2(740f, 120f));
@@ -482,8 +490,8 @@ public static class UiScreens
         Label("金", coin.Transform, "金", 42f, LacquerDeep, Centre, Vector2.Zero, new Vector2(70f, 70f));
         Label("获得", coinRow.Transform, "获得金币", 44f, InkSoft, Left, new Vector2(240f, 0f), new Vector2(220f, 70f));
         panel._Text_获得金币 = Label("获得金币", coinRow.Transform, "0", 64f, LacquerDeep, Right, new Vector2(-110f, 0f), new Vector2(200f, 90f), TextAnchor.MiddleRight);
-        panel._Btn_再来一次 = Button("再来一次", c, "再来一次", Bottom, new Vector2(0f, 300f), new Vector2(540f, 140f), Lacquer, 60f);
-        panel._Btn_返回主页 = Button("返回主页", c, "返回主页", Bottom, new Vector2(0f, 140f), new Vector2(540f, 120f), InkSoft, 52f);
+        panel._Btn_再来一次 = Button("再来一次", c, "再来一次", Bottom, new Vector2(0f, 270f), new Vector2(540f, 140f), Lacquer, 60f);
+        panel._Btn_返回主页 = Button("返回主页", c, "返回主页", Bottom, new Vector2(0f, 115f), new Vector2(540f, 120f), InkSoft, 52f);
         return panel;
     }
 

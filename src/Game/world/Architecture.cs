@@ -150,15 +150,41 @@ internal static class Architecture
         }
     }
 
-    /// <summary>Turns the pieces added since <paramref name="from"/> about the vertical axis through <paramref name="pivot"/>.</summary>
-    public static void TurnY(List<Piece> p, int from, Vector3 pivot, float angle)
+    /// <summary>Turns the pieces added since <paramref name="from"/> by <paramref name="rotation"/> about <paramref name="pivot"/>.</summary>
+    public static void Turn(List<Piece> p, int from, Vector3 pivot, Quaternion rotation)
     {
-        var q = AboutY(angle);
         for (var i = from; i < p.Count; i++)
         {
             var piece = p[i];
-            var c = pivot + Vector3.Transform(piece.Center - pivot, q);
-            p[i] = piece with { Center = c, Rotation = Quaternion.Concatenate(piece.Rotation, q) };
+            var c = pivot + Vector3.Transform(piece.Center - pivot, rotation);
+            p[i] = piece with { Center = c, Rotation = Quaternion.Concatenate(piece.Rotation, rotation) };
+        }
+    }
+
+    /// <summary>The road's dressing from <paramref name="z0"/> to <paramref name="z1"/>: lane lines, paving joints and curbs.</summary>
+    public static void RoadLines(List<Piece> p, float z0, float z1, float top = 0f)
+    {
+        for (var x = -3; x <= 3; x += 2)
+            Box(p, new Vector3(x, top + 0.01f, (z0 + z1) * 0.5f), new Vector3(0.08f, 0.02f, z1 - z0), Palette.LaneLine);
+        // Paving joints across the road every two units.
+        for (var z = MathF.Ceiling(z0 / 2f) * 2f + 1f; z < z1; z += 2f)
+            Box(p, new Vector3(0, top + 0.008f, z), new Vector3(10.4f, 0.016f, 0.06f), Palette.StoneDark);
+        for (var s = -1; s <= 1; s += 2)
+            Box(p, new Vector3(s * 5.2f, top + 0.1f, (z0 + z1) * 0.5f), new Vector3(0.3f, 0.2f, z1 - z0), Palette.Curb);
+    }
+
+    /// <summary>Stone banks and water filling an opening in the road from <paramref name="z0"/> to <paramref name="z1"/>.</summary>
+    public static void Pit(List<Piece> p, float z0, float z1)
+    {
+        var cz = (z0 + z1) * 0.5f;
+        Box(p, new Vector3(0, -2.6f, cz), new Vector3(24f, 0.1f, z1 - z0), Palette.Water);
+        for (var s = -1; s <= 1; s += 2)
+            Box(p, new Vector3(s * 12.2f, -1.3f, cz), new Vector3(0.4f, 2.6f, z1 - z0), Palette.StoneDark);
+        // The banks beside the road, where the town's ground would otherwise show the gap's edge.
+        for (var s = -1; s <= 1; s += 2)
+        {
+            Box(p, new Vector3(s * 8.7f, -0.3f, z0 - 0.5f), new Vector3(7f, 0.6f, 1f), Palette.Stone);
+            Box(p, new Vector3(s * 8.7f, -0.3f, z1 + 0.5f), new Vector3(7f, 0.6f, 1f), Palette.Stone);
         }
     }
 

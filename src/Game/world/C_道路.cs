@@ -10,18 +10,12 @@ public sealed class C_道路 : Component
     public Transform? _Tsf_后;
     public Transform _Tsf = null!;
 
-    // Segments with state of their own (a served tavern) are made fresh instead of re-used.
+    // Segments whose parts cannot start fresh by themselves are made anew instead of re-used.
     public bool _不复用;
-
-    // Which pool a laid copy returns to; the scene's own starting segments have none.
-    [NonSerialized] internal int _池序号 = -1;
-
-    [NonSerialized] private readonly List<I道路复用> _复用部件 = new();
 
     protected override void Awake()
     {
         _Tsf = Transform;
-        SceneObject.GetComponentsInChildren(_复用部件, includeInactive: true);
         if (_Tsf_前 is null || _Tsf_后 is null)
             Log.Error($"World: road segment '{Name}' lacks its front or rear marker.");
     }
@@ -32,13 +26,6 @@ public sealed class C_道路 : Component
         var p = _Tsf.Position;
         p.Z -= 移动距离Z;
         _Tsf.Position = p;
-    }
-
-    /// <summary>Tells the segment's stateful parts that it is being laid again.</summary>
-    internal void F_复用()
-    {
-        for (var i = 0; i < _复用部件.Count; i++)
-            _复用部件[i].F_道路复用();
     }
 
     public bool F_判断前节点Z小于(float valZ) => (_Tsf_前 ?? Transform).Position.Z < valZ;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jianghu.Engine.Content;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.Pooling;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.world;
@@ -12,7 +13,11 @@ public sealed partial class MapManager
     private const int MaxSegmentsPerFrame = 64;
 
     [NonSerialized] private C_道路[] _道路模板 = [];
-    [NonSerialized] private Stack<C_道路>[] _道路池 = [];
+
+    // One engine pool per template (none for templates made fresh each time), and how many copies each needs.
+    [NonSerialized] private ObjectPool?[] _道路池 = [];
+    [NonSerialized] private int[] _道路池容量 = [];
+    [NonSerialized] private int _预热到;
     [NonSerialized] private readonly Stack<LinkedNode<C_道路?>> _节点池 = new();
     [NonSerialized] private bool _已报告铺路过多;
 
@@ -72,31 +77,51 @@ public sealed partial class MapManager
                 Log.Error("World: none of the road templates of the map tuning resolved; using the built-in road set.");
         }
         _道路模板 = found.ToArray();
-        _道路池 = new Stack<C_道路>[_道路模板.Length * 2];
-        for (var i = 0; i < _道路池.Length; i++)
-            _道路池[i] = new Stack<C_道路>();
+        _道路池 = new ObjectPool?[_道路模板.Length];
+        _道路池容量 = new int[_道路模板.Length];
+        _预热到 = 0;
         F_预热道路池();
     }
 
-    // Copies per template and side made before the run, so a run seldom has to copy a template.
+    // Copies per template made before the run; the rest are made one per frame while it starts.
     private const int PrewarmPerPool = 2;
 
+    /// <summary>
+    /// The most copies of each template the road can hold at once: laid while its rear is short of the
+    /// horizon, retired once its front passes the recycle line, so at most the road's span over the
+    /// template's length, plus the one being laid and the one being retired. Warmed to that, the pools
+    /// never copy a template in a run, however long.
+    /// </summary>
     private void F_预热道路池()
     {
         if (_Tsf_道路 is null)
             return;
-        for (var i = 0; i < _道路池.Length; i++)
+        var span = MathF.Max(0f, _SOData_Player._第一个道路生成的Z值 - _SOData_Player._道路销毁的Z值);
+        for (var i = 0; i < _道路模板.Length; i++)
         {
-            var template = _道路模板[i / 2];
+            var template = _道路模板[i];
             if (template._不复用)
                 continue;
-            for (var k = 0; k < PrewarmPerPool; k++)
+            var length = template._Tsf_前!.Position.Z - template._Tsf_后!.Position.Z;
+            _道路池容量[i] = (int)MathF.Min(MathF.Ceiling(span / length) + 2f, 1000f);
+            var pool = Pools.Get(template.SceneObject, PoolParking.Deactivate);
+            _道路池[i] = pool;
+            pool.Warm(Math.Min(PrewarmPerPool, _道路池容量[i]));
+        }
+    }
+
+    // One more copy per frame until every pool holds what the road can need.
+    private void F_继续预热()
+    {
+        while (_预热到 < _道路池.Length)
+        {
+            var pool = _道路池[_预热到];
+            if (pool is not null && pool.Parked + pool.Rented < _道路池容量[_预热到])
             {
-                var road = SceneObject.Instantiate(template, _Tsf_道路);
-                road._池序号 = i;
-                road._Tsf.LocalScale = new Vector3(i % 2 == 0 ? 1f : -1f, 1f, 1f);
-                F_停放(road);
+                pool.Warm(pool.Parked + pool.Rented + 1);
+                return;
             }
+            _预热到++;
         }
     }
 
@@ -113,24 +138,10 @@ public sealed partial class MapManager
         if (WorldLinks.开启随机翻转)
             scale = new Vector3(Rand.Value < 0.5f ? 1f : -1f, 1f, 1f);
 
-        // Pooled by template and by side, so a re-used segment keeps its mirror and its colliders.
-        var poolIndex = index * 2 + (scale.X < 0f ? 1 : 0);
-        var pool = _道路池[poolIndex];
-        C_道路 road;
-        if (pool.Count > 0)
-        {
-            road = pool.Pop();
-            road._Tsf.LocalPosition = template.Transform.LocalPosition;
-            road._Tsf.LocalRotation = template.Transform.LocalRotation;
-            road._Tsf.LocalScale = scale;
-            road.F_复用();
-        }
-        else
-        {
-            road = SceneObject.Instantiate(template, _Tsf_道路);
-            road._池序号 = poolIndex;
-            road._Tsf.LocalScale = scale;
-        }
+        // Pooled by template; a re-used segment is told through its parts' reset hooks.
+        var pool = _道路池[index];
+        var road = pool is null ? SceneObject.Instantiate(template, _Tsf_道路) : pool.Rent(_Tsf_道路).GetComponent<C_道路>()!;
+        road._Tsf.LocalScale = scale;
         var r = road._Tsf_后!.Position;
         road._Tsf.Position += 新节点后_对应的位置 - r;
         _已铺道路数量++;
@@ -167,6 +178,7 @@ public sealed partial class MapManager
             laid++;
         }
 
+        F_继续预热();
         var d = (_m移动速度 + _m额外速度_可突破上限) * dt;
         var destroyZ = _SOData_Player._道路销毁的Z值;
         var prev = head;
@@ -193,27 +205,11 @@ public sealed partial class MapManager
         return d;
     }
 
-    // Far below every ray and the fall height; each pooled segment on a spot of its own.
-    private const float ParkY = -2000f;
-
-    /// <summary>Puts a segment in its pool out of sight. It stays awake: waking its colliders again would rebuild them.</summary>
-    private void F_停放(C_道路 road)
-    {
-        var pool = _道路池[road._池序号];
-        road._Tsf.Position = new Vector3(road._池序号 * 40f, ParkY, pool.Count * 40f);
-        pool.Push(road);
-    }
-
-    private void F_回收道路(C_道路? road)
+    private static void F_回收道路(C_道路? road)
     {
         if (road == null)
             return;
-        // Starting segments of the scene belong to no pool and are really destroyed.
-        if (road._不复用 || road._池序号 < 0 || road._池序号 >= _道路池.Length)
-        {
-            Destroy(road.SceneObject);
-            return;
-        }
-        F_停放(road);
+        // Pooled copies go back to their pool; the scene's starting segments and fresh ones are destroyed.
+        Pools.Return(road.SceneObject);
     }
 }

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Physics;
+using Jianghu.Engine.Rendering;
 
 namespace Jianghu.Game.world;
 
 /// <summary>
-/// Builds one road segment template: solid boxes on their physics layers, and a list of coloured
-/// pieces that become the segment's one combined mesh. Local space: lanes at X = -4..4, ground
-/// top at Y = 0, the rear marker at Z = 0 and the front marker at Z = length.
+/// Builds one road segment template (for the segment files' loader, and tests' own segments): the
+/// markers, solid boxes on their physics layers, and a list of coloured pieces that become the
+/// segment's one combined mesh. Local space: lanes at X = -4..4, ground top at Y = 0.
 /// </summary>
 internal sealed class SegmentBuilder
 {
@@ -16,18 +17,23 @@ internal sealed class SegmentBuilder
     public const int LayerGround = GameLayers.Ground;
 
     public SegmentBuilder(string name, float length)
+        : this(name, Vector3.Zero, new Vector3(0, 0, length))
     {
-        Length = length;
+    }
+
+    public SegmentBuilder(string name, Vector3 rear, Vector3 front)
+    {
+        Length = front.Z - rear.Z;
         Root = SceneObject.CreateTemplate(name);
         Road = Root.AddComponent<C_道路>();
-        var front = new SceneObject("前");
-        front.Transform.SetParent(Root.Transform, false);
-        front.Transform.LocalPosition = new Vector3(0, 0, length);
-        var rear = new SceneObject("后");
-        rear.Transform.SetParent(Root.Transform, false);
-        rear.Transform.LocalPosition = Vector3.Zero;
-        Road._Tsf_前 = front.Transform;
-        Road._Tsf_后 = rear.Transform;
+        var frontMarker = new SceneObject("前");
+        frontMarker.Transform.SetParent(Root.Transform, false);
+        frontMarker.Transform.LocalPosition = front;
+        var rearMarker = new SceneObject("后");
+        rearMarker.Transform.SetParent(Root.Transform, false);
+        rearMarker.Transform.LocalPosition = rear;
+        Road._Tsf_前 = frontMarker.Transform;
+        Road._Tsf_后 = rearMarker.Transform;
         Road._Tsf = Root.Transform;
     }
 
@@ -83,11 +89,18 @@ internal sealed class SegmentBuilder
 
     /// <summary>Walkable ground from <paramref name="z0"/> to <paramref name="z1"/> across X [x0, x1], top at <paramref name="top"/>.</summary>
     public SceneObject Ground(float x0, float x1, float z0, float z1, float top = 0f, float depth = 4f, Vector4? color = null) =>
-        Solid("地面", new Vector3((x0 + x1) * 0.5f, top - depth * 0.5f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, depth, z1 - z0), LayerGround, color ?? Palette.Stone);
+        Solid("地面", new Vector3((x0 + x1) * 0.5f, top - depth * 0.5f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, depth, z1 - z0), GameLayers.Ground, color ?? Palette.Stone);
 
     public C_道路 Finish()
     {
         WorldVisuals.Attach(Root, Root.Name, Pieces);
+        return Road;
+    }
+
+    /// <summary>Draws the pieces as the segment's one combined mesh in <paramref name="material"/>.</summary>
+    public C_道路 Finish(Material material)
+    {
+        WorldVisuals.Attach(Root, Root.Name, Pieces, material);
         return Road;
     }
 }

@@ -21,12 +21,6 @@ internal sealed class WorldMaterials
 
     public static readonly WorldMaterials None = new([], null);
 
-    private static Runtime? _registeredFor;
-    private static Material? _road;
-    private static Material? _building;
-    private static Material? _background;
-    private static Material? _far;
-
     private readonly Material[] _bend;
     private readonly Material? _fog;
     private Vector4 _fogFallback = new(0.6f, 0.6f, 0.6f, 1f);
@@ -50,32 +44,17 @@ internal sealed class WorldMaterials
     public static int PropertyId(string name) => Material.PropertyToId(name);
 
     /// <summary>Makes the world's materials once per runtime and registers them by name.</summary>
-    public static void Install(Runtime runtime)
-    {
-        if (ReferenceEquals(_registeredFor, runtime))
-            return;
-        _registeredFor = runtime;
-        _road = Make(Road);
-        _building = Make(Building);
-        _background = Make(Background);
-        _far = Make(Far);
-        var fog = new Material(Shader.Unlit) { Name = FogName, Color = new Vector4(0.62f, 0.6f, 0.58f, 1f) };
-        runtime.Resources.Register(Road, _road);
-        runtime.Resources.Register(Building, _building);
-        runtime.Resources.Register(Background, _background);
-        runtime.Resources.Register(Far, _far);
-        runtime.Resources.Register(FogName, fog);
-    }
+    public static void Install(Runtime runtime) => runtime.GetSystem<Registered>();
 
     public static Material Shared(WorldLook look)
     {
-        Install(Runtime.Require());
+        var set = Runtime.Require().GetSystem<Registered>();
         return look switch
         {
-            WorldLook.Building => _building!,
-            WorldLook.Background => _background!,
-            WorldLook.Far => _far!,
-            _ => _road!,
+            WorldLook.Building => set.Building,
+            WorldLook.Background => set.Background,
+            WorldLook.Far => set.Far,
+            _ => set.Road,
         };
     }
 
@@ -117,5 +96,27 @@ internal sealed class WorldMaterials
             _fog.SetColor(colorId, c);
     }
 
-    private static Material Make(string name) => new(Shader.Lit) { Name = name, Color = Vector4.One };
+    // The runtime's own copies: tests in parallel each bend and fog their own.
+    private sealed class Registered : EngineSystem
+    {
+        public Material Road { get; } = Make(WorldMaterials.Road);
+
+        public Material Building { get; } = Make(WorldMaterials.Building);
+
+        public Material Background { get; } = Make(WorldMaterials.Background);
+
+        public Material Far { get; } = Make(WorldMaterials.Far);
+
+        protected override void OnAttached()
+        {
+            var fog = new Material(Shader.Unlit) { Name = FogName, Color = new Vector4(0.62f, 0.6f, 0.58f, 1f) };
+            Runtime.Resources.Register(WorldMaterials.Road, Road);
+            Runtime.Resources.Register(WorldMaterials.Building, Building);
+            Runtime.Resources.Register(WorldMaterials.Background, Background);
+            Runtime.Resources.Register(WorldMaterials.Far, Far);
+            Runtime.Resources.Register(FogName, fog);
+        }
+
+        private static Material Make(string name) => new(Shader.Lit) { Name = name, Color = Vector4.One };
+    }
 }

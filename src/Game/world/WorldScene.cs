@@ -12,7 +12,11 @@ public static class WorldScene
 
     public static void Register(Runtime runtime)
     {
+        // Segments can be loaded by name from the start (the tavern's door and other areas look
+        // them up); building all of them takes tens of milliseconds the menu does not need, so
+        // that waits until it is on screen (building the scene loads what it needs at once).
         RoadLibrary.Install(runtime);
+        runtime.Startup.WhenReached(StartupRecord.FirstMenuFrame, () => RoadLibrary.AllTemplates());
         runtime.RegisterScene(Name, Build);
     }
 
@@ -27,8 +31,9 @@ public static class WorldScene
         for (var i = 0; i < LaneCount; i++)
             Child(anchors, "列" + i, new Vector3((i - LaneCount / 2) * LaneSpacing, 0, 0));
         var road = Child(root, "道路", Vector3.Zero);
-        var plain = runtime.Resources.Load<C_道路>(RoadLibrary.平路)!;
-        for (var z = -20f; z < 40f; z += 20f)
+        // A starting segment that failed to load is logged by the load; the run manager then says the road is empty.
+        var plain = runtime.Resources.Load<C_道路>(RoadLibrary.平路);
+        for (var z = -20f; plain is not null && z < 40f; z += 20f)
         {
             var first = SceneObject.Instantiate(plain.SceneObject, road.Transform);
             first.Name = "开始道路";

@@ -13,62 +13,71 @@ internal static class WorldVisuals
     // Long pieces need vertices along Z for the bend to curve them.
     private const float BendStep = 2.5f;
 
-    private static readonly Dictionary<int, Mesh> Boxes = new();
-    private static Mesh? _cylinder;
-    private static Mesh? _cone;
-    private static Mesh? _sphere;
-
-    private static readonly Dictionary<string, Mesh> Shared = new(StringComparer.Ordinal);
 
     /// <summary>Draws <paramref name="pieces"/> on <paramref name="owner"/>; with <paramref name="share"/>, one mesh per name.</summary>
-    public static void Attach(SceneObject owner, string meshName, List<Piece> pieces, WorldLook look = WorldLook.Road, bool share = false)
+    public static void Attach(SceneObject owner, string meshName, List<Piece> pieces, WorldLook look = WorldLook.Road, bool share = false) =>
+        Attach(owner, meshName, pieces, WorldMaterials.Shared(look), share);
+
+    /// <summary>Draws <paramref name="pieces"/> on <paramref name="owner"/> in <paramref name="material"/>.</summary>
+    public static void Attach(SceneObject owner, string meshName, List<Piece> pieces, Material material, bool share = false)
     {
         if (pieces.Count == 0)
             return;
         var renderer = owner.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = WorldMaterials.Shared(look);
+        renderer.SharedMaterial = material;
+        var cache = Runtime.Require().GetSystem<Cache>();
         if (share)
         {
-            lock (Shared)
+            lock (cache)
             {
-                if (!Shared.TryGetValue(meshName, out var mesh))
-                    Shared[meshName] = mesh = Build(meshName, pieces);
+                if (!cache.Shared.TryGetValue(meshName, out var mesh))
+                    cache.Shared[meshName] = mesh = Build(cache, meshName, pieces);
                 renderer.Mesh = mesh;
             }
             return;
         }
-        renderer.Mesh = Build(meshName, pieces);
+        renderer.Mesh = Build(cache, meshName, pieces);
     }
 
-    private static Mesh Build(string meshName, List<Piece> pieces)
+    private static Mesh Build(Cache cache, string meshName, List<Piece> pieces)
     {
         var parts = new MeshPart[pieces.Count];
         for (var i = 0; i < parts.Length; i++)
         {
             var p = pieces[i];
-            parts[i] = MeshPart.At(MeshFor(p), p.Center, p.Size, p.Color, p.Rotation);
+            parts[i] = MeshPart.At(MeshFor(cache, p), p.Center, p.Size, p.Color, p.Rotation);
         }
         return Meshes.Combine(meshName, parts);
     }
 
-    private static Mesh MeshFor(in Piece p)
+    private static Mesh MeshFor(Cache cache, in Piece p)
     {
-        lock (Boxes)
+        lock (cache)
         {
             switch (p.Shape)
             {
                 case PieceShape.Cylinder:
-                    return _cylinder ??= Meshes.Cylinder(0.5f, 1f, 7, "单位圆柱");
+                    return cache.Cylinder ??= Meshes.Cylinder(0.5f, 1f, 7, "单位圆柱");
                 case PieceShape.Cone:
-                    return _cone ??= Meshes.Cone(0.5f, 1f, 7, "单位圆锥");
+                    return cache.Cone ??= Meshes.Cone(0.5f, 1f, 7, "单位圆锥");
                 case PieceShape.Sphere:
-                    return _sphere ??= Meshes.Sphere(0.5f, 7, 4, "单位球");
+                    return cache.Sphere ??= Meshes.Sphere(0.5f, 7, 4, "单位球");
                 default:
                     var n = Math.Clamp((int)MathF.Ceiling(p.Size.Z / BendStep), 1, 32);
-                    if (!Boxes.TryGetValue(n, out var box))
-                        Boxes[n] = box = Meshes.Box(Vector3.One, n, "单位方块" + n);
+                    if (!cache.Boxes.TryGetValue(n, out var box))
+                        cache.Boxes[n] = box = Meshes.Box(Vector3.One, n, "单位方块" + n);
                     return box;
             }
         }
+    }
+
+    // The unit meshes and shared house meshes of one runtime.
+    private sealed class Cache : EngineSystem
+    {
+        public readonly Dictionary<int, Mesh> Boxes = new();
+        public readonly Dictionary<string, Mesh> Shared = new(StringComparer.Ordinal);
+        public Mesh? Cylinder;
+        public Mesh? Cone;
+        public Mesh? Sphere;
     }
 }

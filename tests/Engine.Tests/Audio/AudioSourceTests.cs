@@ -189,4 +189,60 @@ public sealed class AudioSourceTests : IDisposable
         _host.Dispose();
         Assert.True(_device.Disposed);
     }
+
+    [Fact]
+    public void A_sound_played_before_its_clip_is_made_starts_once_when_it_is_ready()
+    {
+        var clip = AudioClip.Pending("开始", 8000);
+        var sfx = NewSource();
+        var music = NewSource("Bgm");
+        music.Clip = clip;
+        music.Play();
+        sfx.PlayOneShot(clip);
+        var cancelled = NewSource("Cancelled");
+        cancelled.PlayOneShot(clip);
+        cancelled.Stop();
+
+        _host.Step(10);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(0f, music.Time);
+        Assert.Empty(_device.Calls);
+
+        clip.Complete(new float[4000]); // half a second
+        _host.Step();
+        Assert.Equal(2, _device.Calls.Count(c => c.EndsWith(" 开始", StringComparison.Ordinal)));
+        Assert.Single(_device.Loaded, c => ReferenceEquals(c, clip));
+        _host.Step(45);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(0.46f, music.Time, 3); // from the frame it started in, as any play
+        _host.Step(10);
+        Assert.False(music.IsPlaying);
+        Assert.False(sfx.IsPlaying);
+        Assert.Equal(2, _device.Calls.Count(c => c.StartsWith("start", StringComparison.Ordinal)));
+        Assert.Throws<InvalidOperationException>(() => clip.Complete(new float[10]));
+    }
+
+    [Fact]
+    public void A_clip_preloaded_while_it_is_made_is_uploaded_when_ready_and_a_paused_wait_starts_paused()
+    {
+        var clip = AudioClip.Pending("bgm_主菜单", 8000);
+        AudioSystem.Current.Preload(clip);
+        var music = NewSource("Bgm");
+        music.Clip = clip;
+        music.Loop = true;
+        music.Play();
+        music.Pause();
+        _host.Step(3);
+        Assert.Empty(_device.Loaded);
+        Assert.False(music.IsPlaying);
+
+        clip.Complete(new float[800]);
+        _host.Step();
+        Assert.Equal([clip], _device.Loaded);
+        Assert.Equal(["start 0 bgm_主菜单", "pause 0"], _device.Calls);
+        music.UnPause();
+        _host.Step(25);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(3, _device.Calls.Count(c => c.StartsWith("start", StringComparison.Ordinal)));
+    }
 }

@@ -115,6 +115,12 @@ public sealed class ObjectPoolTests : IDisposable
         var fresh = pool.Rent();
         Assert.NotSame(spark, fresh);
         Assert.Equal(2, pool.Created);
+
+        // Warming counts the copies there are now, not the ones made before the load.
+        _host.Runtime.LoadSceneNow("Next");
+        Assert.Equal(0, pool.Parked);
+        pool.Warm(2);
+        Assert.Equal((2, 0, 4), (pool.Parked, pool.Rented, pool.Created));
     }
 
     [Fact]

@@ -124,6 +124,21 @@ public sealed class WeaponTests
     }
 
     [Fact]
+    public void The_umbrella_passes_a_fallen_enemy_by_for_the_next_one()
+    {
+        using var f = new CombatFixture();
+        var p = Player(f);
+        var u = Umbrella(f, p);
+        var start = u.Transform.Position;
+        var fallen = f.Dummy(start + new Vector3(0, 0, 10));
+        fallen._死亡 = true;
+        var next = f.Dummy(start + new Vector3(0, 0, 25));
+        f.Host.Step();
+        u.F_触发攻击(0f);
+        Assert.Equal(next.Transform.Position + new Vector3(0, 0.2f, 0), u._TargetPos);
+    }
+
+    [Fact]
     public void The_umbrella_heals_the_player_on_its_timer_after_a_5_s_delay()
     {
         using var f = new CombatFixture();

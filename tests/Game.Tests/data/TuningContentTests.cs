@@ -61,6 +61,18 @@ public sealed class TuningContentTests : IDisposable
         Assert.True(stages[^1].Speed <= player._地面速度_最大速度);
     }
 
+    [Fact]
+    public void Crossed_bend_rate_limits_load_with_a_warning()
+    {
+        File.WriteAllText(Path.Combine(_dir, "SOData_MapManager.json"), """{ "_List_所有道路_Prefab": ["道路_平路"], "_扭曲速度和运动速度比最小": 3, "_扭曲速度和运动速度比最大": 2 }""");
+        using var log = new Jianghu.Engine.Diagnostics.LogCapture();
+        var map = new ResourceStore(_dir).Load<SOData_MapManager>("SOData_MapManager");
+        Assert.NotNull(map);
+        var warning = Assert.Single(log.Lines, l => l.Level == Jianghu.Engine.Diagnostics.LogLevel.Warning).Message;
+        Assert.Contains("field '_扭曲速度和运动速度比最大'", warning, StringComparison.Ordinal);
+        Assert.Contains("minimum", warning, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("SOData_Player", """{ "_地面速度_最小速度": "fast" }""", "_地面速度_最小速度")]
     [InlineData("SOData_Player", """{ "_Max生命值": 10.5 }""", "_Max生命值")]

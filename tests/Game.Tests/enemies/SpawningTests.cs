@@ -191,14 +191,12 @@ public sealed class SpawningTests : IDisposable
     [Fact]
     public void A_headless_run_meets_every_enemy_kind_and_oddities_and_reports_them()
     {
-        using var host = new HeadlessHost(new RuntimeOptions { Seed = 3, PersistentDataPath = Path.Combine(Path.GetTempPath(), "jianghu-spawn-tests") }, 0.02f);
-        // The run's world, its weapons, enemies and oddities, without a runner whose fall would end it.
-        Jianghu.Game.data.DataScenes.Register(host.Runtime);
-        WorldScene.Register(host.Runtime);
-        Jianghu.Game.combat.CombatInstaller.Register(host.Runtime);
-        EnemyInstaller.Register(host.Runtime);
-        QuestInstaller.Register(host.Runtime);
+        // The autopilot keeps the run on the road over five minutes; blows do not end it.
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = 3, Autopilot = true, PersistentDataPath = Path.Combine(Path.GetTempPath(), "jianghu-spawn-tests-" + Guid.NewGuid().ToString("N")) }, 0.02f);
+        GameInstaller.Install(host.Runtime);
         host.Runtime.LoadSceneNow(WorldScene.Name);
+        if (MapManager.Instance!._Player is Jianghu.Game.player.MyPlayerController hero)
+            hero._无敌 = 1;
         host.Step(50 * 300);
         var path = Path.Combine(Path.GetTempPath(), "jianghu-spawn-stats.json");
         new RunStats().Write(path, host.Runtime);
@@ -210,7 +208,8 @@ public sealed class SpawningTests : IDisposable
         Assert.True(enemies.GetProperty("removed").GetInt32() > 100);
         var quests = doc.RootElement.GetProperty("quests");
         Assert.True(quests.GetProperty("spawned").GetInt32() >= 3);
-        Assert.Equal(quests.GetProperty("spawned").GetInt32(), quests.GetProperty("missed").GetInt32() + (MapManager.Instance._Curr蹊跷 is null ? 0 : 1));
-        Assert.Equal(0, quests.GetProperty("tavernsPaid").GetInt32());
+        // Every oddity ends once: finished, failed or missed, unless it is still on the road.
+        var ended = quests.GetProperty("completed").GetInt32() + quests.GetProperty("failed").GetInt32() + quests.GetProperty("missed").GetInt32();
+        Assert.Equal(quests.GetProperty("spawned").GetInt32(), ended + (MapManager.Instance._Curr蹊跷 is null ? 0 : 1));
     }
 }

@@ -34,16 +34,16 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.Equal(1, ui.RunsStarted);
         Assert.Equal(start, _f.ArchiveBytes());
 
-        var player = FakeRun.Install(score: 120.4f, coins: 7);
+        FakeRun.Install(score: 120.4f, coins: 7);
         ui._UI_InGame!._Btn_暂停!.Click();
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(ui.IsPaused && player._IsPause);
+        Assert.True(ui.IsPaused);
         Assert.False(ui._UI_InGame._CG.BlocksRaycasts);
         _f.Host.StepSeconds(0.5f);
         Assert.Equal(1f, Alpha(ui._UI_Pauese!));
         ui._UI_Pauese!._Btn_继续游戏!.Click();
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(ui.IsPaused || player._IsPause);
+        Assert.False(ui.IsPaused);
         Assert.Equal(start, _f.ArchiveBytes());
 
         _f.Host.Step(30);
@@ -51,7 +51,7 @@ public sealed class ScreenFlowTests : IDisposable
         // Settled at once, before the panel shows: the coins are in the file already.
         Assert.Equal(coinsBefore + 7, _f.Archive().Coin_Count);
         var distance = MapManager.Instance!._本场游戏累计移动距离;
-        Assert.True(MapManager.Instance._IsPause && player._IsPause);
+        Assert.True(MapManager.Instance._IsPause);
         Assert.Equal($"得分:{Math.Round(120.4 + distance, MidpointRounding.AwayFromZero):0}", ui._UI_游戏失败!._Text_得分!.Value);
         Assert.Equal("7", ui._UI_游戏失败._Text_获得金币!.Value);
         Assert.Equal(0f, Alpha(ui._UI_游戏失败));
@@ -73,6 +73,23 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.Equal((1f, 1f, 0f, 0f), (Time.TimeScale, Alpha(ui._UI_MainMenu!), Alpha(ui._UI_InGame), Alpha(ui._UI_游戏失败)));
         Assert.Equal(settled, _f.ArchiveBytes());
         Assert.Equal(1, _f.Log.Count("Host activity call: StartGame"));
+    }
+
+    [Fact]
+    public void Pause_resume_and_death_set_the_run_players_pause_flag()
+    {
+        StartRun();
+        var ui = _f.Ui;
+        var player = Assert.IsType<Jianghu.Game.player.MyPlayerController>(Jianghu.Game.data.GameManager.Instance._Player);
+        _f.Host.StepSeconds(0.5f);
+        Assert.False(player._IsPause);
+        ui.F_暂停游戏();
+        Assert.True(player._IsPause);
+        ui.F_继续游戏();
+        Assert.False(player._IsPause);
+        ui.F_游戏失败();
+        Assert.True(player._IsPause);
+        Assert.Equal(1, ui.RunsEnded);
     }
 
     [Fact]
@@ -161,5 +178,30 @@ public sealed class ScreenFlowTests : IDisposable
         _f.UntilLoaded(UIManager.MenuScene);
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(ui._UI_MainMenu!.IsShown);
+    }
+
+    [Fact]
+    public void Again_from_the_failure_panel_keeps_time_still_under_the_mask_until_the_new_run_has_loaded()
+    {
+        StartRun();
+        var ui = _f.Ui;
+        FakeRun.Install(coins: 3);
+        ui.F_游戏失败();
+        _f.Host.StepSeconds(2.4f);
+        var firstMap = MapManager.Instance;
+        ui._UI_游戏失败!._Btn_再来一次!.Click();
+        Assert.True(ui._UI_顶层遮罩!._CG.BlocksRaycasts);
+        _f.Host.StepSeconds(0.3f);
+        Assert.Equal(0f, Time.TimeScale);
+        _f.UntilLoaded(UIManager.GameScene);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.NotSame(firstMap, MapManager.Instance);
+        Assert.False(ui._UI_游戏失败.IsShown);
+        Assert.True(ui._UI_InGame!.IsShown && ui._UI_InGame._CG.BlocksRaycasts);
+        Assert.Equal(2, ui.RunsStarted);
+        Assert.Equal(2, _f.Log.Count("Host activity call: StartGame"));
+        // The mask lets presses through once it has opened.
+        _f.Host.StepSeconds(0.6f);
+        Assert.False(ui._UI_顶层遮罩._CG.BlocksRaycasts);
     }
 }

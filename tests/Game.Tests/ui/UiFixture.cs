@@ -21,8 +21,13 @@ internal sealed class UiFixture : IDisposable
     {
         Directory.CreateDirectory(DataDir);
         Directory.CreateDirectory(Path.Combine(Dir, "content"));
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*.json"))
-            File.Copy(file, Path.Combine(Dir, "content", Path.GetFileName(file)));
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in Directory.GetFiles(shipped, "*.json", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(Dir, "content", Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
         Host = new HeadlessHost(new RuntimeOptions { PersistentDataPath = DataDir, ContentRoot = Path.Combine(Dir, "content") }, frameTime);
         Runtime.InputSource = Script;
         GameInstaller.Install(Runtime);
@@ -70,14 +75,12 @@ internal sealed class UiFixture : IDisposable
     }
 }
 
-/// <summary>A player as the facade sees it: score, coins and the pause flag the screens set.</summary>
+/// <summary>A player as the facade sees it, with the score and coins a test chooses.</summary>
 internal sealed class FakePlayer : IGamePlayer
 {
     public float _得分 { get; set; }
 
     public int _Curr金币 { get; set; }
-
-    public bool _IsPause { get; set; }
 
     public int Casts;
 

@@ -13,8 +13,12 @@ public sealed class BendingTests : IDisposable
     [InlineData(10f, 1f)] // 0.5 raised to the minimum
     [InlineData(40f, 2f)]
     [InlineData(100f, 4f)] // held at the maximum
-    public void The_blend_rate_follows_the_speed_within_limits(float speed, float k)
+    [InlineData(100f, 3f, 3f, 2f)] // crossed limits: the minimum wins
+    [InlineData(10f, 3f, 3f, 2f)]
+    public void The_blend_rate_follows_the_speed_within_limits(float speed, float k, float min = 1f, float max = 4f)
     {
+        _w.Map._扭曲速度和运动速度比最小 = min;
+        _w.Map._扭曲速度和运动速度比最大 = max;
         var map = _w.BuildPaused();
         map._m移动速度 = speed;
         map._扭曲X_下一次变换时间 = 100f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Physics;
+using Jianghu.Engine.Pooling;
 using Jianghu.Game.data;
 using Jianghu.Game.world;
 
@@ -72,16 +73,16 @@ public sealed class RoadWalkTests : IDisposable
         Assert.Equal(-1f, _w.Chain()[^1]._Tsf_前!.Position.Z, 4);
 
         // A laid segment that passes the line goes back to the pool and comes out again.
+        var pool = Pools.Get(road.SceneObject);
         map._m移动速度 = 500f;
         map.F_Update_场景移动(0.02f);
         map.F_Update_场景移动(0.02f);
-        var parked = map._Tsf_道路!.Children.Count(c => c.Position.Y < -1000f);
-        Assert.True(parked > 0);
-        var children = map._Tsf_道路.ChildCount;
+        Assert.True(pool.Parked > 0);
+        var misses = pool.Misses;
         map._m移动速度 = 0f;
         map.F_Update_场景移动(0.02f);
-        Assert.Equal(children, map._Tsf_道路.ChildCount);
-        Assert.All(_w.Chain(), c => Assert.Equal(0f, c._Tsf.Position.Y));
+        Assert.Equal(misses, pool.Misses);
+        Assert.All(_w.Chain(), c => Assert.True(c.SceneObject.ActiveInHierarchy && c._Tsf.Position.Y == 0f));
     }
 
     private sealed class Sign : Component, I道路复用
@@ -113,16 +114,42 @@ public sealed class RoadWalkTests : IDisposable
         first._Tsf.Position = new Vector3(0, 0, -100f);
         map.F_Update_场景移动(0.02f);
         Assert.DoesNotContain(first, _w.Chain());
-        var pooled = map._Tsf_道路!.ChildCount;
+        var pool = Pools.Get(b.Root);
+        var created = pool.Created;
         C_道路? again = null;
         for (var i = 0; i < 4 && again != first; i++)
             again = map.F_随机生成一个道路(new Vector3(0, 0, 80f));
         Assert.Same(first, again);
         Assert.Equal(0, sign.Served);
         Assert.Same(box, first.GetComponentInChildren<BoxCollider>());
-        Assert.True(pooled <= map._Tsf_道路.ChildCount);
+        Assert.Equal(created, pool.Created);
         Physics.SyncTransforms();
         Assert.True(Physics.Raycast(new Vector3(0, 10, 85f), -Vector3.UnitY, 20f, 896));
+    }
+
+    [Fact]
+    public void The_road_pool_warms_to_what_the_road_can_hold_and_a_long_run_never_copies_past_it()
+    {
+        // The worst case: one short template laid over and over.
+        var road = _w.Template("T_短", 5f);
+        _w.Map._List_所有道路_Prefab = ["T_短"];
+        _w.Player._第一个道路生成的Z值 = 30f;
+        _w.Player._道路销毁的Z值 = -10f;
+        var map = _w.BuildPaused(road, 1, -10f);
+        var pool = Pools.Get(road.SceneObject);
+        const int capacity = 40 / 5 + 2;
+        map._IsPause = false;
+        _w.Host.Step(50);
+        Assert.Equal(capacity, pool.Created);
+        var misses = pool.Misses;
+        for (var i = 0; i < 20; i++)
+        {
+            map._m移动速度 = 20f + i * 10f;
+            _w.Host.Step(100);
+        }
+        Assert.Equal(capacity, pool.Created);
+        Assert.Equal(misses, pool.Misses);
+        Assert.True(map._已铺道路总数 > 100, $"{map._已铺道路总数} laid");
     }
 
     [Theory]
@@ -198,7 +225,7 @@ public sealed class RoadWalkTests : IDisposable
         var start = _w.Template("T_开始", 10f);
         _w.Map._List_所有道路_Prefab = ["不存在的道路"];
         var map = _w.BuildPaused(start, 1, 0f);
-        Assert.Equal(RoadLibrary.Names.Length, map._道路模板列表.Count);
+        Assert.Equal(WorldFixture.SegmentNames().Length, map._道路模板列表.Count);
         Assert.Contains(_w.Log.Messages, m => m.Contains("none of the road templates", StringComparison.Ordinal));
     }
 

@@ -15,7 +15,7 @@ public sealed class SegmentTemplateTests : IDisposable
     public static TheoryData<string, float> Cases()
     {
         var data = new TheoryData<string, float>();
-        foreach (var name in RoadLibrary.Names)
+        foreach (var name in WorldFixture.SegmentNames())
         {
             data.Add(name, 1f);
             data.Add(name, -1f);
@@ -96,8 +96,8 @@ public sealed class SegmentTemplateTests : IDisposable
                 var o = c.SceneObject;
                 if (o.GetComponent<BoxCollider>() is { IsTrigger: false })
                 {
-                    walls += o.Layer == SegmentBuilder.LayerWall ? 1 : 0;
-                    eaves += o.Layer == SegmentBuilder.LayerEaves ? 1 : 0;
+                    walls += o.Layer == GameLayers.Wall ? 1 : 0;
+                    eaves += o.Layer == GameLayers.Eaves ? 1 : 0;
                 }
                 obstacles += o.GetComponent<C_障碍>() is null ? 0 : 1;
                 taverns += o.Name == "饭馆触发器" && o.GetComponent<BoxCollider>() is { IsTrigger: true } ? 1 : 0;

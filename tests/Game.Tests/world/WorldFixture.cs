@@ -42,6 +42,16 @@ internal sealed class WorldFixture : IDisposable
 
     public Runtime Runtime => Host.Runtime;
 
+    /// <summary>The names of the shipped segment files, in name order.</summary>
+    public static string[] SegmentNames()
+    {
+        var names = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "segments"), "*.json");
+        for (var i = 0; i < names.Length; i++)
+            names[i] = Path.GetFileNameWithoutExtension(names[i]);
+        Array.Sort(names, StringComparer.Ordinal);
+        return names;
+    }
+
     public MapManager Manager { get; private set; } = null!;
 
     /// <summary>A straight test segment of <paramref name="length"/> with walkable ground across the road.</summary>

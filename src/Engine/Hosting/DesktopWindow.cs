@@ -1,0 +1,121 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Raylib_cs;
+using Rectangle = System.Drawing.Rectangle;
+
+namespace Jianghu.Engine.Hosting;
+
+/// <summary>
+/// The raylib window: opens it where the last run left it, switches fullscreen (borderless, as
+/// X stretches a real mode change) between frames when the game asks, and saves the placement.
+/// </summary>
+internal sealed class DesktopWindow : IHostWindow
+{
+    private readonly string _folder;
+    private WindowSettings _windowed = new();
+    private bool _isFullscreen;
+
+    public DesktopWindow(string folder) => _folder = folder;
+
+    public bool Fullscreen { get; set; }
+
+    public bool Open(string title)
+    {
+        // An absurd size must not reach the window system; the monitors are only known once it is open.
+        var saved = WindowSettings.Load(_folder).FitTo([]);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(saved.Width, saved.Height, title);
+        if (!Raylib.IsWindowReady())
+            return false;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        var fitted = saved.FitTo(Monitors());
+        if (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        if (fitted.X is { } x && fitted.Y is { } y)
+            Raylib.SetWindowPosition(x, y);
+        _windowed = fitted;
+        Fullscreen = fitted.Fullscreen;
+        ApplyRequests(save: false);
+        return true;
+    }
+
+    /// <summary>Between frames: carries out a fullscreen change the game asked for.</summary>
+    public void ApplyRequests(bool save = true)
+    {
+        if (Fullscreen == _isFullscreen)
+            return;
+        if (Fullscreen)
+            _windowed = Placement();
+        Raylib.ToggleBorderlessWindowed();
+        _isFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (_isFullscreen != Fullscreen)
+            Log.Warning($"The window could not {(Fullscreen ? "fill the screen" : "leave fullscreen")}.");
+        Fullscreen = _isFullscreen;
+        if (save)
+            Remember();
+    }
+
+    /// <summary>Saves the windowed placement and the fullscreen state for the next run.</summary>
+    public void Remember()
+    {
+        var settings = _isFullscreen ? _windowed : Placement();
+        settings.Fullscreen = _isFullscreen;
+        settings.Save(_folder);
+    }
+
+    public static void SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warning($"Window icon {Log.Escape(path)} not found; the window keeps the default icon.");
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        unsafe
+        {
+            if (image.Data == null)
+            {
+                Log.Warning($"Window icon {Log.Escape(path)} could not be read; the window keeps the default icon.");
+                return;
+            }
+        }
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static WindowSettings Placement()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowSettings
+        {
+            Width = Raylib.GetScreenWidth(),
+            Height = Raylib.GetScreenHeight(),
+            X = (int)p.X,
+            Y = (int)p.Y,
+        };
+    }
+
+    private static List<Rectangle> Monitors()
+    {
+        var list = new List<Rectangle>();
+        var n = Raylib.GetMonitorCount();
+        for (var i = 0; i < n; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            var w = Raylib.GetMonitorWidth(i);
+            var h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0)
+                list.Add(new Rectangle((int)p.X, (int)p.Y, w, h));
+        }
+        return list;
+    }
+}

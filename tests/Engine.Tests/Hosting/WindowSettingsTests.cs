@@ -1,0 +1,99 @@
+using System.Drawing;
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.Hosting;
+
+namespace Jianghu.Engine.Tests.Hosting;
+
+public sealed class WindowSettingsTests : IDisposable
+{
+    private static readonly Rectangle[] OneMonitor = [new(0, 0, 1280, 1024)];
+    private static readonly Rectangle[] TwoMonitors = [new(0, 0, 1920, 1080), new(1920, -200, 1200, 1920)];
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "jianghu-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void Settings_survive_a_round_trip_through_the_data_folder_and_leave_no_temporary_file()
+    {
+        var saved = new WindowSettings { Width = 720, Height = 1280, X = 2100, Y = 40, Fullscreen = true };
+        Assert.True(saved.Save(_dir));
+        Assert.True(new WindowSettings { Width = 600, Height = 1000, X = 10, Y = 20 }.Save(_dir)); // replaces the old file
+
+        var loaded = WindowSettings.Load(_dir).FitTo(TwoMonitors);
+        Assert.Equal((600, 1000, 10, 20, false), (loaded.Width, loaded.Height, loaded.X, loaded.Y, loaded.Fullscreen));
+        Assert.True(saved.Save(_dir));
+        loaded = WindowSettings.Load(_dir).FitTo(TwoMonitors);
+        Assert.Equal((720, 1280, 2100, 40, true), (loaded.Width, loaded.Height, loaded.X, loaded.Y, loaded.Fullscreen));
+        Assert.Equal([WindowSettings.FileName], Directory.GetFiles(_dir).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData(null, false)] // no file yet: no complaint
+    [InlineData("", true)]
+    [InlineData("{\"width\": 600, \"height\"", true)]
+    [InlineData("null", true)]
+    [InlineData("[540, 960]", true)]
+    [InlineData("{\"width\": \"wide\", \"height\": 960}", true)]
+    [InlineData("{\"width\": 600.5, \"height\": 960}", true)]
+    [InlineData("{\"width\": 99999999999, \"height\": 960}", true)]
+    [InlineData("{\"fullscreen\": \"yes\"}", true)]
+    [InlineData("{\"width\": 600, \"height\": 1000} \u00ff\u00fe", true)]
+    public void A_missing_or_damaged_file_gives_the_default_window_centred(string? content, bool warns)
+    {
+        Directory.CreateDirectory(_dir);
+        if (content is not null)
+            File.WriteAllText(WindowSettings.PathIn(_dir), content);
+        using var log = new LogCapture();
+
+        var s = WindowSettings.Load(_dir).FitTo(OneMonitor);
+
+        Assert.Equal((540, 960, 370, 32, false), (s.Width, s.Height, s.X, s.Y, s.Fullscreen));
+        Assert.Equal(warns, log.Lines.Any(l => l.Level == LogLevel.Warning && l.Message.Contains(WindowSettings.FileName, StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(600, 1000, 5000, 40)]      // right of every monitor
+    [InlineData(600, 1000, 100, -900)]     // title bar above the screen
+    [InlineData(600, 1000, -560, 100)]     // only 40 pixels left on the screen
+    [InlineData(600, 1000, 100, 1000)]     // top edge at the bottom of the screen
+    [InlineData(600, 1000, 100, null)]     // half a position
+    [InlineData(100, 200, 10, 10)]         // smaller than the window may be
+    [InlineData(-540, 960, 10, 10)]
+    [InlineData(1300, 2000, 0, 0)]         // larger than the screen
+    public void A_size_or_position_no_monitor_shows_falls_back_to_the_default_centred(int width, int height, int? x, int? y)
+    {
+        using var log = new LogCapture();
+        var s = new WindowSettings { Width = width, Height = height, X = x, Y = y, Fullscreen = true }.FitTo(OneMonitor);
+
+        Assert.Equal((540, 960, 370, 32, true), (s.Width, s.Height, s.X, s.Y, s.Fullscreen));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void The_default_window_on_a_screen_too_small_for_it_is_centred_without_a_complaint()
+    {
+        using var log = new LogCapture();
+        var s = new WindowSettings().FitTo([new Rectangle(0, 0, 1024, 768)]);
+
+        Assert.Equal((540, 960, 242, 0), (s.Width, s.Height, s.X, s.Y));
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData(600, 1000, -500, 10)]      // partly off the left edge, still grabbable
+    [InlineData(1000, 1800, 2000, 0)]      // on the tall second monitor only
+    [InlineData(600, 1000, 1700, 50)]      // straddling both
+    public void A_window_still_reachable_on_some_monitor_keeps_its_place(int width, int height, int x, int y)
+    {
+        using var log = new LogCapture();
+        var s = new WindowSettings { Width = width, Height = height, X = x, Y = y }.FitTo(TwoMonitors);
+
+        Assert.Equal((width, height, x, y), (s.Width, s.Height, s.X!.Value, s.Y!.Value));
+        Assert.Empty(log.Lines);
+    }
+}
