@@ -316,11 +316,18 @@ public sealed class Transform : EngineObject
         _children.Add(child);
     }
 
+    /// <summary>
+    /// Told each time this transform's world pose goes stale after it was last read, so at least
+    /// once between two reads of a moved transform; one watcher per transform.
+    /// </summary>
+    internal ITransformWatcher? Watcher;
+
     private void MarkDirty()
     {
         if (_dirty)
             return;
         _dirty = true;
+        Watcher?.PoseChanged(this);
         foreach (var c in _children)
             c.MarkDirty();
     }

@@ -31,6 +31,12 @@ public abstract class Collider : Component
     [NonSerialized] internal float SweepRadius;
     [NonSerialized] internal bool KeepOffsetShape;
     [NonSerialized] internal bool BuiltAsTrigger;
+    // The last world basis (translation cleared) and the rotation and scale it gave: a collider that only moves skips the decomposition.
+    [NonSerialized] internal Matrix4x4 PoseBasis;
+    [NonSerialized] internal Quaternion PoseRotation;
+    [NonSerialized] internal Vector3 PoseScale;
+    // On the world's list of static colliders to sync.
+    [NonSerialized] internal bool SyncQueued;
 
     // In the world but out of the simulation while its object is inactive (see PhysicsWorld.Park).
     [NonSerialized] internal bool Parked;

@@ -1,8 +1,19 @@
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Jianghu.Engine.Physics;
 
 internal sealed class ColliderCapsuleShape(Collider collider, float radius, float length) : CapsuleShape(radius, length), IColliderShape
 {
     public Collider Collider { get; } = collider;
+
+    public JBoundingBox? RefitBox { get; set; }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        if (RefitBox is { } refit)
+            box = refit;
+        else
+            base.CalculateBoundingBox(in orientation, in position, out box);
+    }
 }

@@ -8,4 +8,14 @@ internal sealed class ColliderOffsetShape(Collider collider, RigidBodyShape inne
     : TransformedShape(inner, translation, rotation), IColliderShape
 {
     public Collider Collider { get; } = collider;
+
+    public JBoundingBox? RefitBox { get; set; }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        if (RefitBox is { } refit)
+            box = refit;
+        else
+            base.CalculateBoundingBox(in orientation, in position, out box);
+    }
 }

@@ -1,8 +1,19 @@
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Jianghu.Engine.Physics;
 
 internal sealed class ColliderSphereShape(Collider collider, float radius) : SphereShape(radius), IColliderShape
 {
     public Collider Collider { get; } = collider;
+
+    public JBoundingBox? RefitBox { get; set; }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        if (RefitBox is { } refit)
+            box = refit;
+        else
+            base.CalculateBoundingBox(in orientation, in position, out box);
+    }
 }

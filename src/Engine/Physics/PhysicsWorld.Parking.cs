@@ -79,6 +79,8 @@ public sealed partial class PhysicsWorld
         {
             // The next sync places a child collider on its body again.
             c.SyncedVersion = c.Transform.Version - 1;
+            if (c.Body is { } owner)
+                owner.ChildrenStale = true;
         }
     }
 

@@ -89,6 +89,7 @@ public sealed partial class PhysicsWorld
                 jb.AngularVelocity = rb.StoredAngularVelocity.ToJ();
         }
         rb.SyncedVersion = t.Version;
+        t.Watcher = this;
         rb.LastStepPosition = t.Position;
         rb.Depth = Depth(t);
         // Parents before children, so writing a parent's pose never moves an already written child.
@@ -96,6 +97,7 @@ public sealed partial class PhysicsWorld
         while (at > 0 && _bodies[at - 1].Depth > rb.Depth)
             at--;
         _bodies.Insert(at, rb);
+        _movedBodies.EnsureCapacity(_bodies.Count);
         // Colliders below that were static, or belonged to a body further up, now move with this one.
         _colliderScratch.Clear();
         CollectColliders(rb.SceneObject, _colliderScratch);

@@ -39,8 +39,31 @@ public sealed partial class PhysicsWorld
         rotation = Quaternion.Normalize(rot * c.ShapeRotation);
     }
 
+    /// <summary>
+    /// <see cref="ColliderPose"/> for a collider synced step after step: while its world matrix only
+    /// translates (a scrolled road), rotation and scale are those of the last decomposition.
+    /// </summary>
+    private static void MovedPose(Collider c, out Vector3 center, out Quaternion rotation, out Vector3 scale)
+    {
+        var m = c.Transform.WorldMatrix;
+        center = Vector3.Transform(c.Center, m);
+        var basis = m;
+        basis.Translation = Vector3.Zero;
+        if (basis != c.PoseBasis)
+        {
+            Decompose(m, out _, out var rot, out var s);
+            c.PoseBasis = basis;
+            c.PoseRotation = Quaternion.Normalize(rot * c.ShapeRotation);
+            c.PoseScale = s;
+        }
+        rotation = c.PoseRotation;
+        scale = c.PoseScale;
+    }
+
     private void Attach(Collider c)
     {
+        // A rebuilt shape may turn differently on its object (a capsule's direction).
+        c.PoseBasis = default;
         var body = FindBody(c);
         ColliderPose(c, out var center, out var rotation, out var scale);
         if (!Rigidbody.IsFinite(center) || !Rigidbody.IsFinite(scale))
@@ -58,6 +81,7 @@ public sealed partial class PhysicsWorld
             var primitive = c.CreateShape(scale);
             var jb = _world.CreateRigidBody();
             SolverBodiesMade++;
+            jb.Tag = StaticMark;
             jb.MotionType = MotionType.Static;
             jb.Position = center.ToJ();
             jb.Orientation = rotation.ToJ();
@@ -65,6 +89,9 @@ public sealed partial class PhysicsWorld
             jb.Friction = 0.5f;
             jb.Restitution = 0f;
             jb.AddShape(primitive, MassInertiaUpdateMode.Preserve);
+            // Without deactivation in the world a static body would stay awake for good, walked by
+            // every step's body and bounding-box passes; asleep, moving it still refits its shape.
+            _world.ForceSleepIsland(jb.Island);
             c.Shape = primitive;
             _byShape[primitive.ShapeId] = c;
             c.StaticBody = jb;
@@ -72,6 +99,9 @@ public sealed partial class PhysicsWorld
             c.OffsetOnBody = Vector3.Zero;
             c.SyncedVersion = c.Transform.Version;
             _statics.Add(c);
+            // Each static is queued at most once per sync: the queue never grows in a step.
+            _movedStatics.EnsureCapacity(_statics.Count);
+            c.Transform.Watcher = this;
             return;
         }
         var bt = body.Transform;
@@ -81,6 +111,8 @@ public sealed partial class PhysicsWorld
         c.Body = body;
         c.StaticBody = null;
         c.SyncedVersion = c.Transform.Version;
+        if (!ReferenceEquals(c.SceneObject, body.SceneObject))
+            c.Transform.Watcher = this;
         body.Colliders.Add(c);
         AddBodyShape(body, c);
         Recenter(body);

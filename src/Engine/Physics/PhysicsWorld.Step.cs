@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         _triggersNow.Clear();
         _world.Step(Runtime.Clock.FixedDeltaTime, false);
+        KeepPairTableSmall();
+        SleepStaticIslands();
         WriteBack();
         SweepFastBodies();
         CollectContacts();
@@ -58,55 +60,144 @@ public sealed partial class PhysicsWorld
     public void SyncTransforms()
     {
         _syncedPhase = _phase;
-        for (var i = 0; i < _bodies.Count; i++)
+        // Only bodies whose transforms went stale, and bodies with a child collider that did.
+        for (var i = 0; i < _movedBodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _movedBodies[i];
+            rb.SyncQueued = false;
+            if (rb.JBody is null || rb.Parked)
+                continue;
             var t = rb.Transform;
             var v = t.Version;
-            if (v == rb.SyncedVersion || rb.Parked)
+            if (v == rb.SyncedVersion)
                 continue;
             var jb = rb.JBody!;
             var p = t.Position;
             var q = Quaternion.Normalize(t.Rotation);
-            if (Rigidbody.IsFinite(p))
+            var moved = Rigidbody.IsFinite(p);
+            if (moved)
                 jb.Position = (p + Vector3.Transform(rb.CenterOfMass, q)).ToJ();
-            jb.Orientation = q.ToJ();
+            // Each setter refits every shape of the body; the position's has done all the other would but turn it.
+            var orientation = q.ToJ();
+            if (!moved || jb.Orientation != orientation)
+                jb.Orientation = orientation;
             rb.SyncedVersion = v;
         }
+        _movedBodies.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
-            if (!_bodies[i].Parked)
-                FollowChildColliders(_bodies[i]);
+            var rb = _bodies[i];
+            if (!rb.ChildrenStale || rb.Parked)
+                continue;
+            rb.ChildrenStale = false;
+            FollowChildColliders(rb);
         }
-        for (var i = 0; i < _statics.Count; i++)
+        // Only the static colliders whose transforms went stale; the rest have not moved.
+        for (var i = 0; i < _movedStatics.Count; i++)
         {
-            var c = _statics[i];
+            var c = _movedStatics[i];
+            c.SyncQueued = false;
+            if (c.StaticBody is null || c.Parked)
+                continue;
             var v = c.Transform.Version;
-            if (v == c.SyncedVersion || c.Parked)
+            if (v == c.SyncedVersion)
                 continue;
             c.SyncedVersion = v;
-            ColliderPose(c, out var center, out var rotation, out var scale);
+            MovedPose(c, out var center, out var rotation, out var scale);
             if (!Rigidbody.IsFinite(center))
                 continue;
             if (Vector3.DistanceSquared(scale, c.BuiltScale) > 1e-10f || !ReferenceEquals(c.Transform.Parent, c.AttachedParent))
             {
-                // A rescaled or re-parented object needs a new shape (perhaps on a body now); rebuilding changes the list we walk.
+                // A rescaled or re-parented object needs a new shape (perhaps on a body now).
                 Detach(c);
                 Attach(c);
-                i--;
                 continue;
             }
-            var jb = c.StaticBody!;
-            jb.Position = center.ToJ();
-            // Each setter refits the shape in the tree; a scrolled road only moves.
-            if (rotation != c.SyncedRotation)
-            {
-                jb.Orientation = rotation.ToJ();
-                c.SyncedRotation = rotation;
-            }
+            var turned = rotation != c.SyncedRotation;
+            c.SyncedRotation = rotation;
+            MoveStatic(c.StaticBody!, center, rotation, turned);
         }
+        _movedStatics.Clear();
         if (_jointsPending)
             BuildJoints();
+    }
+
+    void ITransformWatcher.PoseChanged(Transform transform)
+    {
+        if (_disposed)
+            return;
+        var comps = transform.SceneObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Collider { StaticBody: not null, SyncQueued: false } c:
+                    c.SyncQueued = true;
+                    _movedStatics.Add(c);
+                    break;
+                case Collider { Body: { } body } c when !ReferenceEquals(c.SceneObject, body.SceneObject):
+                    body.ChildrenStale = true;
+                    break;
+                case Rigidbody { JBody: not null, SyncQueued: false } rb:
+                    rb.SyncQueued = true;
+                    _movedBodies.Add(rb);
+                    break;
+            }
+        }
+    }
+
+    // A moving static shape's box in the tree reaches this many of its last steps ahead, at most this
+    // far; a jump longer than a step's reach (parking, a teleport) gets no lead.
+    private const float RefitLead = 8f;
+    private const float RefitLeadMax = 6f;
+    private const float RefitStepMax = 2f;
+
+    /// <summary>
+    /// Places a static collider's sleeping body. The tree keeps each static shape in a box that
+    /// reaches a few steps ahead along its last move, and refits it only once the shape has left
+    /// that box, or turned: a scrolled road pays for its tree every few steps instead of every
+    /// step. Pairs and queries test the exact shape, so the larger box only lets a few more
+    /// candidates through. The setters would also refit on every call and wake the body's island,
+    /// which then stays on the solver's list of islands to check every step.
+    /// </summary>
+    /// <summary>Tree refits of moved static shapes so far (for tests and benchmarks).</summary>
+    internal long StaticRefits { get; private set; }
+
+    private void MoveStatic(JBody jb, Vector3 position, Quaternion rotation, bool turned)
+    {
+        ref var data = ref jb.Data;
+        var step = position.ToJ() - data.Position;
+        // What the setters do for a body touching others: its cached contact points no longer hold.
+        if (jb.Contacts.Count > 0)
+            jb.ClearContactCache();
+        data.Position = position.ToJ();
+        if (turned)
+            data.Orientation = rotation.ToJ();
+        var shapes = jb.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.CalculateBoundingBox(in data.Orientation, in data.Position, out var exact);
+            if (!turned && JBoundingBox.Contains(shape.WorldBoundingBox, exact))
+                continue;
+            if (shape is not IColliderShape own)
+            {
+                _world.DynamicTree.Update(shape);
+                continue;
+            }
+            var refit = exact;
+            var stepLength = step.Length();
+            if (!turned && stepLength > 0f && stepLength < RefitStepMax)
+            {
+                var lead = step * MathF.Min(RefitLead, RefitLeadMax / stepLength);
+                var ahead = new JBoundingBox(exact.Min + lead, exact.Max + lead);
+                JBoundingBox.CreateMerged(in exact, in ahead, out refit);
+            }
+            own.RefitBox = refit;
+            _world.DynamicTree.Update(shape);
+            own.RefitBox = null;
+            StaticRefits++;
+        }
     }
 
     /// <summary>Colliders on child objects that code moved relative to their body (a swinging weapon) move on the body too.</summary>

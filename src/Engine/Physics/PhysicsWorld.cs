@@ -3,6 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -14,7 +15,7 @@ namespace Jianghu.Engine.Physics;
 /// writes dynamic bodies back to their transforms and then delivers trigger and collision
 /// callbacks (exits first, then enters, each in order of the colliders' creation).
 /// </summary>
-public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor
+public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor, ITransformWatcher
 {
     internal const float MinExtent = 0.001f;
     private const float InfiniteDistance = 1e7f;
@@ -30,6 +31,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor
     private readonly uint[] _layerMatrix = new uint[32];
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _statics = new();
+    // Static colliders whose transforms went stale since the last sync, in the order they did.
+    private readonly List<Collider> _movedStatics = new();
+    private readonly List<Rigidbody> _movedBodies = new();
     private readonly List<PhysicsJoint> _joints = new();
     private readonly Dictionary<int, Collider> _byId = new();
     private readonly Dictionary<ulong, Collider> _byShape = new();
@@ -40,6 +44,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor
     private readonly List<Collider> _colliderScratch = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly SolverFilter _filter;
+    private readonly Action<int>? _resizePairTable;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
@@ -72,6 +77,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor
         _filter = new SolverFilter(this);
         _world.BroadPhaseFilter = _filter;
         _world.NarrowPhaseFilter = _filter;
+        _world.DynamicTree.Filter = TreePairWanted;
+        _resizePairTable = FindPairTableResize(_world.DynamicTree);
         Array.Fill(_layerMatrix, uint.MaxValue);
         _rayPre = AcceptQueryProxy;
         _rayPost = OutsideStart;
@@ -99,6 +106,24 @@ public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor
     public int BodyCount => _bodies.Count;
 
     public int StaticColliderCount => _statics.Count;
+
+    /// <summary>
+    /// The tree's own pair filter: shapes of one body never pair, and neither do two static
+    /// colliders, so a scrolled road's pieces stay out of the pair table (its updates and its scan
+    /// every step). It must give the same answer for a pair as long as both shapes live, hence the
+    /// mark on the static collider's own solver body rather than its motion type.
+    /// </summary>
+    private static bool TreePairWanted(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
+            return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        return !ReferenceEquals(ba, bb) && !(ReferenceEquals(ba.Tag, StaticMark) && ReferenceEquals(bb.Tag, StaticMark));
+    }
+
+    // The tag of every static collider's solver body.
+    private static readonly object StaticMark = new();
 
     internal static PhysicsWorld? Of(Component _) => Runtime.Current?.FindSystem<PhysicsWorld>();
 }

@@ -33,6 +33,9 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal int Depth;
     [NonSerialized] internal Vector3 CenterOfMass;
     [NonSerialized] internal readonly List<Collider> Colliders = new();
+    // On the world's list of bodies to sync; a collider on a child object of it went stale.
+    [NonSerialized] internal bool SyncQueued;
+    [NonSerialized] internal bool ChildrenStale;
 
     public float Mass
     {

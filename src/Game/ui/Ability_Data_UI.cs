@@ -69,13 +69,8 @@ public sealed class Ability_Data_UI : Component
         if (item_data is null || IsMax)
             return;
         var archive = ArchiveData_manager.Instance;
-        var coins = archive.Get_Coin_Count();
-        var price = item_data.ability_Structs[Cur_lv].uplv_coin;
-        if (coins < price)
+        if (!CardLook.TryPay(item_data.ability_Structs[Cur_lv].uplv_coin))
             return;
-        UiSounds.Buy();
-        archive.Set_Coin_Count(coins - price);
-        EventArgs_Shop_金币_Change.Trigger(coins - price);
         Cur_lv += 1;
         ShowPrice();
         if (IsMax)

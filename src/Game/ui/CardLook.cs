@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jianghu.Engine.UI;
+using Jianghu.Game.data;
+using Jianghu.Game.framework;
 
 namespace Jianghu.Game.ui;
 
@@ -8,6 +10,19 @@ internal static class CardLook
 {
     public const string SelectedText = "已选用";
     public const string OwnedText = "点击选用";
+
+    /// <summary>Pays <paramref name="price"/> from the saved coins (with the buy sound and the coin event); false when they fall short.</summary>
+    public static bool TryPay(int price)
+    {
+        var archive = ArchiveData_manager.Instance;
+        var coins = archive.Get_Coin_Count();
+        if (coins < price)
+            return false;
+        UiSounds.Buy();
+        archive.Set_Coin_Count(coins - price);
+        EventArgs_Shop_金币_Change.Trigger(coins - price);
+        return true;
+    }
     public const string UnavailableText = "暂不可用";
 
     public static readonly Vector4 SelectedColor = new(0.99f, 0.93f, 0.76f, 1f);

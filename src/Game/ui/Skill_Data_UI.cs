@@ -61,15 +61,10 @@ public sealed class Skill_Data_UI : Component
     {
         if (item_data is null)
             return;
-        var archive = ArchiveData_manager.Instance;
-        var coins = archive.Get_Coin_Count();
-        if (coins < item_data.Unlock_Coin)
+        if (!CardLook.TryPay(item_data.Unlock_Coin))
             return;
-        UiSounds.Buy();
-        archive.Set_Coin_Count(coins - item_data.Unlock_Coin);
-        EventArgs_Shop_金币_Change.Trigger(coins - item_data.Unlock_Coin);
         Unlock_Skill_Action();
-        archive.Set_Unlock_Skill(Skill_Type);
+        ArchiveData_manager.Instance.Set_Unlock_Skill(Skill_Type);
     }
 
     public void Unlock_Skill_Action()

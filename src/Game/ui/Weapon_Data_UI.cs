@@ -60,15 +60,10 @@ public sealed class Weapon_Data_UI : Component
     {
         if (item_data is null)
             return;
-        var archive = ArchiveData_manager.Instance;
-        var coins = archive.Get_Coin_Count();
-        if (coins < item_data.Unlock_Coin)
+        if (!CardLook.TryPay(item_data.Unlock_Coin))
             return;
-        UiSounds.Buy();
-        archive.Set_Coin_Count(coins - item_data.Unlock_Coin);
-        EventArgs_Shop_金币_Change.Trigger(coins - item_data.Unlock_Coin);
         Unlock_Weapon_action();
-        archive.Set_Unlock_weapon(Weapon_Type);
+        ArchiveData_manager.Instance.Set_Unlock_weapon(Weapon_Type);
     }
 
     public void Unlock_Weapon_action()

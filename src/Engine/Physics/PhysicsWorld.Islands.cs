@@ -1,0 +1,44 @@
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Jianghu.Engine.Physics;
+
+// Static colliders' islands on the solver's list of islands to check.
+public sealed partial class PhysicsWorld
+{
+    // Steps between two sweeps of the list.
+    private const int IslandSweepSteps = 32;
+
+    /// <summary>
+    /// A contact puts the islands of both its bodies on the solver's active list, and with
+    /// deactivation off nothing ever takes a static collider's one-body island off again: the list
+    /// grows by every piece of road a body has touched, and the solver walks it every step. The
+    /// static bodies themselves sleep throughout; their islands are put back to sleep now and then.
+    /// </summary>
+    private void SleepStaticIslands()
+    {
+        if (_steps % IslandSweepSteps != 0)
+            return;
+        var islands = _world.Islands;
+        // From the end: a sleeping island swaps places with the last awake one, already seen.
+        for (var i = islands.ActiveCount - 1; i >= 0; i--)
+        {
+            var island = islands[i];
+            if (IsStaticIsland(island))
+                _world.ForceSleepIsland(island);
+        }
+    }
+
+    /// <summary>Islands on the solver's active list (for tests).</summary>
+    internal int AwakeIslands => _world.Islands.ActiveCount;
+
+    private static bool IsStaticIsland(Island island)
+    {
+        foreach (var body in island.Bodies)
+        {
+            if (body.MotionType != MotionType.Static || !ReferenceEquals(body.Tag, StaticMark))
+                return false;
+        }
+        return true;
+    }
+}
