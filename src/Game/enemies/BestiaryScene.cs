@@ -34,9 +34,9 @@ public static class BestiaryScene
         Place(runtime, EnemyTemplates.远程, new Vector3(-0.8f, 0, 0));
         Place(runtime, EnemyTemplates.铁拳翁, new Vector3(0.8f, 0, 0));
         Place(runtime, EnemyTemplates.钢甲汉, new Vector3(2.5f, 0, 0));
-        Place(runtime, EnemyTemplates.大鹅, new Vector3(-3.3f, 0, 5f));
-        Place(runtime, EnemyTemplates.拒马, new Vector3(0.2f, 0, 7f));
-        Place(runtime, EnemyTemplates.泥头车, new Vector3(3f, 0, 7.5f));
+        Place(runtime, EnemyTemplates.大鹅, new Vector3(-2.6f, 0, 8.5f));
+        Place(runtime, EnemyTemplates.拒马, new Vector3(0f, 0, 8.5f));
+        Place(runtime, EnemyTemplates.泥头车, new Vector3(2.8f, 0, 9f));
         var x = -3.6f;
         foreach (var name in QuestTemplates.Names)
         {
@@ -44,7 +44,7 @@ public static class BestiaryScene
             if (t is null)
                 continue;
             var q = SceneObject.Instantiate(t.SceneObject);
-            q.Transform.Position = new Vector3(x, name == QuestTemplates.抬头见花红 ? -0.4f : 0f, 12f);
+            q.Transform.Position = new Vector3(x, name == QuestTemplates.抬头见花红 ? -0.4f : 0f, 15f);
             q.GetComponent<C_蹊跷>()!.Enabled = false;
             x += 2.4f;
         }
@@ -54,12 +54,12 @@ public static class BestiaryScene
             for (var i = 0; i < 3; i++)
             {
                 var f = SceneObject.Instantiate(fire.SceneObject);
-                f.Transform.Position = new Vector3(-1.6f + i * 0.6f, 0.9f, 13.5f + i * 1.5f);
+                f.Transform.Position = new Vector3(-1.6f + i * 0.6f, 0.9f, 16.5f + i * 1.5f);
             }
         }
         // Two dead ones, fallen on the road at the back.
-        Fallen(runtime, EnemyTemplates.近战, new Vector3(-1.8f, 0.3f, 17f));
-        Fallen(runtime, EnemyTemplates.大鹅, new Vector3(1.8f, 0.3f, 17f));
+        Fallen(runtime, EnemyTemplates.近战, new Vector3(-1.8f, 0.3f, 21f));
+        Fallen(runtime, EnemyTemplates.大鹅, new Vector3(1.8f, 0.3f, 21f));
     }
 
     private static void Place(Runtime runtime, string name, Vector3 at)

@@ -23,6 +23,13 @@ public sealed class C_布娃娃 : Component, IFixedUpdate
     /// <summary>The owner's extra fall, so the bones reach the height their launch was made for.</summary>
     [NonSerialized] internal float _额外下落加速度;
 
+    /// <summary>
+    /// Seconds the body flies free of the road before the road takes it along, and over how long
+    /// the road's pull comes in: it tumbles in front of the runner, then lands and goes by.
+    /// </summary>
+    public float _随路延迟 = 0.3f;
+    public float _随路渐入 = 0.6f;
+
     public float _道路销毁的Z值 = -20f;
     public float _敌人销毁的Y值 = -30f;
 
@@ -106,7 +113,8 @@ public sealed class C_布娃娃 : Component, IFixedUpdate
         var dt = Time.DeltaTime;
         _存在Timer += dt;
         var map = MapManager.Instance;
-        var scroll = map is null || map._IsPause ? 0f : (map._移动速度 + map._额外速度_可突破上限) * dt;
+        var carried = _随路渐入 > 0f ? Math.Clamp((_存在Timer - _随路延迟) / _随路渐入, 0f, 1f) : 1f;
+        var scroll = map is null || map._IsPause ? 0f : (map._移动速度 + map._额外速度_可突破上限) * dt * carried;
         var gone = _存在Timer > _最长存在时间;
         for (var i = 0; i < _骨骼.Count; i++)
         {

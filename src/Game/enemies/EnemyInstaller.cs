@@ -2,6 +2,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Physics;
 using Jianghu.Game.combat;
+using Jianghu.Game.quests;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.enemies;
@@ -11,6 +12,11 @@ public static class EnemyInstaller
 {
     public const string PartName = "enemies";
     public const int PartOrder = 20;
+
+    /// <summary>Copies made ahead of need: per enemy kind, per ragdoll kind, and of the cat's fires.</summary>
+    public const int 预热敌人 = 6;
+    public const int 预热布娃娃 = 4;
+    public const int 预热蓝火 = 6;
 
     /// <summary>Road to cover before the first enemy, beyond the 10 units a run starts with: it meets the runner after about 10 s.</summary>
     public const float 首个敌人距离 = 60f;
@@ -28,8 +34,29 @@ public static class EnemyInstaller
         F_设置层级();
         if (SceneObject.FindFirst<MapManager>() is { } map)
             map._下个敌人多少米后生成 = 首个敌人距离;
+        F_预热(Runtime.Require());
         if (!Runtime.Require().Resources.TryLoad<C_弓箭>(CombatTemplates.弓箭, out _, out _))
             Log.Warning($"Enemies: no arrow template \"{CombatTemplates.弓箭}\"; archers draw their bows but shoot nothing.");
+    }
+
+    private static void F_预热(Runtime runtime)
+    {
+        var warmer = new SceneObject("EnemyPools").AddComponent<EnemyPoolWarmer>();
+        foreach (var name in EnemyTemplates.Names)
+        {
+            if (!runtime.Resources.TryLoad<Enemy_Base>(name, out var t, out _))
+                continue;
+            warmer.F_添加(t.SceneObject, 预热敌人);
+            if (t._布娃娃_Prefab is { } ragdoll)
+                warmer.F_添加(ragdoll.SceneObject, 预热布娃娃);
+        }
+        foreach (var name in QuestTemplates.Names)
+        {
+            if (runtime.Resources.TryLoad<C_蹊跷>(name, out var q, out _))
+                warmer.F_添加(q.SceneObject, 1);
+        }
+        if (runtime.Resources.TryLoad<C_蹊跷_妙妙喵_蓝火>(QuestTemplates.蓝火, out var fire, out _))
+            warmer.F_添加(fire.SceneObject, 预热蓝火);
     }
 
     /// <summary>Dead bodies fall on the road and nothing else; oddities and enemies pass through each other.</summary>

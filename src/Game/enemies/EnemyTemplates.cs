@@ -62,8 +62,8 @@ internal static class EnemyTemplates
         var e = Humanoid<Enemy_远程>(远程, Enum_敌人.绣金卫_远程, look, ArcherController(), 1f);
         e._C_弓箭_Prefab = arrow;
         e._开启首次随机时间 = true;
-        e._下一次发射时间Min = 1.2f;
-        e._下一次发射时间Max = 2.4f;
+        e._下一次发射时间Min = 2.5f;
+        e._下一次发射时间Max = 4f;
         e._生成距离_地面高度 = 1f;
         Hitbox(e, new Vector3(0, 0.9f, 0f), new Vector3(0.8f, 1.6f, 0.8f));
         return e;
@@ -154,6 +154,8 @@ internal static class EnemyTemplates
     private static Enemy_Base Cart()
     {
         var e = Body<Enemy_泥头车_大鹅>(泥头车, Enum_敌人.泥头车, radius: 0.8f, height: 2.6f, out var model);
+        // A loaded cart is not stopped by a blade, only dodged; knocked back it would charge again and again.
+        e._障碍物非活体 = true;
         e._移动速度 = 9f;
         e._跳跃检测距离 = 4f;
         e._跳跃高度 = 1.2f;

@@ -112,10 +112,7 @@ public class Enemy_Base : Component, IBeAttack, IPoolReset
         if (_Tsf_模型根节点 is not null)
             _Tsf_模型根节点.SceneObject.SetActive(true);
         if (_Ani is not null)
-        {
             _Ani.Enabled = true;
-            _Ani.Rebind();
-        }
         if (_C_伤害检测 is not null)
         {
             _C_伤害检测._关闭检测 = false;

@@ -33,7 +33,6 @@ public sealed class Enemy_领跑 : Enemy_Base
     public float _玩家移动目标点X;
     public float _水平移动速度 = 20f;
 
-    [NonSerialized] private Action<QVK_EventArgs>? _速度变化;
     [NonSerialized] private bool _已计数;
 
     public int _当前位置道路锚点Index
@@ -64,12 +63,10 @@ public sealed class Enemy_领跑 : Enemy_Base
         _动画奔跑速度_最大 = player._动画奔跑速度_最大;
         _Target距离 = Rand.Range(_距离Min, _距离Max);
         _预计追逐时间 = _Target距离 / _移动速度 + 1f;
-        _速度变化 ??= F_EventArgs_场景移动速度_Change;
-        QVK_EventManager.Instance.Subscribe(EventArgs_场景移动速度_Change._EventID, _速度变化);
+        // The run hears the speed changes once for all its pacers (see MapManager.F_领跑_加入).
+        map?.F_领跑_加入(this);
         F_应用世界速度(map?._移动速度 ?? 0f);
     }
-
-    private void F_EventArgs_场景移动速度_Change(QVK_EventArgs e) => F_应用世界速度(((EventArgs_场景移动速度_Change)e)._Val);
 
     /// <summary>The run-animation speed for a world speed; the minimum wins if the bounds cross.</summary>
     internal void F_应用世界速度(float 速度)
@@ -93,11 +90,12 @@ public sealed class Enemy_领跑 : Enemy_Base
         if (!_已计数)
             return;
         _已计数 = false;
-        if (_速度变化 is not null)
-            QVK_EventManager.Instance.UnSubscribe(EventArgs_场景移动速度_Change._EventID, _速度变化);
         var map = MapManager.Instance;
         if (map is not null)
+        {
+            map.F_领跑_离开(this);
             map._Curr领跑敌人数量--;
+        }
     }
 
     public bool F_检测玩家两侧(bool 是左侧, int layerMask) =>

@@ -32,7 +32,6 @@ public sealed class C_蹊跷_妙妙喵 : C_蹊跷
     {
         _模板蓝火数量 = _生成蓝火数量;
         base.Awake();
-        F_抽取数量();
     }
 
     public override void OnPoolReset()
@@ -41,11 +40,12 @@ public sealed class C_蹊跷_妙妙喵 : C_蹊跷
         _已触发收集蓝火 = false;
         _成功收集个数 = 0;
         _生成蓝火数量 = _模板蓝火数量;
-        F_抽取数量();
     }
 
-    private void F_抽取数量()
+    // Drawn when it is laid on the road, so copies made ahead in the pool draw nothing.
+    public override void F_SetPos(Vector3 pos, int 列Index)
     {
+        base.F_SetPos(pos, 列Index);
         if (_开启随机数量)
             _生成蓝火数量 = Rand.Range((int)_随机生成蓝火数量.X, (int)_随机生成蓝火数量.Y);
     }

@@ -34,7 +34,6 @@ public sealed class C_蹊跷_曲径寻幽 : C_蹊跷
     {
         _模板躲避次数 = _躲避次数;
         base.Awake();
-        F_抽取次数();
     }
 
     public override void OnPoolReset()
@@ -43,11 +42,12 @@ public sealed class C_蹊跷_曲径寻幽 : C_蹊跷
         _躲避次数 = _模板躲避次数;
         _逃离中 = false;
         F_粒子空间(ParticleSpace.Local);
-        F_抽取次数();
     }
 
-    private void F_抽取次数()
+    // Drawn when it is laid on the road, so copies made ahead in the pool draw nothing.
+    public override void F_SetPos(Vector3 pos, int 列Index)
     {
+        base.F_SetPos(pos, 列Index);
         if (_开启随机次数)
             _躲避次数 = Rand.Range((int)_随机_躲避次数.X, (int)_随机_躲避次数.Y);
     }

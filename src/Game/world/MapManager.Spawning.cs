@@ -27,6 +27,11 @@ public sealed partial class MapManager
     [NonSerialized] private Vector3[] _高地点 = [];
     [NonSerialized] private int[] _高地列 = [];
 
+    // Live pacers follow the scroll speed; one subscription serves them all, so a pacer's
+    // arrival or departure changes no handler list of the event bus.
+    [NonSerialized] private readonly List<Enemy_领跑> _List_领跑 = new(8);
+    [NonSerialized] private Action<QVK_EventArgs>? _领跑速度变化;
+
     [NonSerialized] internal readonly EnemyStats _敌人统计 = new();
     [NonSerialized] internal readonly QuestStats _蹊跷统计 = new();
 
@@ -92,12 +97,16 @@ public sealed partial class MapManager
         _高地点 = new Vector3[_List_道路锚点.Length];
         _高地列 = new int[_List_道路锚点.Length];
         _敌人统计.Live = _List_Enemy;
+        _领跑速度变化 = F_EventArgs_场景移动速度_Change;
+        QVK_EventManager.Instance.Subscribe(EventArgs_场景移动速度_Change._EventID, _领跑速度变化);
         Runtime.Current?.AddStats(_敌人统计);
         Runtime.Current?.AddStats(_蹊跷统计);
     }
 
     internal void F_OnDestroy_生成()
     {
+        if (_领跑速度变化 is not null)
+            QVK_EventManager.Instance.UnSubscribe(EventArgs_场景移动速度_Change._EventID, _领跑速度变化);
         Runtime.Current?.RemoveStats(_敌人统计);
         Runtime.Current?.RemoveStats(_蹊跷统计);
     }
@@ -316,6 +325,21 @@ public sealed partial class MapManager
         q._道路销毁的Z值 = _SOData_Player._道路销毁的Z值;
         q._敌人销毁的Y值 = _SOData_Player._敌人销毁的Y值;
         _蹊跷统计.F_生成(q._Enum_任务);
+    }
+
+    internal void F_领跑_加入(Enemy_领跑 e)
+    {
+        if (!_List_领跑.Contains(e))
+            _List_领跑.Add(e);
+    }
+
+    internal void F_领跑_离开(Enemy_领跑 e) => _List_领跑.Remove(e);
+
+    private void F_EventArgs_场景移动速度_Change(QVK_EventArgs e)
+    {
+        var v = ((EventArgs_场景移动速度_Change)e)._Val;
+        for (var i = 0; i < _List_领跑.Count; i++)
+            _List_领跑[i].F_应用世界速度(v);
     }
 
     /// <summary>An enemy died by a hit.</summary>

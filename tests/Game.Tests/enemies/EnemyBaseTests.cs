@@ -115,7 +115,7 @@ public sealed class EnemyBaseTests : IDisposable
         var again = _f.Enemy<Enemy_Base>(EnemyTemplates.钢甲汉, 1, 60f);
         Assert.Same(e, again);
         Assert.False(again._死亡);
-        Assert.Equal(5, again._生命值);
+        Assert.Equal(Jianghu.Game.data.ArchiveData_manager.Instance.Get_Enemy_Data(Jianghu.Game.framework.Enum_敌人.钢甲汉)!.Health, again._生命值);
         Assert.False(again._Rb.IsKinematic);
         Assert.True(again._Tsf_模型根节点!.SceneObject.ActiveSelf);
         Assert.False(again._C_伤害检测!._关闭检测);

@@ -79,10 +79,11 @@ public sealed class EnemyKindTests : IDisposable
         for (var i = 1; i < times.Count; i++)
             Assert.InRange(times[i] - times[i - 1], 0.7f - 0.021f, 2.2f + 0.021f);
         Assert.Equal(0f, e._移动速度);
-        // It keeps shooting while it lies dead, until it leaves the run.
+        // It keeps shooting while it lies dead, until it leaves the run (held here for 3 s).
         e.BeAttack(5, Enum_受伤类型.普通);
+        e._死亡销毁Timer = 3f;
         var dead = e._已发射次数;
-        _f.Step(70);
+        _f.Step(140);
         Assert.True(e._已发射次数 > dead);
     }
 
