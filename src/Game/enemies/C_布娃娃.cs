@@ -67,7 +67,7 @@ public sealed class C_布娃娃 : Component, IFixedUpdate
     /// <summary>Rents a ragdoll of <paramref name="prefab"/> at a pose and throws its bones up with the enemy's jump rule.</summary>
     internal static C_布娃娃 F_生成(C_布娃娃 prefab, Vector3 position, Quaternion rotation, Transform? parent, Enemy_Base owner)
     {
-        var pool = Pools.Get(prefab.SceneObject, PoolParking.Stash);
+        var pool = Pools.Get(prefab.SceneObject, PoolParking.Deactivate);
         var r = pool.Rent<C_布娃娃>(position, rotation, parent)!;
         r.F_开始(position, rotation, owner);
         return r;

@@ -13,7 +13,7 @@ public sealed class EnemyPoolWarmer : Component, IUpdate
     [NonSerialized] private int _next;
 
     /// <summary>Asks for <paramref name="target"/> copies of <paramref name="template"/> (stash-parked, as the run rents them).</summary>
-    public void F_添加(SceneObject template, int target) => _pools.Add((Pools.Get(template, PoolParking.Stash), target));
+    public void F_添加(SceneObject template, int target) => _pools.Add((Pools.Get(template, PoolParking.Deactivate), target));
 
     public bool _已完成 => _next >= _pools.Count;
 

@@ -105,7 +105,7 @@ public sealed class C_蹊跷_妙妙喵 : C_蹊跷
             return;
         var h = _C_蹊跷_妙妙喵_蓝火_Prefab._生成距离_地面随机高度;
         var pos = new Vector3(x, hit.Point.Y + Rand.Range(h.X, h.Y), 生成位置Z);
-        var fire = Pools.Get(_C_蹊跷_妙妙喵_蓝火_Prefab.SceneObject, PoolParking.Stash).Rent<C_蹊跷_妙妙喵_蓝火>(pos, Quaternion.Identity, _Tsf)!;
+        var fire = Pools.Get(_C_蹊跷_妙妙喵_蓝火_Prefab.SceneObject, PoolParking.Deactivate).Rent<C_蹊跷_妙妙喵_蓝火>(pos, Quaternion.Identity, _Tsf)!;
         fire._使用中 = true;
         _收集 ??= F_成功收集蓝火;
         _错过 ??= F_错过收集;

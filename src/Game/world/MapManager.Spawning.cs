@@ -247,7 +247,7 @@ public sealed partial class MapManager
         if (!F_地面(anchor.X, out var ground))
             return false;
         var pos = new Vector3(anchor.X, ground.Y + template._生成距离_地面高度, _SOData_Player._敌人和蹊跷生成距离);
-        var e = Pools.Get(template.SceneObject, PoolParking.Stash).Rent<Enemy_Base>(pos, Quaternion.Identity, _Tsf_Enemy)!;
+        var e = Pools.Get(template.SceneObject, PoolParking.Deactivate).Rent<Enemy_Base>(pos, Quaternion.Identity, _Tsf_Enemy)!;
         e.F_SetPos(pos, lane);
         e._道路销毁的Z值 = _SOData_Player._道路销毁的Z值;
         e._敌人销毁的Y值 = _SOData_Player._敌人销毁的Y值;
@@ -314,7 +314,7 @@ public sealed partial class MapManager
 
     private C_蹊跷 F_放置蹊跷(C_蹊跷 template)
     {
-        var q = Pools.Get(template.SceneObject, PoolParking.Stash).Rent<C_蹊跷>(Vector3.Zero, Quaternion.Identity, _Tsf_Enemy)!;
+        var q = Pools.Get(template.SceneObject, PoolParking.Deactivate).Rent<C_蹊跷>(Vector3.Zero, Quaternion.Identity, _Tsf_Enemy)!;
         _Curr蹊跷 = q;
         return q;
     }
