@@ -198,7 +198,7 @@ public sealed class SpawningTests : IDisposable
         if (MapManager.Instance!._Player is Jianghu.Game.player.MyPlayerController hero)
             hero._无敌 = 1;
         host.Step(50 * 300);
-        var path = Path.Combine(Path.GetTempPath(), "jianghu-spawn-stats.json");
+        var path = Path.Combine(Path.GetTempPath(), "jianghu-spawn-stats-" + Guid.NewGuid().ToString("N") + ".json");
         new RunStats().Write(path, host.Runtime);
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         var enemies = doc.RootElement.GetProperty("enemies");

@@ -46,7 +46,7 @@ public sealed class GameSceneTests : IDisposable
         WorldScene.Register(_w.Runtime);
         _w.Runtime.LoadSceneNow(WorldScene.Name);
         _w.Host.Step(50 * 5);
-        var path = Path.Combine(Path.GetTempPath(), "jianghu-world-stats.json");
+        var path = Path.Combine(Path.GetTempPath(), "jianghu-world-stats-" + Guid.NewGuid().ToString("N") + ".json");
         new RunStats().Write(path, _w.Runtime);
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         var world = doc.RootElement.GetProperty("world");
