@@ -21,15 +21,35 @@ public sealed class BallSocketJoint : PhysicsJoint
 
     internal override void Build(World world, JBody own, JBody other, Vector3 anchor, Vector3 axis)
     {
-        var a = axis.ToJ();
         _socket = world.CreateConstraint<BallSocket>(own, other);
-        _socket.Initialize(anchor.ToJ());
         _cone = world.CreateConstraint<ConeLimit>(own, other);
-        _cone.Initialize(a, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0f, 179f)));
         _twist = world.CreateConstraint<TwistAngle>(own, other);
+        Rebind(anchor, axis);
+    }
+
+    internal override void Rebind(Vector3 anchor, Vector3 axis)
+    {
+        if (_socket is null || _cone is null || _twist is null || !_socket.IsValid || !_cone.IsValid || !_twist.IsValid)
+            return;
+        var a = axis.ToJ();
+        _socket.Initialize(anchor.ToJ());
+        _cone.Initialize(a, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0f, 179f)));
         var lo = Math.Clamp(MathF.Min(TwistMin, TwistMax), -179f, 179f);
         var hi = Math.Clamp(MathF.Max(TwistMin, TwistMax), -179f, 179f);
         _twist.Initialize(a, a, AngularLimit.FromDegree(lo, hi));
+    }
+
+    internal override void SetEnabled(bool enabled)
+    {
+        Switch(_socket, enabled);
+        Switch(_cone, enabled);
+        Switch(_twist, enabled);
+    }
+
+    private static void Switch(Constraint? c, bool enabled)
+    {
+        if (c is not null && c.IsValid)
+            c.IsEnabled = enabled;
     }
 
     internal override void Unbuild(World world)

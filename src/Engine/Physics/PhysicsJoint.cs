@@ -24,11 +24,35 @@ public abstract class PhysicsJoint : Component
     [NonSerialized] internal bool InWorld;
     [NonSerialized] internal (ulong, ulong) JointedPair;
 
+    // Kept built and switched off while its object is inactive (its bodies are parked with it);
+    // shown again, it takes the bodies' new pose as its rest pose, as a new joint would.
+    [NonSerialized] internal bool Parked;
+    [NonSerialized] internal bool NeedsRebind;
+
     internal abstract void Build(World world, JBody own, JBody other, Vector3 anchor, Vector3 axis);
 
     internal abstract void Unbuild(World world);
 
+    /// <summary>Takes the bodies' present pose as the rest pose of the built constraints.</summary>
+    internal abstract void Rebind(Vector3 anchor, Vector3 axis);
+
+    /// <summary>Switches the built constraints on or off without removing them.</summary>
+    internal abstract void SetEnabled(bool enabled);
+
     protected internal override void OnEnable() => Runtime.Current?.GetSystem<PhysicsWorld>().AddJoint(this);
 
-    protected internal override void OnDisable() => PhysicsWorld.Of(this)?.RemoveJoint(this);
+    protected internal override void OnDisable()
+    {
+        // Deactivated (pooled, hidden): kept, as its bodies are; disabled or destroyed: removed.
+        if (SceneObject.ActiveInHierarchy)
+            PhysicsWorld.Of(this)?.RemoveJoint(this);
+        else
+            PhysicsWorld.Of(this)?.ParkJoint(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Parked)
+            PhysicsWorld.Of(this)?.RemoveJoint(this);
+    }
 }

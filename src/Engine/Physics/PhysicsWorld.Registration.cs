@@ -147,15 +147,38 @@ public sealed partial class PhysicsWorld
 
     internal void AddJoint(PhysicsJoint j)
     {
-        if (_disposed || j.InWorld)
+        if (_disposed)
+            return;
+        if (j.Parked)
+        {
+            // Back from the pool: the same constraints, bound to the bodies' new pose at the next step.
+            j.Parked = false;
+            j.NeedsRebind = j.Built;
+            _jointsPending = true;
+            return;
+        }
+        if (j.InWorld)
             return;
         j.InWorld = true;
         _joints.Add(j);
         _jointsPending = true;
     }
 
+    /// <summary>Switches a joint off while its object is inactive, keeping it built.</summary>
+    internal void ParkJoint(PhysicsJoint j)
+    {
+        if (!j.InWorld || j.Parked)
+            return;
+        j.Parked = true;
+        j.NeedsRebind = false;
+        if (j.Built && !_disposed)
+            j.SetEnabled(false);
+    }
+
     internal void RemoveJoint(PhysicsJoint j)
     {
+        j.Parked = false;
+        j.NeedsRebind = false;
         if (!j.InWorld)
             return;
         j.InWorld = false;

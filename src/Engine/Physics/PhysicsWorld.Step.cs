@@ -251,8 +251,19 @@ public sealed partial class PhysicsWorld
         _jointsPending = false;
         foreach (var j in _joints)
         {
-            if (j.Built)
+            if (j.Parked)
                 continue;
+            if (j.Built)
+            {
+                if (j.NeedsRebind)
+                {
+                    j.NeedsRebind = false;
+                    var (at, along) = JointFrame(j);
+                    j.Rebind(at, along);
+                    j.SetEnabled(true);
+                }
+                continue;
+            }
             var own = j.GetComponent<Rigidbody>();
             if (own?.JBody is null)
             {
@@ -275,13 +286,19 @@ public sealed partial class PhysicsWorld
                 j.Built = true;
                 continue;
             }
-            var anchor = j.Transform.TransformPoint(j.Anchor);
-            var axis = j.Transform.TransformDirection(j.Axis.LengthSquared() > 1e-12f ? Vector3.Normalize(j.Axis) : Vector3.UnitY);
-            j.Build(_world, own.JBody, other, anchor, Vector3.Normalize(axis));
+            var (anchor, axis) = JointFrame(j);
+            j.Build(_world, own.JBody, other, anchor, axis);
             j.Built = true;
             j.JointedPair = BodyPair(own.JBody, other);
             _jointed.Add(j.JointedPair);
         }
+    }
+
+    private static (Vector3 Anchor, Vector3 Axis) JointFrame(PhysicsJoint j)
+    {
+        var anchor = j.Transform.TransformPoint(j.Anchor);
+        var axis = j.Transform.TransformDirection(j.Axis.LengthSquared() > 1e-12f ? Vector3.Normalize(j.Axis) : Vector3.UnitY);
+        return (anchor, Vector3.Normalize(axis));
     }
 
     private void WriteBack()

@@ -43,6 +43,48 @@ public sealed class PhysicsJointTests
         Assert.True(Vector3.Distance(bob.Position, pivot) > 2f, "it fell free");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pooled_joint_keeps_its_constraints_while_parked_and_holds_again_at_its_new_place(bool hinge)
+    {
+        using var scene = new PhysicsScene();
+        // A two-part limb: the upper part hangs from the world, the lower one from the upper.
+        var template = SceneObject.CreateTemplate("Limb");
+        var upper = new SceneObject("Upper");
+        upper.Transform.SetParent(template.Transform, false);
+        upper.AddComponent<Rigidbody>();
+        upper.AddComponent<SphereCollider>().Radius = 0.1f;
+        var lower = new SceneObject("Lower");
+        lower.Transform.SetParent(template.Transform, false);
+        lower.Transform.LocalPosition = new Vector3(0, -1f, 0);
+        lower.AddComponent<Rigidbody>();
+        lower.AddComponent<SphereCollider>().Radius = 0.1f;
+        PhysicsJoint joint = hinge ? lower.AddComponent<HingeJoint>() : lower.AddComponent<BallSocketJoint>();
+        joint.ConnectedBody = upper.GetComponent<Rigidbody>();
+        joint.Anchor = new Vector3(0, 1f, 0);
+        joint.Axis = Vector3.UnitZ;
+        var pool = Jianghu.Engine.Pooling.Pools.Get(template);
+
+        float Gap(SceneObject limb) => Vector3.Distance(limb.Transform.Find("Upper")!.Position, limb.Transform.Find("Lower")!.Position);
+
+        var first = pool.Rent(new Vector3(0, 10, 0), Quaternion.Identity);
+        scene.Step(30);
+        Assert.Equal(1f, Gap(first), 1);
+        pool.Return(first);
+        scene.Step(5);
+        var parked = first.Transform.Find("Lower")!.SceneObject.GetComponent<PhysicsJoint>()!;
+        Assert.True(parked.Built && parked.Parked, "a parked joint keeps its constraints");
+        var again = pool.Rent(new Vector3(20, 30, 0), Quaternion.Identity);
+        again.Transform.Find("Upper")!.Position = new Vector3(20, 30, 0);
+        again.Transform.Find("Lower")!.Position = new Vector3(20, 29, 0);
+        scene.Step(30);
+        Assert.Same(first, again);
+        // Bound again where it was rented, not pulled back to where it was parked.
+        Assert.Equal(1f, Gap(again), 1);
+        Assert.True(Vector3.Distance(again.Transform.Find("Lower")!.Position, new Vector3(20, 29, 0)) < 6f, "the limb fell from its new place");
+    }
+
     [Fact]
     public void Hinge_stops_at_its_limit()
     {
