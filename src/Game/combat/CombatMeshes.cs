@@ -31,17 +31,7 @@ internal static class CombatMeshes
             col[i * 2] = new Vector4(1f, 1f, 1f, glow);
             col[i * 2 + 1] = new Vector4(1f, 1f, 1f, 0f);
         }
-        var idx = new int[segments * 12];
-        var k = 0;
-        for (var i = 0; i < segments; i++)
-        {
-            int a0 = i * 2, a1 = i * 2 + 1, b0 = i * 2 + 2, b1 = i * 2 + 3;
-            idx[k++] = a0; idx[k++] = b0; idx[k++] = a1;
-            idx[k++] = a1; idx[k++] = b0; idx[k++] = b1;
-            idx[k++] = a0; idx[k++] = a1; idx[k++] = b0;
-            idx[k++] = a1; idx[k++] = b1; idx[k++] = b0;
-        }
-        return new Mesh(name, v, nr, idx, col);
+        return new Mesh(name, v, nr, StripIndices(segments), col);
     }
 
     /// <summary>A flat ring in the XZ plane (outer radius 1), both faces drawn.</summary>
@@ -61,6 +51,12 @@ internal static class CombatMeshes
             col[i * 2] = Vector4.One;
             col[i * 2 + 1] = new Vector4(1f, 1f, 1f, 0.15f);
         }
+        return new Mesh(name, v, nr, StripIndices(segments), col);
+    }
+
+    // A strip of quads between the vertex pairs (outer, inner), both faces drawn.
+    private static int[] StripIndices(int segments)
+    {
         var idx = new int[segments * 12];
         var k = 0;
         for (var i = 0; i < segments; i++)
@@ -71,6 +67,6 @@ internal static class CombatMeshes
             idx[k++] = a0; idx[k++] = a1; idx[k++] = b0;
             idx[k++] = a1; idx[k++] = b1; idx[k++] = b0;
         }
-        return new Mesh(name, v, nr, idx, col);
+        return idx;
     }
 }
