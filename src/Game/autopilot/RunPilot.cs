@@ -37,6 +37,9 @@ public sealed class RunPilot
     private int _quietFrames;
     private bool _gliding;
     private int _sinceDodge = 1000;
+    private int _frame;
+    private readonly int[] _blockedFrame = [-1, -1];
+    private readonly bool[] _blocked = new bool[2];
     private int _traceLane;
     private float _traceLag;
     // Lane of an iron-fist elder still far enough ahead to blink into the player's lane, or -1.
@@ -60,10 +63,12 @@ public sealed class RunPilot
         _road.Scan(_odometer, horizon);
         // What moved since the physics bodies were placed: distances ahead shrink by that much.
         var lag = map._本场游戏累计移动距离 - _odometer;
-        ScanLanes(player.Transform.Position, horizon, speed, player._Data._攻击力);
+        // Oddities are few and far between: look for their pick-ups only while one is on the road.
+        ScanLanes(player.Transform.Position, horizon, speed, player._Data._攻击力, map._Curr蹊跷 != null);
         _arrowClosing = speed + 20f;
 
         _sinceDodge++;
+        _frame++;
         if (_quietFrames > 0)
         {
             _quietFrames--;
@@ -326,8 +331,19 @@ public sealed class RunPilot
         return gap > speed * 0.3f;
     }
 
-    // A wall or a low roof between the lanes at body height stops a lane change.
-    private static bool Blocked(Vector3 p, int from, int to)
+    // A wall or a low roof between the lanes at body height stops a lane change; looked up once a frame per side.
+    private bool Blocked(Vector3 p, int from, int to)
+    {
+        var side = to < from ? 0 : 1;
+        if (_blockedFrame[side] != _frame)
+        {
+            _blockedFrame[side] = _frame;
+            _blocked[side] = Probe(p, to);
+        }
+        return _blocked[side];
+    }
+
+    private static bool Probe(Vector3 p, int to)
     {
         var x = (to - WorldScene.LaneCount / 2) * WorldScene.LaneSpacing;
         var a = new Vector3(p.X, p.Y + 1f, 0f);
@@ -336,7 +352,7 @@ public sealed class RunPilot
             || Physics.Linecast(a + new Vector3(0, 0, 1.5f), b + new Vector3(0, 0, 1.5f), GameLayers.WallMask | GameLayers.EavesMask, QueryTriggerInteraction.Ignore);
     }
 
-    private void ScanLanes(Vector3 player, float horizon, float speed, int attack)
+    private void ScanLanes(Vector3 player, float horizon, float speed, int attack, bool oddity)
     {
         _blinkerLane = -1;
         for (var lane = 0; lane < WorldScene.LaneCount; lane++)
@@ -360,7 +376,7 @@ public sealed class RunPilot
                 // Two blows fit in one leap: the jump's and the air jump's.
                 _enemyKillable[lane] = _enemyBlows[lane] <= 2;
             }
-            _pickupAhead[lane] = Physics.Raycast(from, Vector3.UnitZ, out var pick, horizon, 1 << GameLayers.Quest, QueryTriggerInteraction.Collide)
+            _pickupAhead[lane] = oddity && Physics.Raycast(from, Vector3.UnitZ, out var pick, horizon, 1 << GameLayers.Quest, QueryTriggerInteraction.Collide)
                 ? pick.Distance
                 : float.PositiveInfinity;
             // Arrows fly at chest height, among the player's own strike volumes: look past those.
