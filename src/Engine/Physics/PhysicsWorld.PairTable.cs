@@ -43,17 +43,34 @@ public sealed partial class PhysicsWorld
     /// <summary>Solver bodies the step walks (awake ones); static colliders' bodies sleep.</summary>
     internal int AwakeSolverBodies => _world.RigidBodies.ActiveCount;
 
+    /// <summary>Steps of few pairs after which a table sized for a crowd is made small again.</summary>
+    internal const int PairTableShrinkDelay = 3000;
+
+    // Every resize makes a new table. Sized down to each crowd's fit and back to small straight
+    // after it, the table was made anew three times per crowd (a dragon ride's ring, a busy
+    // stretch); it now keeps the largest recent fit and lets it go after a minute of quiet.
+    [NonSerialized] private int _pairTableFloor = SmallPairTable;
+    [NonSerialized] private int _pairTableQuiet;
+
     private void KeepPairTableSmall()
     {
         if (_resizePairTable is null)
             return;
         var (size, count) = _world.DynamicTree.HashSetInfo;
-        if (size <= SmallPairTable)
-            return;
         var fit = SmallPairTable;
         while (fit < count * 4)
             fit *= 2;
-        if (fit * 2 <= size)
-            _resizePairTable(fit);
+        if (fit >= _pairTableFloor)
+        {
+            _pairTableFloor = fit;
+            _pairTableQuiet = 0;
+        }
+        else if (++_pairTableQuiet >= PairTableShrinkDelay)
+        {
+            _pairTableFloor = Math.Max(fit, SmallPairTable);
+            _pairTableQuiet = 0;
+        }
+        if (size > SmallPairTable && _pairTableFloor * 2 <= size)
+            _resizePairTable(_pairTableFloor);
     }
 }

@@ -58,24 +58,72 @@ public sealed partial class C_奇术_骑龙回马 : C_奇术, IUpdate, IPoolRese
         CombatLinks.F_播放(Auido_Type.技能, "骑龙回马");
 
         var player = CombatLinks.F_玩家();
+        var end = RideEnd.Rent(player, _额外加速效果);
         if (player is not null)
         {
             player._无敌 += 1;
-            QVK_TimerManager.Instance.AddTimer(player, _无敌持续时间, () =>
-            {
-                if (CombatLinks.Alive(player))
-                    player._无敌 -= 1;
-            }, 0f, QVK_UpdateTimeMode.默认, 1);
+            QVK_TimerManager.Instance.AddTimer(player, _无敌持续时间, end.EndInvincible, 0f, QVK_UpdateTimeMode.默认, 1);
         }
-        var boost = _额外加速效果;
-        CombatLinks.F_额外速度(boost);
+        CombatLinks.F_额外速度(end.Boost);
         CombatLinks.F_速度线(true);
         // Without a player the timer service itself holds the boost's end, so it always comes.
-        QVK_TimerManager.Instance.AddTimer(player ?? (object)QVK_TimerManager.Instance, _额外加速效果_持续时间, () =>
+        QVK_TimerManager.Instance.AddTimer(player ?? (object)QVK_TimerManager.Instance, _额外加速效果_持续时间, end.EndBoost, 0f, QVK_UpdateTimeMode.默认, 1);
+    }
+
+    /// <summary>
+    /// What one ride must undo when its timers fire: the invincibility it gave and the speed it
+    /// added. Kept and reused, with its two callbacks made once, so a cast makes no closures.
+    /// </summary>
+    private sealed class RideEnd
+    {
+        private static readonly RuntimeLocal<Stack<RideEnd>> Free = new(static () => new Stack<RideEnd>());
+
+        private I战斗玩家? _player;
+        private int _open;
+
+        private RideEnd()
         {
-            CombatLinks.F_额外速度(-boost);
+            EndInvincible = OnEndInvincible;
+            EndBoost = OnEndBoost;
+        }
+
+        public float Boost { get; private set; }
+
+        public Action EndInvincible { get; }
+
+        public Action EndBoost { get; }
+
+        public static RideEnd Rent(I战斗玩家? player, float boost)
+        {
+            var free = Free.Value;
+            var end = free.Count > 0 ? free.Pop() : new RideEnd();
+            end._player = player;
+            end.Boost = boost;
+            end._open = player is null ? 1 : 2;
+            return end;
+        }
+
+        private void OnEndInvincible()
+        {
+            if (CombatLinks.Alive(_player))
+                _player!._无敌 -= 1;
+            Close();
+        }
+
+        private void OnEndBoost()
+        {
+            CombatLinks.F_额外速度(-Boost);
             CombatLinks.F_速度线(false);
-        }, 0f, QVK_UpdateTimeMode.默认, 1);
+            Close();
+        }
+
+        private void Close()
+        {
+            if (--_open > 0)
+                return;
+            _player = null;
+            Free.Value.Push(this);
+        }
     }
 
     public void Update()

@@ -13,8 +13,14 @@ public sealed class QVK_Timer
     public bool _Is完成;
     private float _Timer;
 
-    public QVK_Timer(object? Owner, int ID, float 单次循环时间, Action? OnComplete, float 延时启动时间, QVK_UpdateTimeMode 更新模式, int 循环次数)
+    public QVK_Timer(object? Owner, int ID, float 单次循环时间, Action? OnComplete, float 延时启动时间, QVK_UpdateTimeMode 更新模式, int 循环次数) =>
+        Reset(Owner, ID, 单次循环时间, OnComplete, 延时启动时间, 更新模式, 循环次数);
+
+    /// <summary>Makes a finished timer new again, so the service can reuse it instead of making one.</summary>
+    internal void Reset(object? Owner, int ID, float 单次循环时间, Action? OnComplete, float 延时启动时间, QVK_UpdateTimeMode 更新模式, int 循环次数)
     {
+        _Timer = 0f;
+        _Is完成 = false;
         _Owner = Owner;
         _ID = ID;
         _单次循环时间 = 单次循环时间;

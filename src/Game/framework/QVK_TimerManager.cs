@@ -13,6 +13,9 @@ public sealed class QVK_TimerManager : QVK_MonoSingleton<QVK_TimerManager>, IUpd
     public readonly Dictionary<int, QVK_Timer> _Times = new();
     public readonly HashSet<int> _DeleteTimesID = new();
     public readonly Dictionary<int, QVK_Timer> _AddTimes = new();
+
+    // Timers the service is done with, made new again by the next AddTimer instead of a new one.
+    [NonSerialized] private readonly Stack<QVK_Timer> _free = new();
     public bool _mIsFocus = true;
 
     public int AddTimer(object? Owner, float 单次循环时间, Action? OnComplete, float 延时启动时间, QVK_UpdateTimeMode 更新模式, int 循环次数)
@@ -24,9 +27,17 @@ public sealed class QVK_TimerManager : QVK_MonoSingleton<QVK_TimerManager>, IUpd
 
     public void AddTimer(object? Owner, int ID, float 单次循环时间, Action? OnComplete, float 延时启动时间, QVK_UpdateTimeMode 更新模式, int 循环次数)
     {
-        var timer = new QVK_Timer(Owner, ID, 单次循环时间, OnComplete, 延时启动时间, 更新模式, 循环次数);
-        if (_AddTimes.ContainsKey(ID))
+        QVK_Timer timer;
+        if (_free.Count > 0)
         {
+            timer = _free.Pop();
+            timer.Reset(Owner, ID, 单次循环时间, OnComplete, 延时启动时间, 更新模式, 循环次数);
+        }
+        else
+            timer = new QVK_Timer(Owner, ID, 单次循环时间, OnComplete, 延时启动时间, 更新模式, 循环次数);
+        if (_AddTimes.TryGetValue(ID, out var replaced))
+        {
+            Retire(replaced);
             _AddTimes[ID] = timer;
             Log.Info($"AddTimes>>修改>>ID>>{ID}");
         }
@@ -53,8 +64,9 @@ public sealed class QVK_TimerManager : QVK_MonoSingleton<QVK_TimerManager>, IUpd
         {
             foreach (var (id, timer) in _AddTimes)
             {
-                if (_Times.ContainsKey(id))
+                if (_Times.TryGetValue(id, out var replaced))
                 {
+                    Retire(replaced);
                     _Times[id] = timer;
                     Log.Info($"_Times>>修改>>ID>>{id}");
                 }
@@ -91,9 +103,18 @@ public sealed class QVK_TimerManager : QVK_MonoSingleton<QVK_TimerManager>, IUpd
         foreach (var id in _DeleteTimesID)
         {
             Log.Info($"_Times>>移除>>ID>>{id}");
-            _Times.Remove(id);
+            if (_Times.Remove(id, out var done))
+                Retire(done);
         }
         _DeleteTimesID.Clear();
+    }
+
+    private void Retire(QVK_Timer timer)
+    {
+        timer._Is完成 = true;
+        timer._Owner = null;
+        timer._OnComplete = null;
+        _free.Push(timer);
     }
 
     private static bool IsPresent(object? owner) => owner switch

@@ -70,8 +70,12 @@ public sealed class PhysicsStaticCostTests
         }
         foreach (var rb in crowd)
             SceneObject.Destroy(rb.SceneObject);
-        // Pairs of removed shapes are pruned a slice of the table per step.
+        // Pairs of removed shapes are pruned a slice of the table per step; the table keeps the
+        // crowd's size for a while (a new table at every crowd would allocate), then is small again.
         scene.Step(150);
+        var kept = scene.World.PairTable.Slots;
+        Assert.True(kept > PhysicsWorld.SmallPairTable, "the table keeps its size right after the crowd");
+        scene.Step(PhysicsWorld.PairTableShrinkDelay + 10);
         Assert.Equal(PhysicsWorld.SmallPairTable, scene.World.PairTable.Slots);
         var late = Ball("Late", new Vector3(5, 2, 5));
         scene.Step(100);
