@@ -154,6 +154,10 @@ public sealed class Audio_Manager : QVK_MonoSingleton<Audio_Manager>, IUpdate
     /// <summary>Counts the music down; when it has run its length it starts again.</summary>
     public void Update_Bgm_Time(float time)
     {
+        // A theme started while its samples were still being made plays once they are; its length
+        // is known only then, and the countdown to its restart begins there.
+        if (bgm_lenth <= 0f && Cur_Bgm is { IsReady: true, Length: > 0f } ready)
+            bgm_lenth = cur_time = ready.Length;
         if (cur_time <= 0f)
             return;
         cur_time -= time;

@@ -32,6 +32,27 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_theme_started_before_its_samples_exist_counts_its_length_from_when_they_do()
+    {
+        _f.Boot();
+        var pending = AudioClip.Pending("bgm_未成", 1000);
+        Audio.Cur_Bgm = pending;
+        Audio.bgm_lenth = Audio.cur_time = pending.Length;
+        var starts = Audio.BgmStarts;
+
+        Audio.Update_Bgm_Time(0.5f);
+        Assert.Equal((0f, 0f, starts), (Audio.bgm_lenth, Audio.cur_time, Audio.BgmStarts));
+
+        pending.Complete(new float[2000]);
+        Audio.Update_Bgm_Time(0.5f);
+        Assert.Equal(2f, Audio.bgm_lenth);
+        Assert.Equal(1.5f, Audio.cur_time, 3);
+        Audio.Update_Bgm_Time(1.6f);
+        Assert.Equal(starts + 1, Audio.BgmStarts);
+        Assert.Equal(2f, Audio.cur_time);
+    }
+
+    [Fact]
     public void Starting_a_run_sounds_the_start_cue_first_and_the_run_theme_only_after_it()
     {
         _f.Boot();
