@@ -47,10 +47,10 @@ public static class GameInstaller
     [
         data.DataScenes.Register,
         world.WorldScene.Register,
-        combat.CombatInstaller.Register,
+        combat.CombatInstaller.RegisterDeferred,
         player.PlayerInstaller.Register,
-        enemies.EnemyInstaller.Register,
-        quests.QuestInstaller.Register,
+        enemies.EnemyInstaller.RegisterDeferred,
+        quests.QuestInstaller.RegisterDeferred,
         ui.UiInstaller.Register,
         PlaceholderScenes.Register,
         host.HostInstaller.Register,

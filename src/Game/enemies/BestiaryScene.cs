@@ -17,6 +17,9 @@ public static class BestiaryScene
     {
         var runtime = Runtime.Require();
         RoadLibrary.Install(runtime);
+        combat.CombatLibrary.Install(runtime);
+        EnemyInstaller.EnsureTemplates(runtime);
+        quests.QuestInstaller.EnsureTemplates(runtime);
         var road = runtime.Resources.Load<C_道路>(RoadLibrary.平路);
         if (road is not null)
         {

@@ -23,7 +23,32 @@ public static class EnemyInstaller
 
     public static void Register(Runtime runtime)
     {
+        EnsureTemplates(runtime);
+        RegisterScenes(runtime);
+    }
+
+    /// <summary>
+    /// Registers the scenes now and builds the templates (some 55 ms) once the menu is on screen,
+    /// or when a scene that needs them is built first.
+    /// </summary>
+    public static void RegisterDeferred(Runtime runtime)
+    {
+        runtime.Startup.WhenReached(StartupRecord.FirstMenuFrame, () => EnsureTemplates(runtime));
+        RegisterScenes(runtime);
+    }
+
+    /// <summary>Builds the enemy templates unless this runtime has them already.</summary>
+    public static void EnsureTemplates(Runtime runtime)
+    {
+        if (runtime.Resources.Contains(EnemyTemplates.Names[0]))
+            return;
+        // The archer's arrow is combat's template.
+        CombatLibrary.Install(runtime);
         EnemyTemplates.Build(runtime);
+    }
+
+    private static void RegisterScenes(Runtime runtime)
+    {
         runtime.RegisterScenePart(WorldScene.Name, PartName, PartOrder, BuildPart);
         runtime.RegisterScene(BestiaryScene.Name, BestiaryScene.Build);
     }
@@ -31,6 +56,8 @@ public static class EnemyInstaller
     /// <summary>What the enemies need of a run: ragdolls that touch only the ground, and a word when archers have nothing to shoot.</summary>
     internal static void BuildPart(Scene scene)
     {
+        EnsureTemplates(Runtime.Require());
+        quests.QuestInstaller.EnsureTemplates(Runtime.Require());
         F_设置层级();
         if (SceneObject.FindFirst<MapManager>() is { } map)
             map._下个敌人多少米后生成 = 首个敌人距离;

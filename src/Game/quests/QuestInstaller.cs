@@ -8,5 +8,16 @@ public static class QuestInstaller
     /// <summary>The road segment that holds the tavern.</summary>
     public const string TavernSegment = "道路_饭馆";
 
-    public static void Register(Runtime runtime) => QuestTemplates.Build(runtime);
+    public static void Register(Runtime runtime) => EnsureTemplates(runtime);
+
+    /// <summary>Builds the oddity templates once the menu is on screen, or when the run needs them first.</summary>
+    public static void RegisterDeferred(Runtime runtime) =>
+        runtime.Startup.WhenReached(StartupRecord.FirstMenuFrame, () => EnsureTemplates(runtime));
+
+    /// <summary>Builds the oddity templates unless this runtime has them already.</summary>
+    public static void EnsureTemplates(Runtime runtime)
+    {
+        if (!runtime.Resources.Contains(QuestTemplates.Names[0]))
+            QuestTemplates.Build(runtime);
+    }
 }
