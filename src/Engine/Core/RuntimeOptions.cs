@@ -23,4 +23,17 @@ public sealed class RuntimeOptions
 
     /// <summary>The game quits after this many settled runs (--runs); null: no limit.</summary>
     public int? RunLimit { get; init; }
+
+    /// <summary>These options on a host with graphics and a screen of the given size; everything else kept.</summary>
+    public RuntimeOptions ForScreen(int width, int height) => new()
+    {
+        Seed = Seed,
+        PersistentDataPath = PersistentDataPath,
+        ContentRoot = ContentRoot,
+        ScreenWidth = width,
+        ScreenHeight = height,
+        HasGraphics = true,
+        Autopilot = Autopilot,
+        RunLimit = RunLimit,
+    };
 }

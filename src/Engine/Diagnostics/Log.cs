@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Jianghu.Engine.Diagnostics;
 
 /// <summary>
@@ -51,19 +49,19 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message);
 
     // Interpolated lines: put together only when the log is on.
-    public static void Info([InterpolatedStringHandlerArgument] ref LogMessage message)
+    public static void Info(ref LogMessage message)
     {
         if (message.On)
             Write(LogLevel.Info, message.ToStringAndClear());
     }
 
-    public static void Warning([InterpolatedStringHandlerArgument] ref LogMessage message)
+    public static void Warning(ref LogMessage message)
     {
         if (message.On)
             Write(LogLevel.Warning, message.ToStringAndClear());
     }
 
-    public static void Error([InterpolatedStringHandlerArgument] ref LogMessage message)
+    public static void Error(ref LogMessage message)
     {
         if (message.On)
             Write(LogLevel.Error, message.ToStringAndClear());

@@ -46,17 +46,7 @@ public sealed class DesktopHost
         if (iconFile is not null)
             DesktopWindow.SetIcon(Path.IsPathRooted(iconFile) ? iconFile : Path.Combine(options.ContentRoot, iconFile));
 
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            Seed = options.Seed,
-            PersistentDataPath = options.PersistentDataPath,
-            ContentRoot = options.ContentRoot,
-            ScreenWidth = Raylib.GetScreenWidth(),
-            ScreenHeight = Raylib.GetScreenHeight(),
-            HasGraphics = true,
-            Autopilot = options.Autopilot,
-            RunLimit = options.RunLimit,
-        });
+        var runtime = new Runtime(options.ForScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         runtime.MakeProcessDefault();
         runtime.Window = window;
         var startup = runtime.Startup;

@@ -90,8 +90,8 @@ public sealed class InputRecorder : IInputTap
             {
                 w.WriteStartObject();
                 w.WriteNumber("frame", f.Number);
-                Keys(w, "down", f.Down);
-                Keys(w, "up", f.Up);
+                Names(w, "down", f.Down);
+                Names(w, "up", f.Up);
                 if (f.Mouse is { } m)
                 {
                     w.WriteStartArray("mouse");
@@ -101,8 +101,8 @@ public sealed class InputRecorder : IInputTap
                 }
                 Buttons(w, "mouseDown", f.ButtonsDown);
                 Buttons(w, "mouseUp", f.ButtonsUp);
-                Pad(w, "padDown", f.PadDown);
-                Pad(w, "padUp", f.PadUp);
+                Names(w, "padDown", f.PadDown);
+                Names(w, "padUp", f.PadUp);
                 if (f.Axes is { } axes)
                 {
                     w.WriteStartArray("axes");
@@ -156,23 +156,15 @@ public sealed class InputRecorder : IInputTap
         }
     }
 
-    private static void Keys(Utf8JsonWriter w, string name, Key[] keys)
+    // Keys and gamepad buttons go by their names, as scripts write them.
+    private static void Names<T>(Utf8JsonWriter w, string name, T[] values)
+        where T : struct, Enum
     {
-        if (keys.Length == 0)
+        if (values.Length == 0)
             return;
         w.WriteStartArray(name);
-        foreach (var k in keys)
-            w.WriteStringValue(k.ToString());
-        w.WriteEndArray();
-    }
-
-    private static void Pad(Utf8JsonWriter w, string name, GamepadButton[] buttons)
-    {
-        if (buttons.Length == 0)
-            return;
-        w.WriteStartArray(name);
-        foreach (var b in buttons)
-            w.WriteStringValue(b.ToString());
+        foreach (var v in values)
+            w.WriteStringValue(v.ToString());
         w.WriteEndArray();
     }
 

@@ -20,7 +20,6 @@ public sealed class RunPilot
     // A step up taller than this between two rows is something to jump or go around.
     private const float StepUp = 0.45f;
     private const float JumpClearance = 2.0f;
-    private const float LaneHalfWidth = 0.9f;
     private const float EnemyProbeBehind = 2.5f;
     // The upward strike's volume reaches this far ahead of the player.
     private const float StrikeReach = 3.6f;

@@ -181,11 +181,7 @@ internal static class CombatLibrary
         var fan = Part(shape, "扇", Arc(CombatLook.样式_扇, from, to), Glow("刀光_扇", CombatLook.扇光), pivot, Vector3.One, plane);
         var leaves = Child(fan, "叶", new Vector3(0, 0, 1.2f));
         var ps = Particles(leaves, Soft("扇叶"), new Vector4(0.55f, 0.95f, 0.45f, 1f));
-        ps.Looping = false;
-        ps.Duration = 0.3f;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 26));
-        ps.MaxParticles = 26;
+        OneShot(ps, 0.3f, 26);
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.9f;
         ps.StartSpeed = new Vector2(1.5f, 4f);
@@ -274,17 +270,23 @@ internal static class CombatLibrary
 
     // ---- effects ------------------------------------------------------------------------------
 
+    // A burst that plays once: all its particles at the start, no stream after.
+    private static void OneShot(ParticleSystem ps, float duration, int count, bool playOnAwake = true)
+    {
+        ps.Looping = false;
+        ps.PlayOnAwake = playOnAwake;
+        ps.Duration = duration;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, count));
+        ps.MaxParticles = count;
+    }
+
     private static SceneObject Sparks()
     {
         var root = SceneObject.CreateTemplate("战斗_火花");
         root.AddComponent<C_特效>()._寿命 = 0.5f;
         var ps = Particles(root, Sparkle("火花"), Vector4.One);
-        ps.Looping = false;
-        ps.PlayOnAwake = false;
-        ps.Duration = 0.2f;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 18));
-        ps.MaxParticles = 18;
+        OneShot(ps, 0.2f, 18, playOnAwake: false);
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.15f;
         ps.StartSpeed = new Vector2(4f, 9f);
@@ -296,12 +298,7 @@ internal static class CombatLibrary
         ps.Seed = 41;
         // The flash: one white bloom over the target.
         var flash = Particles(Child(root, "闪光", Vector3.Zero), Sparkle("闪光"), new Vector4(1f, 1f, 1f, 0.6f));
-        flash.Looping = false;
-        flash.PlayOnAwake = false;
-        flash.Duration = 0.1f;
-        flash.RateOverTime = 0f;
-        flash.Bursts.Add(new ParticleBurst(0f, 1));
-        flash.MaxParticles = 1;
+        OneShot(flash, 0.1f, 1, playOnAwake: false);
         flash.StartSpeed = Vector2.Zero;
         flash.StartLifetime = new Vector2(0.14f, 0.14f);
         flash.StartSize = new Vector2(1.2f, 1.2f);
@@ -315,11 +312,7 @@ internal static class CombatLibrary
         var root = SceneObject.CreateTemplate("战斗_击杀");
         root.AddComponent<C_特效>()._寿命 = 1f;
         var ps = Particles(root, Sparkle("击杀"), Vector4.One);
-        ps.Looping = false;
-        ps.PlayOnAwake = false;
-        ps.Duration = 0.2f;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 60));
+        OneShot(ps, 0.2f, 60, playOnAwake: false);
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.3f;
         ps.StartSpeed = new Vector2(5f, 13f);
@@ -328,15 +321,9 @@ internal static class CombatLibrary
         ps.Drag = 2.5f;
         ps.Acceleration = new Vector3(0, -6f, 0);
         ps.SimulationSpace = ParticleSpace.World;
-        ps.MaxParticles = 60;
         ps.Seed = 47;
         var smoke = Particles(Child(root, "烟", Vector3.Zero), Soft("击杀_烟"), new Vector4(0.35f, 0.3f, 0.3f, 0.45f));
-        smoke.Looping = false;
-        smoke.PlayOnAwake = false;
-        smoke.Duration = 0.2f;
-        smoke.RateOverTime = 0f;
-        smoke.Bursts.Add(new ParticleBurst(0f, 8));
-        smoke.MaxParticles = 8;
+        OneShot(smoke, 0.2f, 8, playOnAwake: false);
         smoke.Shape = ParticleShape.Sphere;
         smoke.ShapeRadius = 0.3f;
         smoke.StartSpeed = new Vector2(0.5f, 1.5f);
@@ -352,12 +339,7 @@ internal static class CombatLibrary
         var root = SceneObject.CreateTemplate("战斗_枪焰");
         root.AddComponent<C_特效>()._寿命 = 0.15f;
         var ps = Particles(root, Sparkle("枪焰"), Vector4.One);
-        ps.Looping = false;
-        ps.PlayOnAwake = false;
-        ps.Duration = 0.05f;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 6));
-        ps.MaxParticles = 6;
+        OneShot(ps, 0.05f, 6, playOnAwake: false);
         ps.ShapeAngle = 20f;
         ps.StartSpeed = new Vector2(3f, 6f);
         ps.StartLifetime = new Vector2(0.05f, 0.1f);
@@ -381,11 +363,7 @@ internal static class CombatLibrary
         }
         Part(root, "冲击", CombatMeshes.F_环("裂地_环", 0.8f), Glow("裂地_光", CombatLook.金光 with { W = 0.7f }), new Vector3(0, 0.06f, 0), new Vector3(4.5f, 1f, 4.5f));
         var dust = Particles(root, Soft("裂地_尘"), new Vector4(0.7f, 0.62f, 0.5f, 0.8f));
-        dust.Looping = false;
-        dust.Duration = 0.3f;
-        dust.RateOverTime = 0f;
-        dust.Bursts.Add(new ParticleBurst(0f, 40));
-        dust.MaxParticles = 40;
+        OneShot(dust, 0.3f, 40);
         dust.Shape = ParticleShape.Sphere;
         dust.ShapeRadius = 1.2f;
         dust.StartSpeed = new Vector2(2f, 6f);
