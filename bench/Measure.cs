@@ -24,5 +24,17 @@ public static class Measure
         return (times.Average(), times[Math.Min(frames - 1, (int)(frames * 0.99))], alloc / (double)frames);
     }
 
+    /// <summary>Prints what the runtime's allocation meter counted, most bytes first.</summary>
+    public static void PrintMeter(Jianghu.Engine.Core.Runtime runtime)
+    {
+        if (runtime.AllocationMeter is not { } meter)
+            return;
+        Console.WriteLine($"metered {meter.TotalBytes} B:");
+        foreach (var line in meter.Report())
+            Console.WriteLine("  " + line);
+        foreach (var line in meter.Notable)
+            Console.WriteLine("  " + line);
+    }
+
     public static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 }

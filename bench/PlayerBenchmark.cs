@@ -36,7 +36,8 @@ public sealed class PlayerBenchmark : IBenchmark
         // "noenemies": the run without enemy spawns, to see the player's own share.
         if (args.Contains("noenemies"))
             MapManager.Instance!._下个敌人多少米后生成 = float.PositiveInfinity;
-        // "trace": after the warm-up, every frame that takes memory beyond event records, and in which phase.
+        // "trace": after the warm-up, every frame that takes memory beyond event records, and in which
+        // phase; then the allocation meter's account by callback and type, with the calls of 100 B or more.
         if (args.Contains("trace"))
         {
             host.Step(60 * warm);
@@ -44,7 +45,8 @@ public sealed class PlayerBenchmark : IBenchmark
             var meter = EventRecordMeter.ListenToAll();
             var probe = new SceneObject("Probe").AddComponent<PhaseProbe>();
             var sys = host.Runtime.GetSystem<ProbeSystem>();
-            for (var f = 0; f < 60 * 60; f++)
+            host.Runtime.AllocationMeter = new AllocationMeter { NotableBytes = 100 };
+            for (var f = 0; f < 60 * (seconds - warm); f++)
             {
                 meter.Reset();
                 var b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -54,6 +56,7 @@ public sealed class PlayerBenchmark : IBenchmark
                 if (d > 0)
                     Console.WriteLine($"frame {f} alloc {d} state {s0}->{pl._当前状态_只读} input+fixed {probe.Fixed - b0} physics {sys.AfterPhysics - probe.Fixed} pre {sys.Pre - sys.AfterPhysics} update {probe.Upd - sys.Pre} late {probe.Late - probe.Upd} rest {GC.GetAllocatedBytesForCurrentThread() - probe.Late}");
             }
+            Measure.PrintMeter(host.Runtime);
             return;
         }
         // Stat changes publish event records, new ones each time (the gauge grows every frame): counted apart.

@@ -14,6 +14,20 @@ public sealed class AnimationSystem : EngineSystem
     /// <summary>Animators stepped each frame.</summary>
     public int ActiveCount => _count - _holes;
 
+    private int _reserved;
+
+    protected internal override void ReserveRoomFor(Component component)
+    {
+        if (component is not Animator)
+            return;
+        _reserved++;
+        var size = _items.Length;
+        while (size < _count + _reserved)
+            size *= 2;
+        if (size != _items.Length)
+            Array.Resize(ref _items, size);
+    }
+
     internal void Add(Animator a)
     {
         if (a.SystemSlot >= 0)

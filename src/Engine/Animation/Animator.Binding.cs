@@ -74,17 +74,18 @@ public sealed partial class Animator
     private void BindNodes(ControllerPlan plan)
     {
         var n = plan.Paths.Length;
-        _nodes = new Transform?[n];
-        _bindPos = new Vector3[n];
-        _bindRot = new Quaternion[n];
-        _bindScale = new Vector3[n];
-        _outPos = new Vector3[n];
-        _outRot = new Quaternion[n];
-        _outScale = new Vector3[n];
-        _accPos = new Vector3[n];
-        _accRot = new Vector4[n];
-        _accScale = new Vector3[n];
-        _channelWeight = new Vector3[n];
+        // A rebind of the same plan (a pooled copy rented again, a hierarchy change) reuses the buffers.
+        Fit(ref _nodes, n);
+        Fit(ref _bindPos, n);
+        Fit(ref _bindRot, n);
+        Fit(ref _bindScale, n);
+        Fit(ref _outPos, n);
+        Fit(ref _outRot, n);
+        Fit(ref _outScale, n);
+        Fit(ref _accPos, n);
+        Fit(ref _accRot, n);
+        Fit(ref _accScale, n);
+        Fit(ref _channelWeight, n);
         for (var i = 0; i < n; i++)
         {
             var path = plan.Paths[i];
@@ -103,11 +104,11 @@ public sealed partial class Animator
             _bindScale[i] = node.LocalScale;
         }
         var np = plan.PropertyIds.Length;
-        _propTargets = new IAnimatedProperties?[np];
-        _propBase = new float[np];
-        _propOut = new float[np];
-        _propAcc = new float[np];
-        _propWeight = new float[np];
+        Fit(ref _propTargets, np);
+        Fit(ref _propBase, np);
+        Fit(ref _propOut, np);
+        Fit(ref _propAcc, np);
+        Fit(ref _propWeight, np);
         for (var i = 0; i < np; i++)
         {
             var path = plan.PropertyPaths[i];
@@ -127,6 +128,14 @@ public sealed partial class Animator
                     Warn($"has no property '{plan.PropertyNames[i]}' on node '{path}' that controller '{plan.Controller.Name}' animates; its curve is skipped");
         }
         _nodesBound = true;
+    }
+
+    private static void Fit<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length == length)
+            Array.Clear(buffer);
+        else
+            buffer = new T[length];
     }
 
     private void RestoreBindPose()

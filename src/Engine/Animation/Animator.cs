@@ -14,7 +14,7 @@ namespace Jianghu.Engine.Animation;
 /// ids in per-frame code. Mistakes (unknown ids, wrong parameter kinds, unknown states, no
 /// controller) are logged once per animator and id, and the call does nothing.
 /// </summary>
-public sealed partial class Animator : Component
+public sealed partial class Animator : Component, Pooling.IPoolWarm
 {
     private AnimatorController? _controller;
     private float _speed = 1f;
@@ -103,6 +103,13 @@ public sealed partial class Animator : Component
     }
 
     protected internal override void OnDisable() => Runtime.Current?.FindSystem<AnimationSystem>()?.Remove(this);
+
+    /// <summary>A pooled copy binds its nodes while the pool warms, not on its first rent in play.</summary>
+    void Pooling.IPoolWarm.OnPoolWarm()
+    {
+        if (!_nodesBound && EnsurePlan() is { } plan)
+            BindNodes(plan);
+    }
 
     // Checked before the message is built, so a repeated mistake in per-frame code costs nothing.
     private bool FirstTime(int key)

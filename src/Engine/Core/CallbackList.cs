@@ -13,6 +13,7 @@ internal sealed class CallbackList
     private Component?[] _items = new Component?[64];
     private int _holes;
     private int _walking;
+    private int _reserved;
 
     public CallbackList(SlotOf slot) => _slot = slot;
 
@@ -29,6 +30,19 @@ internal sealed class CallbackList
             Array.Resize(ref _items, _items.Length * 2);
         _items[Count] = c;
         slot = Count++;
+    }
+
+    /// <summary>Keeps room for <paramref name="extra"/> more components beyond those that may come (pooled copies waiting to be rented).</summary>
+    public void Reserve(int extra)
+    {
+        _reserved += extra;
+        var need = Count + _reserved;
+        if (need <= _items.Length)
+            return;
+        var size = _items.Length;
+        while (size < need)
+            size *= 2;
+        Array.Resize(ref _items, size);
     }
 
     public void Remove(Component c)

@@ -44,6 +44,14 @@ public abstract class EngineSystem
     {
     }
 
+    /// <summary>
+    /// A pool warmed a copy that holds <paramref name="component"/>: a system that lists such
+    /// components keeps room for it, so renting the copy in play takes no memory.
+    /// </summary>
+    protected internal virtual void ReserveRoomFor(Component component)
+    {
+    }
+
     /// <summary>When the runtime shuts down.</summary>
     protected internal virtual void OnShutdown()
     {

@@ -18,7 +18,7 @@ public sealed partial class Runtime
     public void Frame(float unscaledDeltaTime)
     {
         Clock.BeginFrame(unscaledDeltaTime);
-        SampleInput();
+        Metered(this, static r => r.SampleInput(), "SampleInput");
 
         if (_focusChanged)
         {
@@ -32,31 +32,31 @@ public sealed partial class Runtime
             RunPendingStarts();
             Walk(_fixed, static c => ((IFixedUpdate)c).FixedUpdate(), "FixedUpdate");
             foreach (var s in _systemSnapshot)
-                GuardSystem(s, static s => s.FixedStep());
+                GuardSystem(s, static s => s.FixedStep(), "FixedStep");
             Clock.InFixedStep = false;
         }
 
         foreach (var s in _systemSnapshot)
-            GuardSystem(s, static s => s.PreUpdate());
+            GuardSystem(s, static s => s.PreUpdate(), "PreUpdate");
         RunPendingStarts();
         Walk(_update, static c => ((IUpdate)c).Update(), "Update");
         foreach (var s in _systemSnapshot)
-            GuardSystem(s, static s => s.FrameStep());
+            GuardSystem(s, static s => s.FrameStep(), "FrameStep");
 
-        Routines.ResumeFrame();
+        Metered(Routines, static r => r.ResumeFrame(), "Routines");
 
         Walk(_late, static c => ((ILateUpdate)c).LateUpdate(), "LateUpdate");
         foreach (var s in _systemSnapshot)
-            GuardSystem(s, static s => s.LateStep());
+            GuardSystem(s, static s => s.LateStep(), "LateStep");
 
         if (HasGraphics)
         {
             foreach (var s in _systemSnapshot)
-                GuardSystem(s, static s => s.Draw());
+                GuardSystem(s, static s => s.Draw(), "Draw");
         }
 
-        Routines.ResumeEndOfFrame();
-        EndOfFrame();
+        Metered(Routines, static r => r.ResumeEndOfFrame(), "Routines");
+        Metered(this, static r => r.EndOfFrame(), "EndOfFrame");
     }
 
     /// <summary>Runs the immediate-mode pass; the desktop host calls it while drawing.</summary>
@@ -121,8 +121,12 @@ public sealed partial class Runtime
         }
     }
 
-    private static void Walk(CallbackList list, Action<Component> call, string what)
+    /// <summary>When set, every callback's and system step's memory is counted by type (see <see cref="Diagnostics.AllocationMeter"/>).</summary>
+    public AllocationMeter? AllocationMeter { get; set; }
+
+    private void Walk(CallbackList list, Action<Component> call, string what)
     {
+        var meter = AllocationMeter;
         list.BeginWalk();
         try
         {
@@ -132,6 +136,7 @@ public sealed partial class Runtime
                 var c = list[i];
                 if (c is null)
                     continue;
+                var before = meter is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
                 try
                 {
                     call(c);
@@ -140,6 +145,7 @@ public sealed partial class Runtime
                 {
                     Log.Exception(ex, $"{what} of {c.GetType().Name} on '{c.Name}' failed");
                 }
+                meter?.Add(what, c, GC.GetAllocatedBytesForCurrentThread() - before);
             }
         }
         finally
@@ -148,8 +154,24 @@ public sealed partial class Runtime
         }
     }
 
-    private static void Guard(Component c, Action<Component> call, string what)
+    private void Metered<T>(T who, Action<T> call, string what)
+        where T : class
     {
+        var meter = AllocationMeter;
+        if (meter is null)
+        {
+            call(who);
+            return;
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        call(who);
+        meter.Add(what, who, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private void Guard(Component c, Action<Component> call, string what)
+    {
+        var meter = AllocationMeter;
+        var before = meter is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         try
         {
             call(c);
@@ -158,10 +180,13 @@ public sealed partial class Runtime
         {
             Log.Exception(ex, $"{what} of {c.GetType().Name} on '{(c.HasOwner ? c.Name : "?")}' failed");
         }
+        meter?.Add(what, c, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    private static void GuardSystem(EngineSystem s, Action<EngineSystem> call)
+    private void GuardSystem(EngineSystem s, Action<EngineSystem> call, string what)
     {
+        var meter = AllocationMeter;
+        var before = meter is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         try
         {
             call(s);
@@ -170,5 +195,6 @@ public sealed partial class Runtime
         {
             Log.Exception(ex, $"System {s.GetType().Name} failed");
         }
+        meter?.Add(what, s, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -84,6 +84,31 @@ public sealed partial class Runtime
         }
     }
 
+    /// <summary>
+    /// Keeps room in the per-frame step lists and in the systems for the components of a copy
+    /// that waits in a pool, so renting many at once (a burst of sparks) grows nothing in play.
+    /// </summary>
+    internal void ReserveRoomFor(SceneObject copy)
+    {
+        _reserveScratch.Clear();
+        copy.GetComponentsInChildren(_reserveScratch, includeInactive: true);
+        int fixedSteps = 0, updates = 0, lates = 0;
+        foreach (var c in _reserveScratch)
+        {
+            fixedSteps += c is IFixedUpdate ? 1 : 0;
+            updates += c is IUpdate ? 1 : 0;
+            lates += c is ILateUpdate ? 1 : 0;
+            foreach (var s in _systemSnapshot)
+                s.ReserveRoomFor(c);
+        }
+        _reserveScratch.Clear();
+        _fixed.Reserve(fixedSteps);
+        _update.Reserve(updates);
+        _late.Reserve(lates);
+    }
+
+    private readonly List<Component> _reserveScratch = new();
+
     private void AddToSteps(Component c)
     {
         if (c is IFixedUpdate)

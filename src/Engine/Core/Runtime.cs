@@ -145,7 +145,7 @@ public sealed partial class Runtime : IDisposable
             UnloadScene(TemplateScene);
             Routines.Clear();
             foreach (var s in _systemSnapshot)
-                GuardSystem(s, static s => s.OnShutdown());
+                GuardSystem(s, static s => s.OnShutdown(), "OnShutdown");
         }
         finally
         {

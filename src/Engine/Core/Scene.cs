@@ -18,6 +18,16 @@ public sealed class Scene
     /// <summary>The root objects in creation order; do not modify.</summary>
     public IReadOnlyList<SceneObject> Roots => RootList;
 
+    // Pooled copies wait under their pool's holder and most come out as roots: the list keeps room
+    // for all of them, so a busy moment (a burst of sparks) does not grow it in the middle of play.
+    private int _pooledCopies;
+
+    internal void ReserveRootsForPooledCopies(int copies)
+    {
+        _pooledCopies += copies;
+        RootList.EnsureCapacity(RootList.Count + _pooledCopies);
+    }
+
     public bool IsLoaded { get; internal set; }
 
     /// <summary>True while the builder is still filling the scene (its components have not woken yet).</summary>

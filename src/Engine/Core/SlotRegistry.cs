@@ -17,6 +17,15 @@ internal static class SlotRegistry
         list.Add(item);
     }
 
+    /// <summary>Keeps room for one more item than the list may ever hold, counted in <paramref name="reserved"/>.</summary>
+    public static void Reserve<T>(List<T> list, ref int reserved)
+    {
+        reserved++;
+        var need = list.Count + reserved;
+        if (list.Capacity < need)
+            list.Capacity = Math.Max(list.Capacity * 2, need);
+    }
+
     public static void Remove<T>(List<T> list, T item, SlotOf<T> slotOf)
         where T : class
     {

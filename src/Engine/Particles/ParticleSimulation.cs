@@ -17,6 +17,14 @@ public sealed class ParticleSimulation : EngineSystem
 
     internal void Add(ParticleSystem p) => SlotRegistry.Add(_systems, p, static p => ref p.SimulationSlot);
 
+    private int _reserved;
+
+    protected internal override void ReserveRoomFor(Component component)
+    {
+        if (component is ParticleSystem)
+            SlotRegistry.Reserve(_systems, ref _reserved);
+    }
+
     internal void Remove(ParticleSystem p) => SlotRegistry.Remove(_systems, p, static p => ref p.SimulationSlot);
 
     protected internal override void LateStep()

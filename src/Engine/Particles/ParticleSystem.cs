@@ -12,7 +12,7 @@ namespace Jianghu.Engine.Particles;
 /// disturb the game's. Play / Stop / Clear / Emit control it; <see cref="EmissionEnabled"/>
 /// switches new particles off while the live ones finish.
 /// </summary>
-public sealed class ParticleSystem : Renderer
+public sealed class ParticleSystem : Renderer, Pooling.IPoolWarm
 {
     // Per runtime, so a system's seed never depends on what other runtimes made before it.
     private static readonly RuntimeLocal<StrongBox<int>> Instances = new(static () => new StrongBox<int>());
@@ -284,6 +284,9 @@ public sealed class ParticleSystem : Renderer
             }
         }
     }
+
+    /// <summary>A pooled copy makes its particle buffer while the pool warms, not at its first burst in play.</summary>
+    void Pooling.IPoolWarm.OnPoolWarm() => EnsurePool();
 
     private void EnsurePool()
     {

@@ -11,7 +11,7 @@ namespace Jianghu.Engine.Physics;
 /// bodies have when it is made as its rest pose; it is made at the first physics step or query
 /// after both bodies exist.
 /// </summary>
-public abstract class PhysicsJoint : Component
+public abstract class PhysicsJoint : Component, Pooling.IPoolWarm
 {
     public Rigidbody? ConnectedBody;
 
@@ -40,6 +40,9 @@ public abstract class PhysicsJoint : Component
     internal abstract void SetEnabled(bool enabled);
 
     protected internal override void OnEnable() => Runtime.Current?.GetSystem<PhysicsWorld>().AddJoint(this);
+
+    /// <summary>A pooled copy's joints are built (and switched on and off once) while the pool warms, not at its first rent in play.</summary>
+    void Pooling.IPoolWarm.OnPoolWarm() => PhysicsWorld.Of(this)?.BuildPendingJoints();
 
     protected internal override void OnDisable()
     {

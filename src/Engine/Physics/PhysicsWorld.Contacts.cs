@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
     // Removed colliders whose exits are being delivered in this step.
     private readonly Dictionary<int, Collider> _graveyard = new();
 
-    private static void Deliver(long kind, Collider self, Collider other)
+    private void Deliver(long kind, Collider self, Collider other)
     {
         Notify(kind, self.SceneObject, other);
         var body = self.Body;
@@ -98,16 +98,18 @@ public sealed partial class PhysicsWorld
             Notify(kind, body.SceneObject, other);
     }
 
-    private static void Notify(long kind, SceneObject target, Collider other)
+    private void Notify(long kind, SceneObject target, Collider other)
     {
         if (!target.IsLive)
             return;
+        var meter = Runtime.AllocationMeter;
         var comps = target.Components;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.IsDestroyed)
                 continue;
+            var before = meter is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             try
             {
                 switch (kind)
@@ -130,6 +132,7 @@ public sealed partial class PhysicsWorld
             {
                 Log.Exception(ex, $"Physics callback of {c.GetType().Name} on '{target.Name}' failed");
             }
+            meter?.Add(kind switch { KindTriggerExit => "OnTriggerExit", KindTriggerEnter => "OnTriggerEnter", KindCollisionExit => "OnCollisionExit", _ => "OnCollisionEnter" }, c, GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 }

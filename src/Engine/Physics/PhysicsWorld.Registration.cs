@@ -70,6 +70,7 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         var jb = _world.CreateRigidBody();
         SolverBodiesMade++;
+        MakeContactRoom(jb, moving: true);
         jb.Tag = rb;
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.Position = t.Position.ToJ();

@@ -81,6 +81,7 @@ public sealed partial class PhysicsWorld
             var primitive = c.CreateShape(scale);
             var jb = _world.CreateRigidBody();
             SolverBodiesMade++;
+            MakeContactRoom(jb, moving: false);
             jb.Tag = StaticMark;
             jb.MotionType = MotionType.Static;
             jb.Position = center.ToJ();

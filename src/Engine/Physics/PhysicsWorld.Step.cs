@@ -246,6 +246,12 @@ public sealed partial class PhysicsWorld
             SyncTransforms();
     }
 
+    internal void BuildPendingJoints()
+    {
+        if (_jointsPending && !_disposed)
+            BuildJoints();
+    }
+
     private void BuildJoints()
     {
         _jointsPending = false;

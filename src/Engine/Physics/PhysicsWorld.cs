@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor, ITra
         _world.NarrowPhaseFilter = _filter;
         _world.DynamicTree.Filter = TreePairWanted;
         _resizePairTable = FindPairTableResize(_world.DynamicTree);
+        ReserveContacts(_world);
         Array.Fill(_layerMatrix, uint.MaxValue);
         _rayPre = AcceptQueryProxy;
         _rayPost = OutsideStart;

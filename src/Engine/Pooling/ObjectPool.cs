@@ -18,6 +18,7 @@ public sealed class ObjectPool
 
     private readonly Stack<SceneObject> _parked = new();
     private readonly List<IPoolReset> _resets = new();
+    private readonly List<IPoolWarm> _warms = new();
     private SceneObject? _holder;
     private bool _warnedDoubleReturn;
 
@@ -70,8 +71,17 @@ public sealed class ObjectPool
     {
         // After a scene load took the parked copies along, the pool warms up again.
         var holder = Holder().Transform;
+        var made = 0;
         while (_parked.Count + Rented < count)
-            Park(Create(holder));
+        {
+            var o = Create(holder);
+            Notify(o, _warms, static h => h.OnPoolWarm(), "warm");
+            Runtime.Require().ReserveRoomFor(o);
+            Park(o);
+            made++;
+        }
+        if (made > 0)
+            holder.SceneObject.Scene.ReserveRootsForPooledCopies(made);
     }
 
     /// <summary>Takes an instance back. A destroyed one is forgotten; one already parked is ignored with a warning.</summary>
@@ -137,13 +147,15 @@ public sealed class ObjectPool
         {
             if (Parking == PoolParking.Deactivate)
                 o.SetActive(true);
-            NotifyReset(o);
+            Notify(o, _resets, static h => h.OnPoolReset(), "reset");
         }
         return o;
     }
 
     private SceneObject Create(Transform? parent)
     {
+        if (Runtime.Current?.AllocationMeter is { } meter)
+            meter.Note($"pool of \"{Template.Name}\" made copy {Created + 1} ({Rented} rented)");
         var o = SceneObject.Instantiate(Template, parent);
         var member = o.AddComponent<PoolMember>();
         member.Pool = this;
@@ -183,21 +195,22 @@ public sealed class ObjectPool
         return _holder;
     }
 
-    private void NotifyReset(SceneObject o)
+    private void Notify<T>(SceneObject o, List<T> hooks, Action<T> call, string what)
+        where T : class
     {
-        _resets.Clear();
-        o.GetComponentsInChildren(_resets, includeInactive: true);
-        for (var i = 0; i < _resets.Count; i++)
+        hooks.Clear();
+        o.GetComponentsInChildren(hooks, includeInactive: true);
+        for (var i = 0; i < hooks.Count; i++)
         {
             try
             {
-                _resets[i].OnPoolReset();
+                call(hooks[i]);
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, $"Pool of \"{Template.Name}\": a reset hook failed");
+                Log.Exception(ex, $"Pool of \"{Template.Name}\": a {what} hook failed");
             }
         }
-        _resets.Clear();
+        hooks.Clear();
     }
 }

@@ -61,6 +61,14 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
 
     internal void Add(Renderer r) => SlotRegistry.Add(_renderers, r, static r => ref r.RegistrySlot);
 
+    private int _reservedRenderers;
+
+    protected internal override void ReserveRoomFor(Component component)
+    {
+        if (component is Renderer)
+            SlotRegistry.Reserve(_renderers, ref _reservedRenderers);
+    }
+
     internal void Remove(Renderer r) => SlotRegistry.Remove(_renderers, r, static r => ref r.RegistrySlot);
 
     internal void Add(Camera c)

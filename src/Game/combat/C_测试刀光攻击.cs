@@ -40,6 +40,24 @@ public sealed partial class C_测试刀光攻击 : Component, IUpdate, IPoolRese
         _形状位置下 = _GO_下砍.Transform.LocalPosition;
         F_收起全部();
         _年龄 = 0f;
+        // Each look's colour fades with every strike: its own material is made with the copy,
+        // not at its first strike in the middle of a run.
+        F_自有材质(_GO_左砍);
+        F_自有材质(_GO_右砍);
+        F_自有材质(_GO_上砍);
+        F_自有材质(_GO_下砍);
+    }
+
+    private static void F_自有材质(SceneObject? shape)
+    {
+        if (shape is null)
+            return;
+        var tf = shape.Transform;
+        for (var i = 0; i < tf.ChildCount; i++)
+        {
+            if (tf.GetChild(i).SceneObject.GetComponent<MeshRenderer>() is { } look)
+                _ = look.Material;
+        }
     }
 
     /// <summary>Adds the owner's hit and kill handlers and shows the shape of <paramref name="enum_砍击方向"/>.</summary>

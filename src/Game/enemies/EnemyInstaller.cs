@@ -13,9 +13,10 @@ public static class EnemyInstaller
     public const string PartName = "enemies";
     public const int PartOrder = 20;
 
-    /// <summary>Copies made ahead of need: per enemy kind, per ragdoll kind, and of the cat's fires.</summary>
+    /// <summary>Copies made ahead of need: per enemy kind, per ragdoll kind, of the archers' arrows and of the cat's fires.</summary>
     public const int 预热敌人 = 6;
     public const int 预热布娃娃 = 4;
+    public const int 预热弓箭 = 4;
     public const int 预热蓝火 = 6;
 
     /// <summary>Road to cover before the first enemy, beyond the 10 units a run starts with: it meets the runner after about 10 s.</summary>
@@ -62,6 +63,8 @@ public static class EnemyInstaller
         if (SceneObject.FindFirst<MapManager>() is { } map)
             map._下个敌人多少米后生成 = 首个敌人距离;
         F_预热(Runtime.Require());
+        // The knock-up range lives on the bootstrap: made now when a run starts without one, not at the first hit.
+        _ = data.Launcher.Instance;
         if (!Runtime.Require().Resources.TryLoad<C_弓箭>(CombatTemplates.弓箭, out _, out _))
             Log.Warning($"Enemies: no arrow template \"{CombatTemplates.弓箭}\"; archers draw their bows but shoot nothing.");
     }
@@ -76,6 +79,8 @@ public static class EnemyInstaller
             warmer.F_添加(t.SceneObject, 预热敌人);
             if (t._布娃娃_Prefab is { } ragdoll)
                 warmer.F_添加(ragdoll.SceneObject, 预热布娃娃);
+            if (t is Enemy_远程 { _C_弓箭_Prefab: { } arrow })
+                warmer.F_添加(arrow.SceneObject, 预热弓箭);
         }
         foreach (var name in QuestTemplates.Names)
         {

@@ -27,6 +27,16 @@ public sealed class C_触发器饭馆 : Component, ITriggerEnter, I道路复用
     [NonSerialized] internal bool _已触发;
     public List<Renderer> _List_Render = new();
 
+    // The tavern takes the meal's colour: its own materials are made with the road piece, not at the first guest.
+    protected override void Awake()
+    {
+        for (var i = 0; i < _List_Render.Count; i++)
+        {
+            if (_List_Render[i] != null)
+                _ = _List_Render[i].Material;
+        }
+    }
+
     public void OnTriggerEnter(Collider other)
     {
         if (_已触发 || !C_蹊跷.F_是玩家(other))

@@ -109,7 +109,7 @@ public sealed class PhysicsParkingTests
         }
         var statics = scene.World.StaticColliderCount;
         var made = scene.World.SolverBodiesMade;
-        var allocated = LeastAllocated(() =>
+        var allocated = Allocations.Least(() =>
         {
             for (var i = 0; i < 20; i++)
             {
@@ -149,7 +149,7 @@ public sealed class PhysicsParkingTests
                 pool.Return(rented[i]);
             scene.Step();
         }
-        var allocated = LeastAllocated(() =>
+        var allocated = Allocations.Least(() =>
         {
             for (var round = 0; round < 10; round++)
             {
@@ -180,19 +180,5 @@ public sealed class PhysicsParkingTests
         Assert.Equal(0, scene.World.ParkedColliderCount);
         b.Enabled = true;
         Assert.Equal(1, scene.World.StaticColliderCount);
-    }
-
-    // The fewest bytes a few runs of the same work took on this thread: one incidental allocation
-    // (the runtime's own, a first call) cannot fail the test, a real one shows in every run.
-    private static long LeastAllocated(Action work)
-    {
-        var least = long.MaxValue;
-        for (var attempt = 0; attempt < 3 && least > 0; attempt++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            work();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
     }
 }

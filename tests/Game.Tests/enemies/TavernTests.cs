@@ -76,11 +76,12 @@ public sealed class TavernTests : IDisposable
         var tavern = Tavern();
         tavern._Enum_饭馆Buff = Enum_饭馆Buff.加速;
         _f.Player._Curr金币 = 0;
+        var colour = tavern._List_Render[0].Material.Color;
         tavern.OnTriggerEnter(_f.Player.Body);
         tavern.OnTriggerEnter(_f.Player.Body);
         Assert.Equal(2, _f.Player.SpeedUps);
         Assert.Equal(0, _f.Player.Charges);
-        Assert.False(tavern._List_Render[0].HasOwnMaterial);
+        Assert.Equal(colour, tavern._List_Render[0].Material.Color);
     }
 
     [Fact]

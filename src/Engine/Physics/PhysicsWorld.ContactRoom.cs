@@ -1,0 +1,121 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jianghu.Engine.Diagnostics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Jianghu.Engine.Physics;
+
+// Room made ahead for the solver's contacts, so that contacts beginning in play take no memory.
+//
+// The solver keeps each body's contacts in a set (a moving body's links to other moving bodies and
+// its joints in others) that starts empty and takes memory on the first contact; a pooled road
+// piece, shown again and again, meets its first contact deep into a run, so those were the run's
+// steady trickle of allocations. Likewise the islands (bodies that touch or are jointed share one;
+// islands merge and split as they do, a ragdoll out of its pool joins its bones into one) and the
+// step's own stores: the contact records' pool, the table of contacts, the lists sorted for solving
+// and the moved shapes, all grown on demand at each new crowd. The library offers no way to size
+// them, hence its private fields, found by name (or by their EnsureCapacity); where it changed,
+// they keep their own sizing and only the allocations come back.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Contacts a static body holds before its set grows: a road piece under the hero, a few foes and a fallen ragdoll.</summary>
+    internal const int StaticContactRoom = 16;
+
+    /// <summary>Contacts, links and joints a moving body holds before its sets grow.</summary>
+    internal const int BodyContactRoom = 16;
+
+    /// <summary>Bodies a moving body's island holds before its set grows: a ragdoll and what it lies on.</summary>
+    internal const int IslandRoom = 16;
+
+    /// <summary>Contacts the solver holds at once before its own stores grow (a crowd of ragdolls on the road).</summary>
+    internal const int ContactReserve = 512;
+
+    private bool _contactRoomUnavailable;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactSet(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> ConnectionList(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConstraints")]
+    private static extern ref HashSet<Constraint> ConstraintSet(JBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JBody> IslandBodies(Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> ArbiterPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(World world);
+
+    /// <summary>Sizes the step's stores for a crowd of contacts; once, when the world is made.</summary>
+    private static void ReserveContacts(World world)
+    {
+        try
+        {
+            var pool = ArbiterPool(world);
+            while (pool.Count < ContactReserve)
+                pool.Push(new Arbiter());
+            var table = typeof(World).GetField("arbiters", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world);
+            if (table?.GetType().GetField("dictionaries", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
+            {
+                foreach (var shard in shards)
+                    shard.EnsureCapacity(ContactReserve / shards.Length * 2);
+            }
+            ReserveStores(world);
+            ReserveStores(world.DynamicTree);
+        }
+        catch (Exception ex) when (ex is MissingFieldException or MemberAccessException or NullReferenceException or TargetInvocationException or ArgumentException)
+        {
+            Log.Warning($"Physics: the solver's contact stores keep their own sizing ({ex.GetType().Name}).");
+        }
+    }
+
+    // Every growable store of the owner (list, set, table, bag) gets room for a crowd.
+    private static void ReserveStores(object owner)
+    {
+        foreach (var field in owner.GetType().GetFields(BindingFlags.NonPublic | BindingFlags.Instance))
+        {
+            if (!field.FieldType.IsGenericType || field.GetValue(owner) is not { } store)
+                continue;
+            var ensure = field.FieldType.GetMethod("EnsureCapacity", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
+            ensure?.Invoke(store, [ContactReserve]);
+        }
+    }
+
+    /// <summary>Sizes a new solver body's sets; a moving one also brings two islands for the splits it may cause.</summary>
+    private void MakeContactRoom(JBody body, bool moving)
+    {
+        if (_contactRoomUnavailable)
+            return;
+        try
+        {
+            ContactSet(body).EnsureCapacity(moving ? BodyContactRoom : StaticContactRoom);
+            if (!moving)
+                return;
+            var links = ConnectionList(body);
+            if (links.Capacity < BodyContactRoom)
+                links.Capacity = BodyContactRoom;
+            ConstraintSet(body).EnsureCapacity(BodyContactRoom);
+            IslandBodies(body.Island).EnsureCapacity(IslandRoom);
+            var islands = IslandPool(_world);
+            for (var i = 0; i < 2; i++)
+            {
+                var island = new Island();
+                IslandBodies(island).EnsureCapacity(IslandRoom);
+                islands.Push(island);
+            }
+        }
+        catch (Exception ex) when (ex is MissingFieldException or NullReferenceException)
+        {
+            _contactRoomUnavailable = true;
+            Log.Warning($"Physics: solver bodies size their own contact sets ({ex.GetType().Name}); first contacts take memory.");
+        }
+    }
+}

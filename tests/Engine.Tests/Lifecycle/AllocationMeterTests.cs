@@ -1,0 +1,60 @@
+using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.Hosting;
+using Jianghu.Engine.Pooling;
+
+namespace Jianghu.Engine.Tests.Lifecycle;
+
+/// <summary>The allocation meter names who took memory in a frame, and nothing else.</summary>
+public sealed class AllocationMeterTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Hungry : Component, IUpdate, IFixedUpdate
+    {
+        public byte[]? Last;
+
+        public void Update() => Last = new byte[100];
+
+        public void FixedUpdate()
+        {
+        }
+    }
+
+    private sealed class Frugal : Component, IUpdate
+    {
+        public int Calls;
+
+        public void Update() => Calls++;
+    }
+
+    [Fact]
+    public void It_counts_each_callback_by_type_and_keeps_the_big_calls_and_pool_copies_with_their_frame()
+    {
+        new SceneObject("h").AddComponent<Hungry>();
+        new SceneObject("f").AddComponent<Frugal>();
+        _host.Step();
+        var meter = new AllocationMeter { NotableBytes = 100 };
+        _host.Runtime.AllocationMeter = meter;
+
+        _host.Step(3);
+        var template = SceneObject.CreateTemplate("spark");
+        Pools.Get(template).Warm(1);
+
+        var report = meter.Report();
+        var hungry = Assert.Single(report, l => l.StartsWith("Update of Hungry: ", StringComparison.Ordinal));
+        Assert.EndsWith(" in 3 calls", hungry);
+        Assert.DoesNotContain(report, l => l.Contains("Frugal", StringComparison.Ordinal) || l.Contains("FixedUpdate of Hungry", StringComparison.Ordinal));
+        Assert.Equal(3, meter.Notable.Count(l => l.EndsWith("Update of Hungry took 128 B", StringComparison.Ordinal)));
+        Assert.Contains(meter.Notable, l => l.Contains("pool of \"spark\" made copy 1", StringComparison.Ordinal));
+
+        // Paused, it counts nothing more; taken off, the frame runs unmetered.
+        meter.Counting = false;
+        _host.Step();
+        Assert.Equal(3, meter.Notable.Count(l => l.Contains("Hungry", StringComparison.Ordinal)));
+        _host.Runtime.AllocationMeter = null;
+        _host.Step();
+    }
+}

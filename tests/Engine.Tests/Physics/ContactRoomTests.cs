@@ -1,0 +1,35 @@
+using System.Numerics;
+using static Jianghu.Engine.Tests.Physics.PhysicsScene;
+
+namespace Jianghu.Engine.Tests.Physics;
+
+/// <summary>Bodies are made with room for their contacts: a first touch in the middle of play takes no memory.</summary>
+public sealed class ContactRoomTests
+{
+    [Fact]
+    public void A_body_landing_on_ground_nothing_touched_before_takes_no_memory()
+    {
+        using var scene = new PhysicsScene();
+        // One landing first, so what the solver keeps for any contact at all is made.
+        Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        Ball("Ball", new Vector3(0, 0.3f, 0));
+        scene.Step(60);
+
+        // Then, each time, a fresh piece of ground and a ball that drops onto it, as a road piece
+        // out of its pool meets the hero: three balls piling onto one new piece.
+        var round = 0;
+        var landed = new List<Jianghu.Engine.Physics.Rigidbody>(9);
+        var allocated = Allocations.Least(() =>
+        {
+            var x = 20f * ++round;
+            Box("Piece", new Vector3(x, -0.5f, 0), new Vector3(4, 1, 4));
+            for (var i = 0; i < 3; i++)
+                landed.Add(Ball("Faller", new Vector3(x - 1f + i, 0.6f, 0)));
+            scene.Step();
+            return () => scene.Step(60);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.All(landed, b => Assert.InRange(b.Transform.Position.Y, 0.2f, 0.3f));
+    }
+}
