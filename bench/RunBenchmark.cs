@@ -57,6 +57,9 @@ public sealed class RunBenchmark : IBenchmark
                 if (f == warmFrames)
                 {
                     probe ??= Environment.GetEnvironmentVariable("JIANGHU_ALLOC_PROBE") is null ? null : new AllocProbe();
+                    // The meter's own bookkeeping shows in the figures: for finding who allocates, not for measuring.
+                    if (Environment.GetEnvironmentVariable("JIANGHU_ALLOC_METER") is not null)
+                        host.Runtime.AllocationMeter = new AllocationMeter { NotableBytes = 50 };
                     events.Reset();
                     before = GC.GetAllocatedBytesForCurrentThread();
                 }
@@ -68,6 +71,7 @@ public sealed class RunBenchmark : IBenchmark
             wall += Stopwatch.GetElapsedTime(started).TotalSeconds;
             probe?.Print();
             probe?.Dispose();
+            Measure.PrintMeter(host.Runtime);
             probe = null;
             gameSeconds += host.Runtime.Clock.UnscaledTime;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;

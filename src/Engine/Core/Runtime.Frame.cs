@@ -38,7 +38,7 @@ public sealed partial class Runtime
 
         foreach (var s in _systemSnapshot)
             GuardSystem(s, static s => s.PreUpdate(), "PreUpdate");
-        RunPendingStarts();
+        Metered(this, static r => r.RunPendingStarts(), "Starts");
         Walk(_update, static c => ((IUpdate)c).Update(), "Update");
         foreach (var s in _systemSnapshot)
             GuardSystem(s, static s => s.FrameStep(), "FrameStep");

@@ -34,6 +34,9 @@ public sealed class Transform : EngineObject
     /// <summary>The children in order; do not modify.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Keeps room for <paramref name="count"/> children, so a parent that pooled copies are rented under grows nothing in play.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public Transform Root
     {
         get

@@ -16,7 +16,7 @@ public sealed class AllocationMeter
     /// <summary>Single calls that take at least this much are kept in <see cref="Notable"/>, with their frame.</summary>
     public long NotableBytes { get; set; } = long.MaxValue;
 
-    /// <summary>"frame 120: Update of Foo took 96 B", for calls of at least <see cref="NotableBytes"/>.</summary>
+    /// <summary>"frame 120: Update of Foo on 'Bar' took 96 B", for calls of at least <see cref="NotableBytes"/>.</summary>
     public List<string> Notable { get; } = new();
 
     /// <summary>Bytes counted so far, over every callback.</summary>
@@ -31,7 +31,10 @@ public sealed class AllocationMeter
         _taken[key] = (b + bytes, n + 1);
         TotalBytes += bytes;
         if (bytes >= NotableBytes)
-            Notable.Add($"frame {Core.Runtime.Current?.Clock.FrameCount}: {callback} of {who.GetType().Name} took {bytes} B");
+        {
+            var on = who is Core.Component { HasOwner: true } c ? $" on '{c.Name}'" : "";
+            Notable.Add($"frame {Core.Runtime.Current?.Clock.FrameCount}: {callback} of {who.GetType().Name}{on} took {bytes} B");
+        }
     }
 
     /// <summary>Keeps a line in <see cref="Notable"/> with the frame: something that takes memory on purpose (a pool making a copy).</summary>

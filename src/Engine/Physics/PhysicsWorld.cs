@@ -38,9 +38,11 @@ public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor, ITra
     private readonly Dictionary<int, Collider> _byId = new();
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly List<int> _released = new();
-    private readonly List<long> _events = new();
+    // Sized for a busy stretch (a crowd at a gate, ragdolls piling up) so that one grows nothing in play.
+    private const int PairRoom = 256;
+    private readonly List<long> _events = new(PairRoom);
     private readonly HashSet<(ulong, ulong)> _jointed = new();
-    private readonly List<Arbiter> _arbiterScratch = new();
+    private readonly List<Arbiter> _arbiterScratch = new(PairRoom);
     private readonly List<Collider> _colliderScratch = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly SolverFilter _filter;
@@ -48,10 +50,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor, ITra
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
-    private HashSet<long> _triggersNow = new();
-    private HashSet<long> _triggersBefore = new();
-    private HashSet<long> _contactsNow = new();
-    private HashSet<long> _contactsBefore = new();
+    private HashSet<long> _triggersNow = new(PairRoom);
+    private HashSet<long> _triggersBefore = new(PairRoom);
+    private HashSet<long> _contactsNow = new(PairRoom);
+    private HashSet<long> _contactsBefore = new(PairRoom);
     private int _nextId = 1;
     private int _phase;
     private int _syncedPhase = -1;

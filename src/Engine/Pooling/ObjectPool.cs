@@ -160,6 +160,8 @@ public sealed class ObjectPool
         var member = o.AddComponent<PoolMember>();
         member.Pool = this;
         Created++;
+        // Every copy may come back at once: room for it now, not when the stack grows in play.
+        _parked.EnsureCapacity(Created);
         return o;
     }
 

@@ -20,7 +20,9 @@ public sealed partial class MyCameraManager : QVK_MonoSingleton_Low<MyCameraMana
     public ParticleSystem? _PS_速度线;
     internal int _开启速度线_数量;
 
-    [NonSerialized] private readonly Stack<ShakeRoutineBody> _震动例程池 = new();
+    // Hits in quick succession run a few shakes at once: made with the camera, not at the first pile-up.
+    private const int ShakesAtOnce = 4;
+    [NonSerialized] private readonly Stack<ShakeRoutineBody> _震动例程池 = new(ShakesAtOnce);
 
     [NonSerialized] private Action<float, float>? _震动钩子;
 
@@ -31,6 +33,8 @@ public sealed partial class MyCameraManager : QVK_MonoSingleton_Low<MyCameraMana
             return;
         _震动钩子 = F_屏幕震动;
         Jianghu.Game.world.WorldHooks.CameraShake = _震动钩子;
+        for (var i = 0; i < ShakesAtOnce; i++)
+            _震动例程池.Push(new ShakeRoutineBody(this));
     }
 
     protected override void OnDestroy()

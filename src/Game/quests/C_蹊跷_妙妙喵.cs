@@ -31,6 +31,8 @@ public sealed class C_蹊跷_妙妙喵 : C_蹊跷
     protected override void Awake()
     {
         _模板蓝火数量 = _生成蓝火数量;
+        // The fires are laid under the cat.
+        Transform.ReserveChildren(Transform.ChildCount + (int)MathF.Max(_随机生成蓝火数量.Y, _生成蓝火数量));
         base.Awake();
     }
 

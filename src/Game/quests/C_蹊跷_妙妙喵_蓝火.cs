@@ -8,14 +8,13 @@ namespace Jianghu.Game.quests;
 /// <summary>A blue fire laid by the cat: collected when the player runs through it, missed once it passes behind.</summary>
 public sealed class C_蹊跷_妙妙喵_蓝火 : Component, IFixedUpdate, ITriggerEnter, IPoolReset
 {
-    private static readonly Action Nothing = static () => { };
-
     public System.Numerics.Vector2 _生成距离_地面随机高度 = new(0f, 2f);
     public float _触发失败Z值 = -5f;
     public bool _已经收集;
 
-    public event Action _Event_成功收集 = Nothing;
-    public event Action _Event_错过 = Nothing;
+    // Start empty: a first handler is then only stored, not combined into a new delegate at every lay.
+    public event Action? _Event_成功收集;
+    public event Action? _Event_错过;
 
     /// <summary>Laid and not yet handed back to its pool.</summary>
     [NonSerialized] internal bool _使用中;
@@ -23,8 +22,8 @@ public sealed class C_蹊跷_妙妙喵_蓝火 : Component, IFixedUpdate, ITrigge
     public void OnPoolReset()
     {
         _已经收集 = false;
-        _Event_成功收集 = Nothing;
-        _Event_错过 = Nothing;
+        _Event_成功收集 = null;
+        _Event_错过 = null;
     }
 
     public void FixedUpdate()
@@ -34,7 +33,7 @@ public sealed class C_蹊跷_妙妙喵_蓝火 : Component, IFixedUpdate, ITrigge
         if (Transform.Position.Z < _触发失败Z值)
         {
             _已经收集 = true;
-            _Event_错过();
+            _Event_错过?.Invoke();
         }
     }
 
@@ -43,7 +42,7 @@ public sealed class C_蹊跷_妙妙喵_蓝火 : Component, IFixedUpdate, ITrigge
         if (!_使用中 || _已经收集 || !C_蹊跷.F_是玩家(other))
             return;
         _已经收集 = true;
-        _Event_成功收集();
+        _Event_成功收集?.Invoke();
         Audio_Manager.Instance.Play_audio_normal(Auido_Type.UI, "交互", true);
         // Out of sight at once; its pool gets it back with the cat.
         for (var i = 0; i < Transform.ChildCount; i++)

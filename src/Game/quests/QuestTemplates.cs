@@ -127,6 +127,11 @@ internal static class QuestTemplates
     {
         var root = SceneObject.CreateTemplate(蓝火);
         root.Layer = GameLayers.Quest;
+        // A body of its own: laid under the cat, it would otherwise join the cat's body and be
+        // rebuilt onto it (and off it again) at every lay.
+        var rb = root.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
         var fire = root.AddComponent<C_蹊跷_妙妙喵_蓝火>();
         fire._生成距离_地面随机高度 = new Vector2(0.6f, 1.4f);
         Trigger(root, 0.7f, Vector3.Zero);

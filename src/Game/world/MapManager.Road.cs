@@ -107,7 +107,13 @@ public sealed partial class MapManager
             var pool = Pools.Get(template.SceneObject, PoolParking.Deactivate);
             _道路池[i] = pool;
             pool.Warm(Math.Min(PrewarmPerPool, _道路池容量[i]));
+            // The road holds at most as many segments as the pools: its list's nodes and its
+            // children's places are made now too.
+            _节点池.EnsureCapacity(_节点池.Count + _道路池容量[i]);
+            for (var k = 0; k < _道路池容量[i]; k++)
+                _节点池.Push(new LinkedNode<C_道路?>(null));
         }
+        _Tsf_道路.ReserveChildren(_Tsf_道路.ChildCount + _节点池.Count);
     }
 
     // One more copy per frame until every pool holds what the road can need.

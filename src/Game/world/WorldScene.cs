@@ -10,6 +10,9 @@ public static class WorldScene
     public const int LaneCount = 5;
     public const float LaneSpacing = 2f;
 
+    /// <summary>Places kept under the enemies' parent: the warmed enemies, ragdolls and oddities all out at once, with room to spare.</summary>
+    internal const int EnemyRoom = 128;
+
     public static void Register(Runtime runtime)
     {
         // Segments can be loaded by name from the start (the tavern's door and other areas look
@@ -40,6 +43,8 @@ public static class WorldScene
             first.Transform.LocalPosition = new Vector3(0, 0, z);
         }
         var enemies = Child(root, "Enemy", Vector3.Zero);
+        // Enemies, their ragdolls and the oddities are rented under it: their places are kept from the start.
+        enemies.Transform.ReserveChildren(EnemyRoom);
 
         var map = root.AddComponent<MapManager>();
         map._Tsf_道路锚点 = anchors.Transform;

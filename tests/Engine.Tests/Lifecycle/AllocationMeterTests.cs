@@ -47,7 +47,7 @@ public sealed class AllocationMeterTests : IDisposable
         var hungry = Assert.Single(report, l => l.StartsWith("Update of Hungry: ", StringComparison.Ordinal));
         Assert.EndsWith(" in 3 calls", hungry);
         Assert.DoesNotContain(report, l => l.Contains("Frugal", StringComparison.Ordinal) || l.Contains("FixedUpdate of Hungry", StringComparison.Ordinal));
-        Assert.Equal(3, meter.Notable.Count(l => l.EndsWith("Update of Hungry took 128 B", StringComparison.Ordinal)));
+        Assert.Equal(3, meter.Notable.Count(l => l.EndsWith("Update of Hungry on 'h' took 128 B", StringComparison.Ordinal)));
         Assert.Contains(meter.Notable, l => l.Contains("pool of \"spark\" made copy 1", StringComparison.Ordinal));
 
         // Paused, it counts nothing more; taken off, the frame runs unmetered.
