@@ -116,6 +116,20 @@ public sealed class QuestTests : IDisposable
     }
 
     [Fact]
+    public void The_player_s_body_running_into_a_laid_fire_collects_it_as_the_cat_moves_on()
+    {
+        var cat = TouchedCat(2);
+        var fire = cat._List_蓝火[0];
+        _f.W.Host.Step(2);
+        Assert.Equal(0, cat._成功收集个数);
+        // The fires ride with the cat down the road; the body meets one where it is now.
+        _f.Player.Transform.Position = fire.Transform.Position - new Vector3(0, 0.5f, 0);
+        _f.W.Host.Step(2);
+        Assert.Equal(1, cat._成功收集个数);
+        Assert.True(fire._已经收集);
+    }
+
+    [Fact]
     public void A_fire_let_past_fails_the_cat_once_and_takes_the_rest_of_its_fires_with_it()
     {
         var cat = TouchedCat(4);
