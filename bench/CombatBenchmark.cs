@@ -66,6 +66,9 @@ public sealed class CombatBenchmark : IBenchmark
                 hitsBefore = combat._命中;
                 if (args.Contains("--probe"))
                     probe = new AllocProbe();
+                // "--meter": who took the bytes, by callback and type (its own bookkeeping shows in the figures).
+                if (args.Contains("--meter"))
+                    host.Runtime.AllocationMeter = new AllocationMeter { NotableBytes = 1 };
             }
             if (trace is null)
             {
@@ -87,6 +90,7 @@ public sealed class CombatBenchmark : IBenchmark
         }
         probe?.Print();
         probe?.Dispose();
+        Measure.PrintMeter(host.Runtime);
         Log.Enabled = true;
         Console.WriteLine($"bullets={combat._子弹} kills={combat._击杀} casts={combat._施法.Sum()} strikes={combat._出招.Sum()}");
         Console.WriteLine($"RESULT combat frame_us={Measure.F(mean)} p99_us={Measure.F(p99)} alloc_bytes_per_frame={Measure.F(alloc)} hits={combat._命中 - hitsBefore}");

@@ -44,7 +44,7 @@ public static class TransformTweens
         var tween = Make(t, TweenKind.Path, -1, Vector3.Zero, duration);
         var r = tween.System!.Get(tween.Index, tween.Generation)!;
         if (r.Waypoints.Length < waypoints.Length)
-            r.Waypoints = new Vector3[waypoints.Length];
+            r.Waypoints = new Vector3[TweenSystem.PathRoom(waypoints.Length)];
         waypoints.CopyTo(r.Waypoints);
         r.WaypointCount = waypoints.Length;
         r.PathType = pathType;

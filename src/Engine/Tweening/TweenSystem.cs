@@ -426,6 +426,10 @@ public sealed class TweenSystem : EngineSystem
 
     // ---- paths ------------------------------------------------------------------------------
 
+    // Records are reused by tweens of every kind: a path's buffers come in few sizes, roomy from
+    // the first, so a record that next runs a longer path seldom has to grow them.
+    internal static int PathRoom(int count) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(count, 64));
+
     private static void BuildPath(TweenRecord r, Vector3 start)
     {
         var n = r.WaypointCount + 1;
@@ -433,8 +437,8 @@ public sealed class TweenSystem : EngineSystem
         var count = (n - 1) * res + 1;
         if (r.Points.Length < count)
         {
-            r.Points = new Vector3[count];
-            r.Lengths = new float[count];
+            r.Points = new Vector3[PathRoom(count)];
+            r.Lengths = new float[r.Points.Length];
         }
         var pts = r.Points;
         pts[0] = start;

@@ -18,8 +18,8 @@ public sealed partial class C_奇术_金玉手 : C_奇术, IUpdate, Jianghu.Engi
     /// <summary>Real seconds from the last blow until the hand is gone.</summary>
     public float _消失时间 = 1.5f;
 
-    [NonSerialized] private readonly List<IBeAttack> _目标 = new(16);
-    [NonSerialized] private readonly List<Vector3> _路径 = new(16);
+    [NonSerialized] private readonly List<IBeAttack> _目标 = new(128);
+    [NonSerialized] private readonly List<Vector3> _路径 = new(128);
     [NonSerialized] private float _飞行时间;
     [NonSerialized] private float _飞行已用;
     [NonSerialized] private float _消失倒计时 = -1f;

@@ -16,7 +16,8 @@ public sealed class CombatSystem : EngineSystem, IStatsContributor
     public static CombatSystem Current => Runtime.Require().GetSystem<CombatSystem>();
 
     internal readonly Collider[] _碰撞缓存 = new Collider[128];
-    internal readonly List<IBeAttack> _目标缓存 = new(32);
+    // Room for a road full of enemies: the golden hand takes them all.
+    internal readonly List<IBeAttack> _目标缓存 = new(128);
 
     public readonly int[] _出招 = new int[5];
     public readonly int[] _施法 = new int[4];
