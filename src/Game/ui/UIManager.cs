@@ -184,17 +184,56 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
 
     public IEnumerator Cor_时间速度归零(float time_Max, Action? action, float start, float end)
     {
-        var timer = 0f;
-        while (timer < time_Max)
+        // One ramp runs at a time, so its routine object is reused: a cast's time hand-back takes no memory.
+        var ramp = _ramp is { Idle: true } ? _ramp : _ramp = new TimeRamp(this);
+        ramp.Begin(time_Max, action, start, end);
+        return ramp;
+    }
+
+    [NonSerialized] private TimeRamp? _ramp;
+
+    private sealed class TimeRamp(UIManager owner) : IEnumerator
+    {
+        private float _timeMax, _start, _end, _timer;
+        private Action? _action;
+        private int _step;
+
+        /// <summary>Not started, finished, or stopped from outside (the runner has let go of it).</summary>
+        public bool Idle => _step != 1 || owner._Cor_时间速度归零 is null;
+
+        public object? Current { get; private set; }
+
+        public void Begin(float timeMax, Action? action, float start, float end)
         {
-            timer += RampStep;
-            var t = Math.Clamp(timer / time_Max, 0f, 1f);
-            Time.TimeScale = start + (end - start) * t;
-            yield return Wait.RealSeconds(RampStep);
+            (_timeMax, _action, _start, _end) = (timeMax, action, start, end);
+            _timer = 0f;
+            _step = 1;
+            Current = null;
         }
-        Time.TimeScale = end;
-        _Cor_时间速度归零 = null;
-        action?.Invoke();
+
+        public bool MoveNext()
+        {
+            if (_step != 1)
+                return false;
+            if (_timer < _timeMax)
+            {
+                _timer += RampStep;
+                var t = Math.Clamp(_timer / _timeMax, 0f, 1f);
+                Time.TimeScale = _start + (_end - _start) * t;
+                Current = Wait.RealSeconds(RampStep);
+                return true;
+            }
+            Time.TimeScale = _end;
+            _step = 2;
+            Current = null;
+            owner._Cor_时间速度归零 = null;
+            var action = _action;
+            _action = null;
+            action?.Invoke();
+            return false;
+        }
+
+        public void Reset() => _step = 0;
     }
 
     private void StartRamp(float time_Max, Action? action, float start, float end)

@@ -133,6 +133,22 @@ public sealed class ScreenFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_ramp_started_as_another_ends_runs_in_full()
+    {
+        // Ramps share one routine object: the one that ends must not cut short the one it started.
+        var ui = _f.Ui;
+        var done = 0;
+        ui.F_时间速度控制(0.2f, () => ui.F_时间速度控制(0.4f, () => done++, 0.5f, 1f), 1f, 0.5f);
+        _f.Host.StepSeconds(0.4f);
+        Assert.NotNull(ui._Cor_时间速度归零);
+        Assert.InRange(Time.TimeScale, 0.51f, 0.99f);
+        Assert.Equal(0, done);
+        _f.Host.StepSeconds(0.5f);
+        Assert.Equal((1, 1f), (done, Time.TimeScale));
+        Assert.Null(ui._Cor_时间速度归零);
+    }
+
+    [Fact]
     public void Losing_focus_pauses_a_run_but_not_the_menu_and_esc_or_p_toggle_the_pause()
     {
         var ui = _f.Ui;
