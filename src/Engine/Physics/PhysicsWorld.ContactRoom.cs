@@ -118,4 +118,47 @@ public sealed partial class PhysicsWorld
             Log.Warning($"Physics: solver bodies size their own contact sets ({ex.GetType().Name}); first contacts take memory.");
         }
     }
+
+    /// <summary>Bodies an island split walks through, and tree nodes a query stacks, before the library's per-thread stores grow.</summary>
+    internal const int ThreadStoreRoom = 256;
+
+    private int _threadStoresReservedFor = -1;
+
+    // The island splitter's search queues and lists and the tree's query stack are per thread and
+    // start empty: each first large split or deep query grows them, deep into a run.
+    private void ReserveThreadStores()
+    {
+        var thread = Environment.CurrentManagedThreadId;
+        if (_threadStoresReservedFor == thread)
+            return;
+        _threadStoresReservedFor = thread;
+        try
+        {
+            var asm = typeof(World).Assembly;
+            ReserveThreadStore(asm.GetType("Jitter2.Collision.IslandHelper"), "leftSearchQueue");
+            ReserveThreadStore(asm.GetType("Jitter2.Collision.IslandHelper"), "rightSearchQueue");
+            ReserveThreadStore(asm.GetType("Jitter2.Collision.IslandHelper"), "visitedBodiesLeft");
+            ReserveThreadStore(asm.GetType("Jitter2.Collision.IslandHelper"), "visitedBodiesRight");
+            ReserveThreadStore(typeof(DynamicTree), "_stack");
+        }
+        catch (Exception ex) when (ex is MemberAccessException or TargetInvocationException or ArgumentException or MissingMethodException)
+        {
+            Log.Warning($"Physics: the solver's per-thread stores keep their own sizing ({ex.GetType().Name}).");
+        }
+    }
+
+    private static void ReserveThreadStore(Type? owner, string name)
+    {
+        var field = owner?.GetField(name, BindingFlags.NonPublic | BindingFlags.Static);
+        if (field is null || !field.FieldType.IsGenericType)
+            return;
+        var store = field.GetValue(null);
+        if (store is null)
+        {
+            store = Activator.CreateInstance(field.FieldType, ThreadStoreRoom);
+            field.SetValue(null, store);
+            return;
+        }
+        field.FieldType.GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(store, [ThreadStoreRoom]);
+    }
 }

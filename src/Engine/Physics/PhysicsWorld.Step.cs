@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
         if (_disposed)
             return;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        ReserveThreadStores();
         SyncTransforms();
         _triggersNow.Clear();
         _world.Step(Runtime.Clock.FixedDeltaTime, false);

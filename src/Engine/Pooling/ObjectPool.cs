@@ -76,6 +76,9 @@ public sealed class ObjectPool
         {
             var o = Create(holder);
             Notify(o, _warms, static h => h.OnPoolWarm(), "warm");
+            // The reset hooks are gathered on every rent: room for them now, not at the first rent in play.
+            o.GetComponentsInChildren(_resets, includeInactive: true);
+            _resets.Clear();
             Runtime.Require().ReserveRoomFor(o);
             Park(o);
             made++;

@@ -32,4 +32,38 @@ public sealed class ContactRoomTests
         Assert.Equal(0, allocated);
         Assert.All(landed, b => Assert.InRange(b.Transform.Position.Y, 0.2f, 0.3f));
     }
+
+    [Fact]
+    public void Bodies_parting_on_a_thread_that_never_stepped_before_take_no_memory()
+    {
+        // The solver splits an island on the thread that steps, with search stores of that thread:
+        // a game's thread, new to the library, must find them made before its first split.
+        long allocated = -1;
+        var rested = Vector3.Zero;
+        var thread = new Thread(() =>
+        {
+            using var scene = new PhysicsScene();
+            Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(8, 1, 8));
+            var a = Crate("A", new Vector3(0, 0.5f, 0));
+            var b = Crate("B", new Vector3(0, 1.5f, 0));
+            scene.Step(60);
+            rested = a.Transform.Position;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            b.Transform.Position = new Vector3(3f, 0.5f, 0);
+            scene.Step(10);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.InRange(rested.Y, 0.45f, 0.55f);
+        Assert.Equal(0, allocated);
+    }
+
+    private static Jianghu.Engine.Physics.Rigidbody Crate(string name, Vector3 position)
+    {
+        var body = Box(name, position, Vector3.One).SceneObject.AddComponent<Jianghu.Engine.Physics.Rigidbody>();
+        body.FreezeRotation = true;
+        return body;
+    }
 }

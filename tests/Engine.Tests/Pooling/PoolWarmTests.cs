@@ -30,6 +30,13 @@ public sealed class PoolWarmTests : IDisposable
         public void OnPoolWarm() => Warms++;
     }
 
+    private sealed class Refreshed : Component, IPoolReset
+    {
+        public int Resets;
+
+        public void OnPoolReset() => Resets++;
+    }
+
     // A jointed, animated figure with a burst of particles: what an enemy's ragdoll or a hit effect holds.
     private static SceneObject Fighter()
     {
@@ -105,5 +112,26 @@ public sealed class PoolWarmTests : IDisposable
         var fighters = Pools.Get(Fighter());
         var o = fighters.Rent(Vector3.Zero, Quaternion.Identity);
         Assert.Equal(0, o.GetComponent<Primed>()!.Warms);
+    }
+
+    [Fact]
+    public void A_warmed_pool_s_first_rent_calls_its_reset_hooks_without_allocating()
+    {
+        // A rent gathers the copy's reset hooks in the pool's own list: a pool rented from for the
+        // first time in play must find room there.
+        var made = 0;
+        Refreshed? rented = null;
+        var allocated = Allocations.Least(() =>
+        {
+            var t = SceneObject.CreateTemplate("refreshed " + made++);
+            t.AddComponent<Refreshed>();
+            var pool = Pools.Get(t);
+            pool.Warm(1);
+            _host.Step();
+            return () => rented = pool.Rent<Refreshed>(Vector3.Zero, Quaternion.Identity);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, rented!.Resets);
     }
 }
