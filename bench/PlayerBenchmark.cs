@@ -45,7 +45,7 @@ public sealed class PlayerBenchmark : IBenchmark
             var meter = EventRecordMeter.ListenToAll();
             var probe = new SceneObject("Probe").AddComponent<PhaseProbe>();
             var sys = host.Runtime.GetSystem<ProbeSystem>();
-            host.Runtime.AllocationMeter = new AllocationMeter { NotableBytes = 100 };
+            host.Runtime.AllocationMeter = new AllocationMeter { NotableBytes = 100, Apart = () => meter.Bytes };
             for (var f = 0; f < 60 * (seconds - warm); f++)
             {
                 meter.Reset();

@@ -51,6 +51,8 @@ public sealed class RunBenchmark : IBenchmark
             var total = 60 * seconds;
             var warmFrames = 60 * warm;
             long before = 0;
+            // JIANGHU_ALLOC_TRACE: every measured frame that takes memory beyond event records (its own lines show in the figures).
+            var trace = Environment.GetEnvironmentVariable("JIANGHU_ALLOC_TRACE") is not null;
             var started = Stopwatch.GetTimestamp();
             for (var f = 0; f < total; f++)
             {
@@ -59,14 +61,17 @@ public sealed class RunBenchmark : IBenchmark
                     probe ??= Environment.GetEnvironmentVariable("JIANGHU_ALLOC_PROBE") is null ? null : new AllocProbe();
                     // The meter's own bookkeeping shows in the figures: for finding who allocates, not for measuring.
                     if (Environment.GetEnvironmentVariable("JIANGHU_ALLOC_METER") is not null)
-                        host.Runtime.AllocationMeter = new AllocationMeter { NotableBytes = 50 };
+                        host.Runtime.AllocationMeter = new AllocationMeter { NotableBytes = 50, Apart = () => events.Bytes };
                     events.Reset();
                     before = GC.GetAllocatedBytesForCurrentThread();
                 }
+                var (a0, e0) = (GC.GetAllocatedBytesForCurrentThread(), events.Bytes);
                 var t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 if (f >= warmFrames)
                     times.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
+                if (trace && f >= warmFrames && GC.GetAllocatedBytesForCurrentThread() - a0 - (events.Bytes - e0) is > 0 and var d)
+                    Console.WriteLine($"seed {seed} frame {host.Runtime.Clock.FrameCount}: {d} B beyond event records");
             }
             wall += Stopwatch.GetElapsedTime(started).TotalSeconds;
             probe?.Print();

@@ -136,7 +136,7 @@ public sealed partial class Runtime
                 var c = list[i];
                 if (c is null)
                     continue;
-                var before = meter is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+                var before = meter?.Now ?? 0;
                 try
                 {
                     call(c);
@@ -145,7 +145,7 @@ public sealed partial class Runtime
                 {
                     Log.Exception(ex, $"{what} of {c.GetType().Name} on '{c.Name}' failed");
                 }
-                meter?.Add(what, c, GC.GetAllocatedBytesForCurrentThread() - before);
+                meter?.Add(what, c, meter.Now - before);
             }
         }
         finally
@@ -163,15 +163,15 @@ public sealed partial class Runtime
             call(who);
             return;
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = meter.Now;
         call(who);
-        meter.Add(what, who, GC.GetAllocatedBytesForCurrentThread() - before);
+        meter.Add(what, who, meter.Now - before);
     }
 
     private void Guard(Component c, Action<Component> call, string what)
     {
         var meter = AllocationMeter;
-        var before = meter is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+        var before = meter?.Now ?? 0;
         try
         {
             call(c);
@@ -180,13 +180,13 @@ public sealed partial class Runtime
         {
             Log.Exception(ex, $"{what} of {c.GetType().Name} on '{(c.HasOwner ? c.Name : "?")}' failed");
         }
-        meter?.Add(what, c, GC.GetAllocatedBytesForCurrentThread() - before);
+        meter?.Add(what, c, meter.Now - before);
     }
 
     private void GuardSystem(EngineSystem s, Action<EngineSystem> call, string what)
     {
         var meter = AllocationMeter;
-        var before = meter is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+        var before = meter?.Now ?? 0;
         try
         {
             call(s);
@@ -195,6 +195,6 @@ public sealed partial class Runtime
         {
             Log.Exception(ex, $"System {s.GetType().Name} failed");
         }
-        meter?.Add(what, s, GC.GetAllocatedBytesForCurrentThread() - before);
+        meter?.Add(what, s, meter.Now - before);
     }
 }

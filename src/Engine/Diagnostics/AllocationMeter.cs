@@ -19,6 +19,15 @@ public sealed class AllocationMeter
     /// <summary>"frame 120: Update of Foo on 'Bar' took 96 B", for calls of at least <see cref="NotableBytes"/>.</summary>
     public List<string> Notable { get; } = new();
 
+    /// <summary>
+    /// Bytes taken on purpose so far (a game's event records, say), left out of every count: with it
+    /// the meter names only what should not allocate.
+    /// </summary>
+    public Func<long>? Apart { get; set; }
+
+    /// <summary>This thread's bytes so far, less those counted apart.</summary>
+    internal long Now => GC.GetAllocatedBytesForCurrentThread() - (Apart?.Invoke() ?? 0);
+
     /// <summary>Bytes counted so far, over every callback.</summary>
     public long TotalBytes { get; private set; }
 

@@ -70,10 +70,30 @@ public sealed partial class PhysicsWorld
             }
             ReserveStores(world);
             ReserveStores(world.DynamicTree);
+            ReserveSweeps(world);
         }
-        catch (Exception ex) when (ex is MissingFieldException or MemberAccessException or NullReferenceException or TargetInvocationException or ArgumentException)
+        catch (Exception ex) when (ex is MissingFieldException or MissingMethodException or MemberAccessException or NullReferenceException or TargetInvocationException or ArgumentException)
         {
             Log.Warning($"Physics: the solver's contact stores keep their own sizing ({ex.GetType().Name}).");
+        }
+    }
+
+    /// <summary>Fast bodies (bullets, arrows) swept at once before the solver makes more sweep records.</summary>
+    internal const int SweepRoom = 64;
+
+    // The solver sweeps each fast body with a record of its own, made the first time that many fly
+    // at once; each keeps a list of what its sweep found.
+    private static void ReserveSweeps(World world)
+    {
+        if (typeof(World).GetField("ccdQueries", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world) is not System.Collections.IList queries)
+            return;
+        var type = queries.GetType().GetGenericArguments()[0];
+        while (queries.Count < SweepRoom)
+        {
+            var query = Activator.CreateInstance(type, world)!;
+            if (type.GetField("Hits")?.GetValue(query) is { } hits)
+                hits.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(hits, [16]);
+            queries.Add(query);
         }
     }
 

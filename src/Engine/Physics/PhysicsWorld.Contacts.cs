@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld
             var c = comps[i];
             if (c.IsDestroyed)
                 continue;
-            var before = meter is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            var before = meter?.Now ?? 0;
             try
             {
                 switch (kind)
@@ -132,7 +132,7 @@ public sealed partial class PhysicsWorld
             {
                 Log.Exception(ex, $"Physics callback of {c.GetType().Name} on '{target.Name}' failed");
             }
-            meter?.Add(kind switch { KindTriggerExit => "OnTriggerExit", KindTriggerEnter => "OnTriggerEnter", KindCollisionExit => "OnCollisionExit", _ => "OnCollisionEnter" }, c, GC.GetAllocatedBytesForCurrentThread() - before);
+            meter?.Add(kind switch { KindTriggerExit => "OnTriggerExit", KindTriggerEnter => "OnTriggerEnter", KindCollisionExit => "OnCollisionExit", _ => "OnCollisionEnter" }, c, meter.Now - before);
         }
     }
 }

@@ -29,22 +29,24 @@ public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor, ITra
 
     private readonly World _world;
     private readonly uint[] _layerMatrix = new uint[32];
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _statics = new();
-    // Static colliders whose transforms went stale since the last sync, in the order they did.
-    private readonly List<Collider> _movedStatics = new();
-    private readonly List<Rigidbody> _movedBodies = new();
-    private readonly List<PhysicsJoint> _joints = new();
-    private readonly Dictionary<int, Collider> _byId = new();
-    private readonly Dictionary<ulong, Collider> _byShape = new();
-    private readonly List<int> _released = new();
-    // Sized for a busy stretch (a crowd at a gate, ragdolls piling up) so that one grows nothing in play.
+    // Sized for a busy stretch (a crowd at a gate, ragdolls piling up, a long road in view) so that
+    // one grows nothing in play.
     private const int PairRoom = 256;
+    private const int ColliderRoom = 4 * PairRoom;
+    private readonly List<Rigidbody> _bodies = new(PairRoom);
+    private readonly List<Collider> _statics = new(ColliderRoom);
+    // Static colliders whose transforms went stale since the last sync, in the order they did.
+    private readonly List<Collider> _movedStatics = new(ColliderRoom);
+    private readonly List<Rigidbody> _movedBodies = new(PairRoom);
+    private readonly List<PhysicsJoint> _joints = new(PairRoom);
+    private readonly Dictionary<int, Collider> _byId = new(ColliderRoom);
+    private readonly Dictionary<ulong, Collider> _byShape = new(ColliderRoom);
+    private readonly List<int> _released = new(PairRoom);
     private readonly List<long> _events = new(PairRoom);
-    private readonly HashSet<(ulong, ulong)> _jointed = new();
+    private readonly HashSet<(ulong, ulong)> _jointed = new(PairRoom);
     private readonly List<Arbiter> _arbiterScratch = new(PairRoom);
-    private readonly List<Collider> _colliderScratch = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<Collider> _colliderScratch = new(PairRoom);
+    private readonly List<IDynamicTreeProxy> _candidates = new(PairRoom);
     private readonly SolverFilter _filter;
     private readonly Action<int>? _resizePairTable;
     private readonly DynamicTree.RayCastFilterPre _rayPre;

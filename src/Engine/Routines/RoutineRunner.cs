@@ -12,11 +12,20 @@ namespace Jianghu.Engine.Routines;
 public sealed class RoutineRunner
 {
     private readonly Clock _clock;
-    private readonly List<Routine> _running = new();
-    private readonly Stack<Routine> _pool = new();
+    // Room for the most routines a game runs at once, made ahead: a busier moment than any before
+    // (a burst of gestures, a pile of hits) would otherwise grow the lists in play.
+    internal const int RoutineRoom = 64;
+
+    private readonly List<Routine> _running = new(2 * RoutineRoom);
+    private readonly Stack<Routine> _pool = new(2 * RoutineRoom);
     private bool _compactNeeded;
 
-    internal RoutineRunner(Clock clock) => _clock = clock;
+    internal RoutineRunner(Clock clock)
+    {
+        _clock = clock;
+        for (var i = 0; i < RoutineRoom; i++)
+            _pool.Push(new Routine());
+    }
 
     public int RunningCount
     {

@@ -24,7 +24,7 @@ public sealed partial class C_奇术_金玉手 : C_奇术, IUpdate, Jianghu.Engi
     [NonSerialized] private float _飞行已用;
     [NonSerialized] private float _消失倒计时 = -1f;
     [NonSerialized] private bool _飞行中;
-    [NonSerialized] private Action? _完成;
+    [NonSerialized] private Action _完成 = null!;
     [NonSerialized] private Vector3 _起点本地;
     [NonSerialized] private bool _待出发;
 
@@ -36,7 +36,12 @@ public sealed partial class C_奇术_金玉手 : C_奇术, IUpdate, Jianghu.Engi
 
     public bool _飞行进行中 => _飞行中;
 
-    protected override void Awake() => _起点本地 = Transform.LocalPosition;
+    protected override void Awake()
+    {
+        _起点本地 = Transform.LocalPosition;
+        // Made with the copy, not at its first flight in the middle of a run.
+        _完成 = F_结束;
+    }
 
     protected override void Start() => F_开始();
 
@@ -89,7 +94,6 @@ public sealed partial class C_奇术_金玉手 : C_奇术, IUpdate, Jianghu.Engi
             F_结束();
             return;
         }
-        _完成 ??= F_结束;
         Transform.DOPath(_路径, _飞行时间, PathType.Linear, PathMode.Full3D, 10).SetUpdate(true).SetOrientToPath().SetLink(this).OnComplete(_完成);
     }
 

@@ -31,7 +31,9 @@ public sealed class MyInputManager : QVK_MonoSingleton_Low<MyInputManager>, IUpd
     public float _摇杆阈值 = 0.5f;
 
     [NonSerialized] private bool _摇杆已推出;
-    [NonSerialized] private readonly Stack<CloseInputRoutine> _清除例程池 = new();
+    // Gestures from keys, pad, mouse and touch in one frame each start a clearing: made ahead, with room to spare.
+    private const int ClearingsAtOnce = 8;
+    [NonSerialized] private readonly Stack<CloseInputRoutine> _清除例程池 = new(2 * ClearingsAtOnce);
 
     public enum input_type
     {
@@ -45,6 +47,8 @@ public sealed class MyInputManager : QVK_MonoSingleton_Low<MyInputManager>, IUpd
     {
         base.Awake();
         input_num = 0;
+        for (var i = _清除例程池.Count; i < ClearingsAtOnce; i++)
+            _清除例程池.Push(new CloseInputRoutine(this));
     }
 
     public void Update()

@@ -31,6 +31,8 @@ public sealed partial class MyPlayerController
         {
             _刀光池 = Pools.Get(blade.SceneObject);
             _刀光池.Warm(StrikesWarm);
+            // Blade lights ride on the hero: room among its children for a flurry of them.
+            Transform.ReserveChildren(Transform.ChildCount + 4 * StrikesWarm);
         }
         if (_C_扇风 is { } gust && _Enum_武器 == Enum_武器.扇)
         {

@@ -25,12 +25,15 @@ public sealed class C_蹊跷_妙妙喵 : C_蹊跷
     public int _成功收集个数;
 
     [NonSerialized] private int _模板蓝火数量;
-    [NonSerialized] private Action? _收集;
-    [NonSerialized] private Action? _错过;
+    [NonSerialized] private Action _收集 = null!;
+    [NonSerialized] private Action _错过 = null!;
 
     protected override void Awake()
     {
         _模板蓝火数量 = _生成蓝火数量;
+        // Every fire reports back through the same two handlers, made with the copy.
+        _收集 = F_成功收集蓝火;
+        _错过 = F_错过收集;
         // The fires are laid under the cat.
         Transform.ReserveChildren(Transform.ChildCount + (int)MathF.Max(_随机生成蓝火数量.Y, _生成蓝火数量));
         base.Awake();
@@ -109,8 +112,6 @@ public sealed class C_蹊跷_妙妙喵 : C_蹊跷
         var pos = new Vector3(x, hit.Point.Y + Rand.Range(h.X, h.Y), 生成位置Z);
         var fire = Pools.Get(_C_蹊跷_妙妙喵_蓝火_Prefab.SceneObject, PoolParking.Deactivate).Rent<C_蹊跷_妙妙喵_蓝火>(pos, Quaternion.Identity, _Tsf)!;
         fire._使用中 = true;
-        _收集 ??= F_成功收集蓝火;
-        _错过 ??= F_错过收集;
         fire._Event_成功收集 += _收集;
         fire._Event_错过 += _错过;
         _List_蓝火.Add(fire);

@@ -57,4 +57,40 @@ public sealed class AllocationMeterTests : IDisposable
         _host.Runtime.AllocationMeter = null;
         _host.Step();
     }
+
+    [Fact]
+    public void Bytes_counted_apart_are_left_out_and_the_rest_still_shows()
+    {
+        // A game's event records are taken on purpose: set apart, only the other memory is named.
+        var hungry = new SceneObject("h").AddComponent<Hungry>();
+        _host.Step();
+        long onPurpose = 0;
+        var meter = new AllocationMeter { NotableBytes = 1, Apart = () => onPurpose };
+        _host.Runtime.AllocationMeter = meter;
+        var records = new SceneObject("r").AddComponent<Recorder>();
+        records.Taken = b => onPurpose += b;
+        hungry.Enabled = false;
+
+        _host.Step(2);
+
+        Assert.Equal(0, meter.TotalBytes);
+        hungry.Enabled = true;
+        _host.Step();
+        Assert.Equal(128, meter.TotalBytes);
+    }
+
+    // Takes memory each frame and reports it as taken on purpose.
+    private sealed class Recorder : Component, IUpdate
+    {
+        public Action<long>? Taken;
+
+        public object? Last;
+
+        public void Update()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Last = new byte[200];
+            Taken?.Invoke(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
 }

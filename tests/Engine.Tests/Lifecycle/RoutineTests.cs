@@ -123,4 +123,53 @@ public sealed class RoutineTests : IDisposable
         }
         Assert.True(Wait.CachedCount <= 2 * Wait.CacheLimit);
     }
+
+    // A routine body made once and rewound, as the game's pooled routines are.
+    private sealed class OneFrame : IEnumerator
+    {
+        private int _step;
+
+        public int Ends;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (_step++ == 0)
+                return true;
+            Ends++;
+            return false;
+        }
+
+        public void Reset() => _step = 0;
+    }
+
+    [Fact]
+    public void More_routines_at_once_than_ever_before_start_without_taking_memory()
+    {
+        var owner = new SceneObject("o").AddComponent<Owner>();
+        var bodies = new List<OneFrame>();
+        for (var i = 0; i < 40; i++)
+            bodies.Add(new OneFrame());
+        _host.Step();
+
+        // Each burst runs more routines at once than the one before (a flurry of gestures and hits).
+        var burst = 0;
+        var allocated = Allocations.Least(() =>
+        {
+            var n = 12 * ++burst;
+            return () =>
+            {
+                for (var i = 0; i < n; i++)
+                {
+                    bodies[i].Reset();
+                    owner.StartRoutine(bodies[i]);
+                }
+                _host.Step(2);
+            };
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.All(bodies.GetRange(0, 12), b => Assert.True(b.Ends >= 1));
+    }
 }

@@ -60,6 +60,38 @@ public sealed class ContactRoomTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_volley_bigger_than_any_before_is_swept_without_taking_memory()
+    {
+        using var scene = new PhysicsScene();
+        Box("Wall", new Vector3(0, 0, 30f), new Vector3(40, 10, 0.2f));
+        scene.Step();
+
+        // Each volley has more fast bodies in flight at once than the one before, as a gun and the
+        // archers can have deep into a run.
+        var volley = 0;
+        var bullets = new List<Jianghu.Engine.Physics.Rigidbody>(64);
+        var allocated = Allocations.Least(() =>
+        {
+            volley++;
+            bullets.Clear();
+            for (var i = 0; i < 8 * volley; i++)
+            {
+                var b = Ball("Bullet", new Vector3(-16f + i * 0.7f, 0f, 25f), radius: 0.05f);
+                b.UseGravity = false;
+                b.CollisionDetectionMode = Jianghu.Engine.Physics.CollisionDetectionMode.Continuous;
+                b.Velocity = new Vector3(0, 0, 90f);
+                bullets.Add(b);
+            }
+            scene.Step();
+            return () => scene.Step(6);
+        });
+
+        Assert.Equal(0, allocated);
+        // Swept, they stop at the wall rather than passing through it.
+        Assert.All(bullets, b => Assert.True(b.Transform.Position.Z < 30f));
+    }
+
     private static Jianghu.Engine.Physics.Rigidbody Crate(string name, Vector3 position)
     {
         var body = Box(name, position, Vector3.One).SceneObject.AddComponent<Jianghu.Engine.Physics.Rigidbody>();
