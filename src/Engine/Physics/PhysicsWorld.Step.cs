@@ -238,6 +238,10 @@ public sealed partial class PhysicsWorld
             c.OffsetOnBody = rel - rb.CenterOfMass;
             moved.Translation = c.OffsetOnBody.ToJ();
             moved.Transformation = JMatrix.CreateFromQuaternion(relRot.ToJ());
+            // Paired with its new neighbours now, as a moved body's shapes are: left to the end of
+            // the step, it would meet them a step late, or on time where an old pair happened to
+            // linger, and which ones linger differs from run to run.
+            _world.DynamicTree.Update(moved, Runtime.Clock.FixedDeltaTime);
         }
     }
 

@@ -17,6 +17,37 @@ public sealed class PhysicsDeterminismTests
             Assert.True(BitConverter.SingleToInt32Bits(first[i]) == BitConverter.SingleToInt32Bits(second[i]), $"value {i}: {first[i]} vs {second[i]}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shape_shown_by_moving_it_on_its_body_meets_what_it_overlaps_in_that_very_step(bool shownBefore)
+    {
+        // A blade light's cuts hang far below their body until shown. Shown, a cut must hit in the
+        // step it appears, whether or not the solver still holds a pair from an earlier showing:
+        // which of those linger differs between runs, and with them the step of the hit.
+        using var scene = new PhysicsScene();
+        Box("Dummy", new Vector3(0, 1, 2), new Vector3(0.8f, 1.9f, 0.6f));
+        var blade = new SceneObject("Blade");
+        blade.AddComponent<Rigidbody>().IsKinematic = true;
+        var cut = Box("Cut", new Vector3(0, -500, 0), Vector3.One, parent: blade.Transform);
+        cut.IsTrigger = true;
+        var log = cut.SceneObject.AddComponent<ContactLog>();
+        scene.Step(5);
+        if (shownBefore)
+        {
+            cut.Transform.LocalPosition = new Vector3(0, 1, 2);
+            scene.Step(3);
+            cut.Transform.LocalPosition = new Vector3(0, -500, 0);
+            scene.Step(3);
+        }
+        log.Events.Clear();
+
+        cut.Transform.LocalPosition = new Vector3(0, 1, 2);
+        scene.Step();
+
+        Assert.Equal(["enter:Dummy"], log.Events);
+    }
+
     /// <summary>A busy little world: a scrolling road, a ragdoll, a pile of balls and a lane-changing capsule.</summary>
     private static float[] Run()
     {
