@@ -17,10 +17,15 @@ public sealed class QVK_TimerManager : QVK_MonoSingleton<QVK_TimerManager>, IUpd
     // Timers the service is done with, made new again by the next AddTimer instead of a new one.
     [NonSerialized] private readonly Stack<QVK_Timer> _free = new();
     public bool _mIsFocus = true;
+    [NonSerialized] private int _lastId;
 
     public int AddTimer(object? Owner, float 单次循环时间, Action? OnComplete, float 延时启动时间, QVK_UpdateTimeMode 更新模式, int 循环次数)
     {
-        var id = Guid.NewGuid().GetHashCode();
+        // Numbered in turn rather than drawn at random: runs stay alike and two timers never share a number.
+        int id;
+        do
+            id = ++_lastId;
+        while (id == 0 || _Times.ContainsKey(id) || _AddTimes.ContainsKey(id));
         AddTimer(Owner, id, 单次循环时间, OnComplete, 延时启动时间, 更新模式, 循环次数);
         return id;
     }

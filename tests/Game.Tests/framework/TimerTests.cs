@@ -41,6 +41,19 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
+    public void Timers_numbered_for_their_callers_never_take_a_number_in_use()
+    {
+        // Numbers run in turn, so two runs number their timers alike; one a caller chose is skipped.
+        M.AddTimer(_owner, 1, 5f, null, 0f, QVK_UpdateTimeMode.默认, 1);
+        M.AddTimer(_owner, 2, 5f, null, 0f, QVK_UpdateTimeMode.默认, 1);
+        var ids = new List<int>();
+        for (var i = 0; i < 3; i++)
+            ids.Add(M.AddTimer(_owner, 5f, null, 0f, QVK_UpdateTimeMode.默认, 1));
+        Assert.Equal([3, 4, 5], ids);
+        Assert.Equal(5, M._AddTimes.Count);
+    }
+
+    [Fact]
     public void Carry_and_one_firing_per_frame()
     {
         var count = 0;
