@@ -43,7 +43,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor, ITra
     private readonly Dictionary<ulong, Collider> _byShape = new(ColliderRoom);
     private readonly List<int> _released = new(PairRoom);
     private readonly List<long> _events = new(PairRoom);
-    private readonly HashSet<(ulong, ulong)> _jointed = new(PairRoom);
+    // Its comparer is made now: a set of value pairs makes it the first time a lookup matches,
+    // the first time a fallen body's jointed limbs touch, deep into a run.
+    private readonly HashSet<(ulong, ulong)> _jointed = new(PairRoom, EqualityComparer<(ulong, ulong)>.Default);
     private readonly List<Arbiter> _arbiterScratch = new(PairRoom);
     private readonly List<Collider> _colliderScratch = new(PairRoom);
     private readonly List<IDynamicTreeProxy> _candidates = new(PairRoom);
