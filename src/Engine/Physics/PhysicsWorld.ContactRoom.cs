@@ -154,11 +154,11 @@ public sealed partial class PhysicsWorld
         _threadStoresReservedFor = thread;
         try
         {
-            var asm = typeof(World).Assembly;
-            ReserveThreadStore(asm.GetType("Jitter2.Collision.IslandHelper"), "leftSearchQueue");
-            ReserveThreadStore(asm.GetType("Jitter2.Collision.IslandHelper"), "rightSearchQueue");
-            ReserveThreadStore(asm.GetType("Jitter2.Collision.IslandHelper"), "visitedBodiesLeft");
-            ReserveThreadStore(asm.GetType("Jitter2.Collision.IslandHelper"), "visitedBodiesRight");
+            var splitter = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+            ReserveThreadStore(splitter, "leftSearchQueue");
+            ReserveThreadStore(splitter, "rightSearchQueue");
+            ReserveThreadStore(splitter, "visitedBodiesLeft");
+            ReserveThreadStore(splitter, "visitedBodiesRight");
             ReserveThreadStore(typeof(DynamicTree), "_stack");
         }
         catch (Exception ex) when (ex is MemberAccessException or TargetInvocationException or ArgumentException or MissingMethodException)
