@@ -9,6 +9,10 @@ public sealed class AudioManagerTests : IDisposable
 {
     private readonly UiFixture _f = new(boot: false);
 
+    // These tests time music and cues by their lengths, so the process's sounds, made on workers
+    // while the first menu shows, must exist first: a theme still being made has no length yet.
+    public AudioManagerTests() => _ = GameSounds.Shared;
+
     public void Dispose() => _f.Dispose();
 
     private static Audio_Manager Audio => Audio_Manager.Instance;
