@@ -65,7 +65,7 @@ public sealed class RunBenchmark : IBenchmark
                     events.Reset();
                     before = GC.GetAllocatedBytesForCurrentThread();
                 }
-                var (a0, e0) = (GC.GetAllocatedBytesForCurrentThread(), events.Bytes);
+                var (a0, e0) = trace ? (GC.GetAllocatedBytesForCurrentThread(), events.Bytes) : (0L, 0L);
                 var t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 if (f >= warmFrames)

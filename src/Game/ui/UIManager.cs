@@ -196,10 +196,10 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
     {
         private float _timeMax, _start, _end, _timer;
         private Action? _action;
-        private int _step;
+        private bool _running;
 
         /// <summary>Not started, finished, or stopped from outside (the runner has let go of it).</summary>
-        public bool Idle => _step != 1 || owner._Cor_时间速度归零 is null;
+        public bool Idle => !_running || owner._Cor_时间速度归零 is null;
 
         public object? Current { get; private set; }
 
@@ -207,13 +207,13 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
         {
             (_timeMax, _action, _start, _end) = (timeMax, action, start, end);
             _timer = 0f;
-            _step = 1;
+            _running = true;
             Current = null;
         }
 
         public bool MoveNext()
         {
-            if (_step != 1)
+            if (!_running)
                 return false;
             if (_timer < _timeMax)
             {
@@ -224,7 +224,7 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
                 return true;
             }
             Time.TimeScale = _end;
-            _step = 2;
+            _running = false;
             Current = null;
             owner._Cor_时间速度归零 = null;
             var action = _action;
@@ -233,7 +233,7 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
             return false;
         }
 
-        public void Reset() => _step = 0;
+        public void Reset() => _running = false;
     }
 
     private void StartRamp(float time_Max, Action? action, float start, float end)
