@@ -22,8 +22,8 @@ namespace Jianghu.Engine.Physics;
 // they keep their own sizing and only the allocations come back.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Contacts a static body holds before its set grows: a road piece under the hero, a few foes and a fallen ragdoll.</summary>
-    internal const int StaticContactRoom = 16;
+    /// <summary>Contacts a static body holds before its set grows: a road piece under the hero, a few foes and two fallen ragdolls of eleven limbs.</summary>
+    internal const int StaticContactRoom = 32;
 
     /// <summary>Contacts, links and joints a moving body holds before its sets grow.</summary>
     internal const int BodyContactRoom = 16;

@@ -63,13 +63,14 @@ public sealed class AllocationMeterTests : IDisposable
     {
         // A game's event records are taken on purpose: set apart, only the other memory is named.
         var hungry = new SceneObject("h").AddComponent<Hungry>();
-        _host.Step();
         long onPurpose = 0;
-        var meter = new AllocationMeter { NotableBytes = 1, Apart = () => onPurpose };
-        _host.Runtime.AllocationMeter = meter;
         var records = new SceneObject("r").AddComponent<Recorder>();
         records.Taken = b => onPurpose += b;
         hungry.Enabled = false;
+        // The first frames' one-offs (starting components, first calls) are not what is measured.
+        _host.Step(2);
+        var meter = new AllocationMeter { NotableBytes = 1, Apart = () => onPurpose };
+        _host.Runtime.AllocationMeter = meter;
 
         _host.Step(2);
 
