@@ -5,6 +5,7 @@ using Jianghu.Engine.Hosting;
 using Jianghu.Engine.Inputs;
 using Jianghu.Engine.Physics;
 using Jianghu.Game;
+using Jianghu.Game.framework;
 using Jianghu.Game.player;
 using Jianghu.Game.world;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Jianghu.Engine.Physics;
-using Jianghu.Game.world;
+using Jianghu.Game.framework;
 
 namespace Jianghu.Game.autopilot;
 

@@ -1,5 +1,6 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Physics;
+using Jianghu.Game.framework;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.combat;

@@ -5,6 +5,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Physics;
 using Jianghu.Game.audio;
 using Jianghu.Game.camera;
+using Jianghu.Game.framework;
 using Jianghu.Game.ui;
 using Jianghu.Game.world;
 

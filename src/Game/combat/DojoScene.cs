@@ -3,7 +3,7 @@ using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Physics;
 using Jianghu.Engine.Rendering;
-using Jianghu.Game.world;
+using Jianghu.Game.framework;
 
 namespace Jianghu.Game.combat;
 

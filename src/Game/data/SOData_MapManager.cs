@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jianghu.Engine.Content;
 using Jianghu.Engine.Diagnostics;
-using Jianghu.Game.world;
+using Jianghu.Game.framework;
 
 namespace Jianghu.Game.data;
 

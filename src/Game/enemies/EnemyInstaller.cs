@@ -2,6 +2,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Physics;
 using Jianghu.Game.combat;
+using Jianghu.Game.framework;
 using Jianghu.Game.quests;
 using Jianghu.Game.world;
 

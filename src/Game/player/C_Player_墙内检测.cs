@@ -1,6 +1,7 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Physics;
 using Jianghu.Game.combat;
+using Jianghu.Game.framework;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.player;

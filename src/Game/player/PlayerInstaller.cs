@@ -1,5 +1,4 @@
 using Jianghu.Engine.Core;
-using Jianghu.Game.camera;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.player;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Physics;
-using Jianghu.Game.world;
+using Jianghu.Game.framework;
 
 namespace Jianghu.Game.player;
 

@@ -3,6 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Particles;
 using Jianghu.Engine.Physics;
 using Jianghu.Game.audio;
+using Jianghu.Game.framework;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.quests;

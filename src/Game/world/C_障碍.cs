@@ -1,6 +1,7 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Physics;
+using Jianghu.Game.framework;
 
 namespace Jianghu.Game.world;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Physics;
 using Jianghu.Engine.Rendering;
+using Jianghu.Game.framework;
 
 namespace Jianghu.Game.world;
 

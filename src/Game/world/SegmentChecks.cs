@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Jianghu.Game.framework;
 
 namespace Jianghu.Game.world;
 

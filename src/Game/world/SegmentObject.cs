@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Jianghu.Game.framework;
 
 namespace Jianghu.Game.world;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jianghu.Engine.Physics;
 using Jianghu.Game.autopilot;
+using Jianghu.Game.framework;
 using Jianghu.Game.Tests.world;
 using Jianghu.Game.world;
 

@@ -3,7 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Physics;
 using Jianghu.Engine.Pooling;
 using Jianghu.Game.combat;
-using Jianghu.Game.world;
+using Jianghu.Game.framework;
 
 namespace Jianghu.Game.Tests.combat;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Inputs;
 using Jianghu.Engine.Physics;
+using Jianghu.Game.framework;
 using Jianghu.Game.player;
 using Jianghu.Game.world;
 

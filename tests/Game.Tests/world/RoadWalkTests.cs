@@ -3,6 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Physics;
 using Jianghu.Engine.Pooling;
 using Jianghu.Game.data;
+using Jianghu.Game.framework;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.Tests.world;

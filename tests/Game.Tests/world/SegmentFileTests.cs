@@ -3,6 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Physics;
 using Jianghu.Engine.Rendering;
+using Jianghu.Game.framework;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.Tests.world;

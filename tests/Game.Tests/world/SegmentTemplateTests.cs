@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Physics;
+using Jianghu.Game.framework;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.Tests.world;

@@ -4,9 +4,9 @@ using Jianghu.Engine.Cameras;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Particles;
 using Jianghu.Engine.Rendering;
-using Jianghu.Game.player;
+using Jianghu.Game.camera;
 
-namespace Jianghu.Game.camera;
+namespace Jianghu.Game.player;
 
 /// <summary>
 /// The "camera" part of the scene "Game": the world's camera becomes the brain of a virtual

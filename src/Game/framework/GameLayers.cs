@@ -1,4 +1,4 @@
-namespace Jianghu.Game.world;
+namespace Jianghu.Game.framework;
 
 /// <summary>The physics layers the game uses, and the masks built from them.</summary>
 public static class GameLayers
