@@ -93,22 +93,35 @@ public static class Log
         }
     }
 
+    /// <summary>The most characters of one outside text a line keeps; a longer text is cut with "…".</summary>
+    public const int MaxOutsideText = 400;
+
     /// <summary>
     /// Text from outside (a reply, a host value, a file name) made safe to log: line breaks and
-    /// other control characters are written as escapes, so the value cannot forge log lines.
+    /// other control characters are written as escapes, so the value cannot forge log lines, and a
+    /// text longer than <see cref="MaxOutsideText"/> is cut, so it cannot fill the log either.
     /// </summary>
     public static string Escape(string? value)
     {
         if (value is null)
             return string.Empty;
+        var length = value.Length;
+        var cut = length > MaxOutsideText;
+        if (cut)
+        {
+            length = MaxOutsideText;
+            // Never keep half of a surrogate pair.
+            if (char.IsHighSurrogate(value[length - 1]))
+                length--;
+        }
         var i = 0;
-        while (i < value.Length && !NeedsEscape(value[i]))
+        while (i < length && !NeedsEscape(value[i]))
             i++;
         if (i == value.Length)
             return value;
-        var sb = new System.Text.StringBuilder(value.Length + 8);
+        var sb = new System.Text.StringBuilder(length + 8);
         sb.Append(value, 0, i);
-        for (; i < value.Length; i++)
+        for (; i < length; i++)
         {
             var c = value[i];
             if (!NeedsEscape(c))
@@ -122,6 +135,8 @@ public static class Log
             else
                 sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
         }
+        if (cut)
+            sb.Append('…');
         return sb.ToString();
     }
 

@@ -114,7 +114,7 @@ public sealed class HostOptions
                         o.Runs = runs;
                         break;
                     case "--record": o.RecordFile = Value(); break;
-                    default: throw new FormatException($"unknown option '{a}'");
+                    default: throw new FormatException($"unknown option '{Diagnostics.Log.Escape(a)}'");
                 }
             }
             catch (Exception ex) when (ex is FormatException or OverflowException)

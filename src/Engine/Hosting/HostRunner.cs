@@ -46,7 +46,7 @@ public static class HostRunner
                 }
                 catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException or ArgumentException or System.Text.Json.JsonException)
                 {
-                    return BadOption($"--script {Log.Escape(options.ScriptFile)}: {ex.Message}");
+                    return BadOption($"--script {Log.Escape(options.ScriptFile)}: {Log.Escape(ex.Message)}");
                 }
             }
 
@@ -62,6 +62,7 @@ public static class HostRunner
                 StartWarmUp(warmUp, runtimeOptions.ContentRoot);
             var stats = new RunStats();
             string? unknownScene = null;
+            var recordFailed = false;
             void Start(Runtime rt)
             {
                 if (script is not null)
@@ -84,7 +85,10 @@ public static class HostRunner
                 if (options.StatsFile is not null)
                     stats.Write(options.StatsFile, rt);
                 if (recorder is not null && !recorder.Save(options.RecordFile!, out var why))
-                    Log.Error($"Could not write the recording {options.RecordFile}: {why}");
+                {
+                    Log.Error($"Could not write the recording {Log.Escape(options.RecordFile)}: {Log.Escape(why)}");
+                    recordFailed = true;
+                }
             }
 
             if (options.Headless)
@@ -96,7 +100,8 @@ public static class HostRunner
                 // A run limit alone plays until the game quits; otherwise a bounded smoke run.
                 host.Step(options.Frames ?? (options.Runs is not null ? int.MaxValue : 600));
                 Finish(host.Runtime);
-                return 0;
+                // A recording asked for and not made is a failed run, as a failed screenshot is.
+                return recordFailed ? FailureExitCode : 0;
             }
 
             var why = DesktopHost.WhyNoDisplay();
@@ -106,7 +111,9 @@ public static class HostRunner
                 return DesktopHost.NoDisplayExitCode;
             }
             var code = DesktopHost.Run(title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish, iconFile, options.MaxFps);
-            return unknownScene is not null ? BadOption(unknownScene) : code;
+            if (unknownScene is not null)
+                return BadOption(unknownScene);
+            return recordFailed && code == 0 ? FailureExitCode : code;
         }
         finally
         {

@@ -95,8 +95,8 @@ public sealed class InputRecorder : IInputTap
                 if (f.Mouse is { } m)
                 {
                     w.WriteStartArray("mouse");
-                    w.WriteNumberValue(m.X);
-                    w.WriteNumberValue(m.Y);
+                    w.WriteNumberValue(Position(m.X));
+                    w.WriteNumberValue(Position(m.Y));
                     w.WriteEndArray();
                 }
                 Buttons(w, "mouseDown", f.ButtonsDown);
@@ -107,7 +107,7 @@ public sealed class InputRecorder : IInputTap
                 {
                     w.WriteStartArray("axes");
                     foreach (var v in axes)
-                        w.WriteNumberValue(v);
+                        w.WriteNumberValue(float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f));
                     w.WriteEndArray();
                 }
                 if (f.Touches.Length > 0)
@@ -118,10 +118,10 @@ public sealed class InputRecorder : IInputTap
                         w.WriteStartObject();
                         w.WriteNumber("id", t.FingerId);
                         w.WriteString("phase", t.Phase.ToString());
-                        w.WriteNumber("x", t.Position.X);
-                        w.WriteNumber("y", t.Position.Y);
-                        w.WriteNumber("dx", t.DeltaPosition.X);
-                        w.WriteNumber("dy", t.DeltaPosition.Y);
+                        w.WriteNumber("x", Position(t.Position.X));
+                        w.WriteNumber("y", Position(t.Position.Y));
+                        w.WriteNumber("dx", Movement(t.DeltaPosition.X));
+                        w.WriteNumber("dy", Movement(t.DeltaPosition.Y));
                         w.WriteEndObject();
                     }
                     w.WriteEndArray();
@@ -137,15 +137,31 @@ public sealed class InputRecorder : IInputTap
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>Writes the recording; a failure is reported, never thrown.</summary>
+    /// <summary>
+    /// Writes the recording, making its folder if it is missing. A failure is reported, never
+    /// thrown; a recording the script reader would refuse is not written at all.
+    /// </summary>
     public bool Save(string path, out string? error)
     {
         error = null;
         try
         {
+            var json = ToJson();
+            try
+            {
+                ScriptedInput.Parse(json);
+            }
+            catch (Exception ex) when (ex is FormatException or JsonException)
+            {
+                error = $"the recording could not be played back ({ex.Message})";
+                return false;
+            }
             var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+                throw new IOException("it is a folder");
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var tmp = full + ".tmp";
-            File.WriteAllText(tmp, ToJson());
+            File.WriteAllText(tmp, json);
             File.Move(tmp, full, overwrite: true);
             return true;
         }
@@ -155,6 +171,12 @@ public sealed class InputRecorder : IInputTap
             return false;
         }
     }
+
+    // Live input has no bounds; a script has, so what is written stays what can be read back
+    // (a position beyond the range is far off any screen either way).
+    private static float Position(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, -ScriptedInput.MaxPosition, ScriptedInput.MaxPosition);
+
+    private static float Movement(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, -ScriptedInput.MaxMovement, ScriptedInput.MaxMovement);
 
     // Keys and gamepad buttons go by their names, as scripts write them.
     private static void Names<T>(Utf8JsonWriter w, string name, T[] values)

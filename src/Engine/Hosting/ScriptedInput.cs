@@ -23,6 +23,15 @@ public sealed class ScriptedInput : IInputSource
 {
     private const int MaxSwipeFrames = 3600;
 
+    /// <summary>
+    /// How far from the origin a scripted position may lie, in pixels: far past any screen, and
+    /// small enough that the movement between two such positions is still a finite float.
+    /// </summary>
+    public const float MaxPosition = 1_000_000f;
+
+    /// <summary>The largest movement of a touch in one frame: from one edge of the range to the other.</summary>
+    public const float MaxMovement = 2 * MaxPosition;
+
     /// <summary>Far beyond any hand-written script; a bigger file is refused rather than read.</summary>
     public const long MaxFileBytes = 16L << 20;
 
@@ -156,7 +165,7 @@ public sealed class ScriptedInput : IInputSource
         var ui = Runtime.Current?.FindSystem<UiSystem>();
         if (ui is null || !ui.TryFindButton(text, out var centre))
         {
-            Log.Warning($"Script: frame {frame}: no visible button \"{text}\" to click.");
+            Log.Warning($"Script: frame {frame}: no visible button \"{Log.Escape(text)}\" to click.");
             return;
         }
         _mouse = UiSystem.CanvasToScreen(centre);
@@ -201,7 +210,9 @@ public sealed class ScriptedInput : IInputSource
 
     private static void ParseEvent(ScriptedInput s, JsonElement e)
     {
-        var frame = e.GetProperty("frame").GetInt32();
+        if (e.ValueKind != JsonValueKind.Object)
+            throw new FormatException("an event is an object with a \"frame\"");
+        var frame = Required(e, "frame", "an event").GetInt32();
         if (frame < 0)
             throw new FormatException($"frame {frame} is negative");
         foreach (var p in e.EnumerateObject())
@@ -256,21 +267,27 @@ public sealed class ScriptedInput : IInputSource
                 case "touches":
                     foreach (var t in p.Value.EnumerateArray())
                     {
-                        var phase = Enum.Parse<TouchPhase>(t.GetProperty("phase").GetString()!, ignoreCase: true);
+                        if (t.ValueKind != JsonValueKind.Object)
+                            throw new FormatException("a touch is an object with \"phase\", \"x\" and \"y\"");
+                        var phaseName = Required(t, "phase", "a touch").GetString() ?? string.Empty;
+                        if (!Enum.TryParse<TouchPhase>(phaseName, ignoreCase: true, out var phase) || !Enum.IsDefined(phase))
+                            throw new FormatException($"unknown touch phase \"{Log.Escape(phaseName)}\"");
                         var id = t.TryGetProperty("id", out var idEl) ? idEl.GetInt32() : 0;
-                        var pos = new Vector2(t.GetProperty("x").GetSingle(), t.GetProperty("y").GetSingle());
+                        var pos = new Vector2(Coordinate(Required(t, "x", "a touch"), "x", MaxPosition), Coordinate(Required(t, "y", "a touch"), "y", MaxPosition));
                         var delta = new Vector2(
-                            t.TryGetProperty("dx", out var dx) ? dx.GetSingle() : 0f,
-                            t.TryGetProperty("dy", out var dy) ? dy.GetSingle() : 0f);
+                            t.TryGetProperty("dx", out var dx) ? Coordinate(dx, "dx", MaxMovement) : 0f,
+                            t.TryGetProperty("dy", out var dy) ? Coordinate(dy, "dy", MaxMovement) : 0f);
                         s.Touch(frame, new Touch(id, pos, delta, phase));
                     }
                     break;
                 case "swipe":
+                    if (p.Value.ValueKind != JsonValueKind.Object)
+                        throw new FormatException("a swipe is an object with \"from\" and \"to\"");
                     var frames = p.Value.TryGetProperty("frames", out var fr) ? fr.GetInt32() : 5;
                     // One touch record is made per frame of a swipe; a typo must not make billions.
                     if (frames < 1 || frames > MaxSwipeFrames)
                         throw new FormatException($"a swipe lasts 1 to {MaxSwipeFrames} frames, not {frames}");
-                    s.Swipe(frame, Vec(p.Value.GetProperty("from")), Vec(p.Value.GetProperty("to")), frames);
+                    s.Swipe(frame, Vec(Required(p.Value, "from", "a swipe")), Vec(Required(p.Value, "to", "a swipe")), frames);
                     break;
                 case "click":
                     var text = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null;
@@ -279,7 +296,7 @@ public sealed class ScriptedInput : IInputSource
                     s.ClickButton(frame, text);
                     break;
                 default:
-                    throw new FormatException($"unknown field \"{p.Name}\"");
+                    throw new FormatException($"unknown field \"{Log.Escape(p.Name)}\"");
             }
         }
     }
@@ -290,14 +307,14 @@ public sealed class ScriptedInput : IInputSource
         if (name.Length == 1 && char.IsDigit(name[0]))
             name = "D" + name;
         if (!Enum.TryParse<Key>(name, ignoreCase: true, out var key) || key == Key.None)
-            throw new FormatException($"unknown key \"{k.GetString()}\"");
+            throw new FormatException($"unknown key \"{Log.Escape(k.GetString())}\"");
         return key;
     }
 
     private static GamepadButton PadButton(JsonElement b)
     {
         if (!Enum.TryParse<GamepadButton>(b.GetString() ?? string.Empty, ignoreCase: true, out var button) || !Enum.IsDefined(button))
-            throw new FormatException($"unknown gamepad button \"{b.GetString()}\"");
+            throw new FormatException($"unknown gamepad button \"{Log.Escape(b.GetString())}\"");
         return button;
     }
 
@@ -313,6 +330,18 @@ public sealed class ScriptedInput : IInputSource
     {
         if (a.ValueKind != JsonValueKind.Array || a.GetArrayLength() != 2)
             throw new FormatException("a position is an array [x, y]");
-        return new Vector2(a[0].GetSingle(), a[1].GetSingle());
+        return new Vector2(Coordinate(a[0], "x", MaxPosition), Coordinate(a[1], "y", MaxPosition));
     }
+
+    // Read as a double first: a float reader turns 1e39 into infinity without a word.
+    private static float Coordinate(JsonElement v, string name, float limit)
+    {
+        var d = v.GetDouble();
+        if (!(Math.Abs(d) <= limit))
+            throw new FormatException($"{name} {d.ToString(System.Globalization.CultureInfo.InvariantCulture)} lies outside -{limit:0}..{limit:0}");
+        return (float)d;
+    }
+
+    private static JsonElement Required(JsonElement e, string name, string what) =>
+        e.TryGetProperty(name, out var v) ? v : throw new FormatException($"{what} needs \"{name}\"");
 }

@@ -32,6 +32,24 @@ public sealed class HostRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_that_cannot_be_written_fails_the_run_and_a_missing_folder_is_made()
+    {
+        Assert.Equal(HostRunner.FailureExitCode, Run("--scene", "Gallery", "--record", "/proc/nope.json"));
+        Assert.Equal(HostRunner.FailureExitCode, Run("--scene", "Gallery", "--record", _dir));
+        var file = Path.Combine(_dir, "new", "deeper", "run.json");
+        Assert.Equal(0, Run("--scene", "Gallery", "--record", file));
+        Assert.NotNull(ScriptedInput.Load(file));
+    }
+
+    [Fact]
+    public void A_script_position_past_the_float_range_is_a_bad_script()
+    {
+        var script = Path.Combine(_dir, "far.json");
+        File.WriteAllText(script, "{ \"events\": [ { \"frame\": 0, \"mouse\": [3.5e38, 0] } ] }");
+        Assert.Equal(HostRunner.UsageExitCode, Run("--scene", "Gallery", "--script", script));
+    }
+
+    [Fact]
     public void A_known_scene_runs_and_exits_normally() => Assert.Equal(0, Run("--scene", "Gallery"));
 
     [Fact]

@@ -69,7 +69,67 @@ public sealed class InputRecorderTests
         Assert.Equal([false, false, false, false, false, true, false, true, false, true], seen.ConvertAll(l => l.Contains("Space=True")));
 
         var recorder = new InputRecorder();
-        Assert.False(recorder.Save(Path.Combine(Path.GetTempPath(), "no-such-dir-" + Guid.NewGuid(), "r.json"), out var error));
+        Assert.False(recorder.Save("/proc/no-such-recording.json", out var error));
         Assert.NotNull(error);
+        var dir = Path.Combine(Path.GetTempPath(), "no-such-dir-" + Guid.NewGuid());
+        try
+        {
+            Assert.False(recorder.Save(Path.GetTempPath(), out error));
+            Assert.Contains("folder", error, StringComparison.Ordinal);
+            // A missing folder is made, as for a screenshot.
+            Assert.True(recorder.Save(Path.Combine(dir, "sub", "r.json"), out error), error);
+            Assert.True(File.Exists(Path.Combine(dir, "sub", "r.json")));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // Live input has no bounds: whatever a frame received, the file written must read back.
+    private sealed class Wild : IInputSource
+    {
+        public void Poll(InputState state, int frame)
+        {
+            state.BeginFrame();
+            state.ReleaseAll();
+            state.MousePosition = frame switch
+            {
+                1 => new Vector2(float.PositiveInfinity, 0f),
+                2 => new Vector2(float.NaN, -3.4e38f),
+                _ => new Vector2(frame, frame),
+            };
+            if (frame == 3)
+                state.AddTouch(new Touch(0, new Vector2(0f, 3.4e38f), new Vector2(0f, float.NegativeInfinity), TouchPhase.Moved));
+        }
+    }
+
+    [Fact]
+    public void A_recording_of_positions_past_the_script_range_still_reads_back()
+    {
+        var recorder = new InputRecorder();
+        Play(new Wild(), null, recorder, 6);
+        var file = Path.Combine(Path.GetTempPath(), "wild-" + Guid.NewGuid() + ".json");
+        try
+        {
+            Assert.True(recorder.Save(file, out var error), error);
+            using var host = new HeadlessHost();
+            host.Runtime.InputSource = ScriptedInput.Load(file);
+            var mice = new List<Vector2>();
+            // mice[i] is what frame i + 1 received.
+            for (var f = 0; f < 6; f++)
+            {
+                host.Step();
+                mice.Add(host.Runtime.Input.MousePosition);
+            }
+            Assert.Equal(new Vector2(ScriptedInput.MaxPosition, 0f), mice[0]);
+            Assert.Equal(new Vector2(0f, -ScriptedInput.MaxPosition), mice[1]);
+            Assert.Equal(new Vector2(5f, 5f), mice[4]);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }
