@@ -45,4 +45,7 @@ public static class Input
 
     /// <summary>True when the UI took this frame's pointer press (see the UI toolkit).</summary>
     public static bool PointerCapturedByUi => S.PointerCapturedByUi;
+
+    /// <summary>True while a UI focus scope takes the navigation keys (see the UI toolkit).</summary>
+    public static bool NavigationCapturedByUi => S.NavigationCapturedByUi;
 }

@@ -35,6 +35,12 @@ public sealed class InputState
     /// </summary>
     public bool PointerCapturedByUi { get; set; }
 
+    /// <summary>
+    /// True while a UI focus scope is up (a menu or panel): it takes the navigation keys and the
+    /// pad's D-pad and face buttons, so game input should leave them alone.
+    /// </summary>
+    public bool NavigationCapturedByUi { get; set; }
+
     public void BeginFrame()
     {
         Array.Copy(_held, _wasHeld, KeyCount);

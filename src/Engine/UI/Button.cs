@@ -13,6 +13,8 @@ public sealed class Button : Selectable
             OnClick.Invoke();
     }
 
+    internal override void Submit() => Click();
+
     internal override void PointerUp(System.Numerics.Vector2 canvasPoint, bool over)
     {
         if (over && IsInteractableInHierarchy)

@@ -36,6 +36,9 @@ public abstract class Selectable : Component
     /// <summary>A pointer went down on the element and is still held.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The keyboard and pad act on this element (see <see cref="FocusScope"/>).</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>Interactable itself and under no canvas group that forbids it.</summary>
     public bool IsInteractableInHierarchy
     {
@@ -82,6 +85,14 @@ public abstract class Selectable : Component
         IsHovered = false;
         IsPressed = false;
     }
+
+    /// <summary>Enter, Space or the pad's South on the focused element: what a click would do.</summary>
+    internal virtual void Submit()
+    {
+    }
+
+    /// <summary>A direction key on the focused element; true when the element used it (a slider steps).</summary>
+    internal virtual bool Step(Vector2 direction) => false;
 
     /// <summary>A pointer went down on the element; the position is on the canvas, in reference pixels.</summary>
     internal virtual void PointerDown(Vector2 canvasPoint)

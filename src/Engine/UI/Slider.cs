@@ -67,7 +67,26 @@ public sealed class Slider : Selectable
         ShowValue();
     }
 
+    /// <summary>How far one direction key moves the value: one for whole numbers, else a twentieth of the range.</summary>
+    public float KeyStep { get; set; }
+
     internal override void PointerDown(Vector2 canvasPoint) => DragTo(canvasPoint);
+
+    // Keys along the slider's axis step it; the other axis moves the focus on.
+    internal override bool Step(Vector2 direction)
+    {
+        if (!IsInteractableInHierarchy)
+            return false;
+        var vertical = Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+        var d = vertical ? direction.Y : direction.X;
+        if (d == 0f)
+            return false;
+        if (Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom)
+            d = -d;
+        var step = KeyStep > 0f ? KeyStep : WholeNumbers ? 1f : MathF.Abs(_maxValue - _minValue) / 20f;
+        Value = _value + MathF.Sign(d) * step;
+        return true;
+    }
 
     internal override void PointerDrag(Vector2 canvasPoint) => DragTo(canvasPoint);
 

@@ -45,6 +45,12 @@ public sealed class Toggle : Selectable
         ShowState();
     }
 
+    internal override void Submit()
+    {
+        if (IsInteractableInHierarchy)
+            IsOn = !_isOn;
+    }
+
     internal override void PointerUp(System.Numerics.Vector2 canvasPoint, bool over)
     {
         if (over && IsInteractableInHierarchy)

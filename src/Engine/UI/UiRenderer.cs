@@ -23,7 +23,10 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Pixel height raylib sizes glyphs by, per em of the UI font.</summary>
     private float PixelHeightPerEm => _fontMetrics.Ascender + _fontMetrics.Descender;
 
-    public void Draw(List<UiSystem.DrawItem> items)
+    private static readonly RColor FocusRingColor = new(255, 214, 102, 255);
+
+    /// <summary>Draws the items in order, then the focus ring around <paramref name="focusRing"/> (canvas pixels).</summary>
+    public void Draw(List<UiSystem.DrawItem> items, Rect? focusRing = null)
     {
         EnsureFont();
         if (_atlas is { } atlas)
@@ -37,6 +40,8 @@ internal sealed class UiRenderer : IDisposable
         try
         {
             DrawItems(items, view, k, screenH);
+            if (focusRing is { } f)
+                DrawFocusRing(f, view, k, screenH);
         }
         finally
         {
@@ -186,6 +191,13 @@ internal sealed class UiRenderer : IDisposable
         // Scissors do not nest: back to the game area's.
         if (clipped)
             Scissor(_view);
+    }
+
+    private static void DrawFocusRing(Rect r, Rect view, float k, float screenH)
+    {
+        var pad = 10f * k;
+        var screen = new Rectangle(view.X + k * r.X - pad, screenH - (view.Y + k * r.YMax) - pad, k * r.Width + 2f * pad, k * r.Height + 2f * pad);
+        Raylib.DrawRectangleRoundedLinesEx(screen, 0.25f, 12, MathF.Max(6f * k, 2f), FocusRingColor);
     }
 
     private static void Scissor(Rectangle r) =>

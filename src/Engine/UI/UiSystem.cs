@@ -12,6 +12,10 @@ namespace Jianghu.Engine.UI;
 /// the selectable under the topmost pointer-catching graphic. While such a pointer is held, and
 /// in the frame it is released, <see cref="InputState.PointerCapturedByUi"/> is true, so game
 /// input ignores the whole gesture. A click is a press and a release over the same element.
+///
+/// Keyboard and pad rule: the topmost shown <see cref="FocusScope"/> owns the focus; direction
+/// keys move it to the nearest element that way (or step a focused slider), submit presses it,
+/// cancel calls the scope's handlers. The ring around the focus hides while the pointer is used.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -25,6 +29,7 @@ public sealed class UiSystem : EngineSystem
     private bool _orderDirty;
     private int _sequence;
     private UiRenderer? _renderer;
+    private readonly FocusNavigator _focus = new();
 
     public override int Order => 200;
 
@@ -34,6 +39,28 @@ public sealed class UiSystem : EngineSystem
     internal IReadOnlyList<DrawItem> Items => _items;
 
     internal UiRenderer Renderer => _renderer ??= new UiRenderer();
+
+    /// <summary>The element the keyboard and pad act on, or null when no focus scope is up.</summary>
+    public Selectable? Focused => _focus.Focused;
+
+    /// <summary>The focus scope that owns the keys this frame, or null.</summary>
+    public FocusScope? ActiveFocusScope => _focus.ActiveScope;
+
+    /// <summary>Whether the ring around the focused element is drawn (hidden while the pointer is used).</summary>
+    public bool FocusRingVisible => _focus.RingVisible;
+
+    /// <summary>The keys that move the focus, press and cancel.</summary>
+    public NavigationKeys NavigationKeys
+    {
+        get => _focus.Keys;
+        set => _focus.Keys = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Moves the focus to an element of the active scope (ignored when it cannot take it this frame).</summary>
+    public void Focus(Selectable selectable) => _focus.Focus(selectable);
+
+    /// <summary>The focused element's rectangle on the canvas, as last laid out.</summary>
+    public bool TryGetFocusRect(out Rect rect) => _focus.TryGetFocusRect(out rect);
 
     internal void AddCanvas(Canvas c)
     {
@@ -111,6 +138,7 @@ public sealed class UiSystem : EngineSystem
     public void Layout()
     {
         _items.Clear();
+        _focus.BeginLayout();
         if (_orderDirty)
         {
             SortCanvases();
@@ -123,10 +151,10 @@ public sealed class UiSystem : EngineSystem
                 continue;
             var o = c.SceneObject;
             var node = UiNode.Root.WithGroup(o);
-            Collect(o, node);
+            var scope = Collect(o, node, null);
             var children = o.Transform.Children;
             for (var k = 0; k < children.Count; k++)
-                Walk(children[k].SceneObject, node);
+                Walk(children[k].SceneObject, node, scope);
         }
     }
 
@@ -172,14 +200,16 @@ public sealed class UiSystem : EngineSystem
                 Release(ref s, p, canceled: t.Phase == TouchPhase.Canceled);
         }
 
-        UpdateHover(input.TouchCount == 0 ? Raycast(mouse) : null);
+        var hovered = input.TouchCount == 0 ? Raycast(mouse) : null;
+        UpdateHover(hovered);
         input.PointerCapturedByUi = captured;
+        _focus.Step(this, input, Runtime.Clock.UnscaledDeltaTime, hovered);
     }
 
     protected internal override void Draw()
     {
         Layout();
-        Renderer.Draw(_items);
+        Renderer.Draw(_items, _focus.RingVisible && _focus.TryGetFocusRect(out var ring) ? ring : null);
     }
 
     protected internal override void OnShutdown()
@@ -190,25 +220,40 @@ public sealed class UiSystem : EngineSystem
             Rendering.Texture2D.ForgetGpuCopies();
     }
 
-    private void Walk(SceneObject o, in UiNode parent)
+    private void Walk(SceneObject o, in UiNode parent, FocusScope? scope)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
             return;
         var node = parent.Child(o);
-        Collect(o, node);
+        scope = Collect(o, node, scope);
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++)
-            Walk(children[i].SceneObject, node);
+            Walk(children[i].SceneObject, node, scope);
     }
 
-    private void Collect(SceneObject o, in UiNode node)
+    // Gathers the object's graphics; returns the focus scope its children belong to.
+    private FocusScope? Collect(SceneObject o, in UiNode node, FocusScope? scope)
     {
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Graphic g && g.IsActiveAndEnabled)
-                _items.Add(new DrawItem(g, node));
+            switch (comps[i])
+            {
+                case Graphic g when g.IsActiveAndEnabled:
+                    _items.Add(new DrawItem(g, node));
+                    break;
+                case FocusScope f when f.IsActiveAndEnabled:
+                    scope = f;
+                    _focus.AddScope(f, node);
+                    break;
+            }
         }
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Selectable s)
+                _focus.AddSelectable(s, node, scope);
+        }
+        return scope;
     }
 
     private static bool HasCanvasAbove(Canvas c)
