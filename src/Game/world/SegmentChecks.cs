@@ -12,6 +12,9 @@ internal static class SegmentChecks
     private static readonly Dictionary<string, Vector4> Colors = Named<Vector4>(typeof(Palette), BindingFlags.Static | BindingFlags.Public, f => (Vector4)f.GetValue(null)!);
     private static readonly Dictionary<string, int> Layers = Named<int>(typeof(GameLayers), BindingFlags.Static | BindingFlags.Public, f => f.IsLiteral && !f.Name.EndsWith("Mask", StringComparison.Ordinal) && f.Name != nameof(GameLayers.Walkable) ? (int)f.GetRawConstantValue()! : -1);
 
+    /// <summary>How far from its origin a file may place or size anything: the world is a few hundred units wide.</summary>
+    public const float MaxCoordinate = 10_000f;
+
     public static void Vector(List<(string Field, string Message)> problems, string field, float[]? v)
     {
         if (v is null)
@@ -20,7 +23,22 @@ internal static class SegmentChecks
             problems.Add((field, $"must hold 3 numbers [x, y, z], not {v.Length}"));
         else if (!float.IsFinite(v[0]) || !float.IsFinite(v[1]) || !float.IsFinite(v[2]))
             problems.Add((field, "must hold finite numbers"));
+        else if (!InRange(v[0]) || !InRange(v[1]) || !InRange(v[2]))
+            problems.Add((field, $"must hold numbers from -{MaxCoordinate} to {MaxCoordinate}"));
     }
+
+    /// <summary>One number of a file: finite and within the coordinate range.</summary>
+    public static void Number(List<(string Field, string Message)> problems, string field, float? value)
+    {
+        if (value is not { } v)
+            return;
+        if (!float.IsFinite(v))
+            problems.Add((field, $"must be a finite number, not {v}"));
+        else if (!InRange(v))
+            problems.Add((field, $"must lie from -{MaxCoordinate} to {MaxCoordinate}, not {v}"));
+    }
+
+    private static bool InRange(float v) => v is >= -MaxCoordinate and <= MaxCoordinate;
 
     public static void Color(List<(string Field, string Message)> problems, string field, JsonElement c)
     {

@@ -15,6 +15,8 @@ internal sealed class SegmentFile
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        // A key given twice is a mistake: one of the two values would be lost without a word.
+        AllowDuplicateProperties = false,
     };
 
     /// <summary>The rear marker "后" (default the origin).</summary>

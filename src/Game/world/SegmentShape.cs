@@ -106,10 +106,7 @@ internal sealed class SegmentShape
         if (Color is { } c)
             SegmentChecks.Color(problems, $"{path}.color", c);
         foreach (var (field, value) in Numbers())
-        {
-            if (value is { } v && !float.IsFinite(v))
-                problems.Add(($"{path}.{field}", $"must be a finite number, not {v}"));
-        }
+            SegmentChecks.Number(problems, $"{path}.{field}", value);
         if (Floors is < 1 or > 12)
             problems.Add(($"{path}.floors", $"must be 1 to 12, not {Floors}"));
         if (From is { } f && To is { } t && !(t > f))

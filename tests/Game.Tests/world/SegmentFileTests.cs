@@ -103,6 +103,15 @@ public sealed class SegmentFileTests : IDisposable
     [InlineData("""{ "front": [0, 0, 10], "objects": [{ "name": "a", "components": [{ "type": "C_障碍", "fields": { "_没有": 1 } }] }] }""", "objects[0].components[0].fields._没有")]
     [InlineData("""{ "front": [0, 0, 10], "objects": [{ "name": "a", "components": [{ "type": "C_障碍", "fields": { "_碰撞减速": "快" } }] }] }""", "objects[0].components[0].fields._碰撞减速")]
     [InlineData("""{ "front": [0, 0, 10], "components": [{ "type": "C_道路", "fields": { "_Tsf_前": "没有" } }] }""", "components[0].fields._Tsf_前")]
+    // A key given twice (the last would win) and a coordinate beyond the world's reach are refused.
+    [InlineData("""{ "front": [0, 0, 10], "front": [0, 0, 20] }""", "front")]
+    [InlineData("""{ "front": [0, 0, 10], "objects": [{ "name": "a", "at": [0, 0, 1], "at": [0, 0, 2] }] }""", "objects[0].at")]
+    [InlineData("""{ "front": [0, 0, 10], "objects": [{ "name": "a", "components": [{ "type": "C_障碍", "fields": { "_碰撞减速": 1, "_碰撞减速": 2 } }] }] }""", "_碰撞减速")]
+    [InlineData("""{ "front": [0, 0, 10], "objects": [{ "name": "a", "at": [1e26, 0, 0] }] }""", "objects[0].at")]
+    [InlineData("""{ "front": [0, 0, 10], "objects": [{ "name": "a", "collider": { "box": [1, 20000, 1] } }] }""", "objects[0].collider.box")]
+    [InlineData("""{ "front": [0, 0, 1e5] }""", "front")]
+    [InlineData("""{ "front": [0, 0, 10], "draw": [{ "shape": "Box", "at": [0, -10001, 0], "size": [1, 1, 1], "color": "Stone" }] }""", "draw[0].at")]
+    [InlineData("""{ "front": [0, 0, 10], "draw": [{ "shape": "Wall", "x": 5, "from": 0, "to": 3e7, "height": 2 }] }""", "draw[0].to")]
     public void A_bad_file_is_one_error_naming_the_file_and_the_field_and_the_segment_is_left_out(string json, string field)
     {
         Write("道路_坏", json);
