@@ -108,7 +108,7 @@ public static class Archidata_system
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or ArgumentException or DecoderFallbackException or InvalidOperationException)
         {
-            Log.Info(Log.Escape(ex.Message));
+            Log.Info($"存档文件无法读取: {Log.Escape(path)}: {Log.Escape(ex.Message)}");
             return null;
         }
     }

@@ -64,6 +64,9 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
     /// <summary>The best score of this machine, read once at start and kept beside the archive.</summary>
     public float BestScore { get; private set; }
 
+    // False when a damaged best-score file could not be kept aside: it is then never overwritten.
+    private bool _bestScoreWritable = true;
+
     /// <summary>True from a run's start until its scene has loaded (or home's).</summary>
     public bool IsLoading => _loading;
 
@@ -81,7 +84,7 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
             return;
         LiveRoot.Value = this;
         _showFailure = ShowFailurePanel;
-        BestScore = BestScoreFile.Load();
+        BestScore = BestScoreFile.Load(out _bestScoreWritable);
         Runtime.Require().AddStats(this);
         // Every panel wakes (subscribes, wires itself) before any is shown.
         foreach (var panel in PanelsInSetupOrder())
@@ -167,7 +170,8 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
         if (score > BestScore)
         {
             BestScore = score;
-            BestScoreFile.Save(score);
+            if (_bestScoreWritable)
+                BestScoreFile.Save(score);
         }
     }
 

@@ -75,6 +75,35 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.Equal(1, _f.Log.Count("Host activity call: StartGame"));
     }
 
+    [Theory]
+    [InlineData("{\"Best\":179587.9")]
+    [InlineData("{\"Best\":\"many\"}")]
+    [InlineData("{\"Best\":-5}")]
+    [InlineData("\u00ff\u00fe not text")]
+    public void A_damaged_best_score_is_kept_aside_byte_for_byte_before_a_run_replaces_it(string damaged)
+    {
+        var dir = "";
+        var bytes = System.Text.Encoding.Latin1.GetBytes(damaged);
+        using var f = new UiFixture(rt =>
+        {
+            dir = Application.PersistentDataPath;
+            File.WriteAllBytes(Path.Combine(dir, "BestScore"), bytes);
+        });
+        var kept = Assert.Single(Directory.GetFiles(dir, "BestScore.损坏-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+        Assert.Contains(f.Log.Lines, l => l.Level == Jianghu.Engine.Diagnostics.LogLevel.Warning
+            && l.Message.Contains("BestScore", StringComparison.Ordinal) && l.Message.Contains(Path.GetFileName(kept), StringComparison.Ordinal));
+        Assert.Equal(0f, f.Ui.BestScore);
+
+        f.Ui._UI_MainMenu!._Btn_开始游戏!.Click();
+        f.UntilLoaded(UIManager.GameScene);
+        FakeRun.Install(score: 50f, coins: 1);
+        f.Ui.F_游戏失败();
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+        Assert.Contains("\"Best\":", File.ReadAllText(Path.Combine(dir, "BestScore")), StringComparison.Ordinal);
+        Assert.Equal(f.Ui.LastScore, f.Ui.BestScore);
+    }
+
     [Fact]
     public void Pause_resume_and_death_set_the_run_players_pause_flag()
     {
