@@ -5,15 +5,22 @@ namespace Jianghu.Engine.Diagnostics;
 /// <summary>
 /// Appends lines to a log file, keeping the previous run's file beside it. The log never takes
 /// the game down: a line that cannot be written (a full disk, a lost drive) is dropped, and the
-/// first such failure is reported once on the console.
+/// first such failure is reported once on the console. A file that reaches
+/// <see cref="MaxBytes"/> is rolled over to the ".prev" file and the log goes on in a new one, so
+/// a process that plays for days still keeps a bounded log.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>The size past which the file rolls over: days of play, lines of every kind.</summary>
+    public const long DefaultMaxBytes = 16L << 20;
+
     private static readonly UTF8Encoding Utf8 = new(false);
 
     private readonly object _gate = new();
     private readonly Action<string> _report;
     private Stream? _stream;
+    private long _written;
+    private readonly bool _ownsFile;
     private bool _closed;
     private bool _reported;
 
@@ -24,9 +31,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     /// <param name="stream">Tests only: the stream to write to instead of opening <paramref name="path"/>.</param>
     /// <param name="report">Where the one failure notice goes; standard error by default.</param>
-    internal FileLogSink(string path, Stream? stream, Action<string>? report)
+    /// <param name="maxBytes">Tests only: the roll-over size instead of <see cref="DefaultMaxBytes"/>.</param>
+    internal FileLogSink(string path, Stream? stream, Action<string>? report, long maxBytes = DefaultMaxBytes)
     {
         Path = path;
+        MaxBytes = maxBytes;
         _report = report ?? (static m => Console.Error.WriteLine(m));
         if (stream is not null)
         {
@@ -36,11 +45,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            if (File.Exists(path))
-                File.Move(path, path + ".prev", overwrite: true);
-            // Unbuffered: each line goes out in one write, so a failed write leaves nothing behind
-            // to fail again at the next line or at the close.
-            _stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            _stream = OpenFresh(path);
+            _ownsFile = true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -49,6 +55,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     public string Path { get; }
+
+    /// <summary>The size at which the file is rolled over to the ".prev" file.</summary>
+    public long MaxBytes { get; }
 
     public void Write(LogLevel level, string message)
     {
@@ -59,7 +68,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 return;
             try
             {
-                _stream.Write(Utf8.GetBytes(Log.Prefix(level) + message + "\n"));
+                var bytes = Utf8.GetBytes(Log.Prefix(level) + message + "\n");
+                if (_ownsFile && _written > 0 && _written + bytes.Length > MaxBytes)
+                    RollOver();
+                if (_stream is null)
+                    return;
+                _stream.Write(bytes);
+                _written += bytes.Length;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
             {
@@ -85,6 +100,29 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
             _stream = null;
         }
+    }
+
+    // The previous file (the last run's, or the start of this one) gives way to the full one.
+    private static FileStream OpenFresh(string path)
+    {
+        if (File.Exists(path))
+            File.Move(path, path + ".prev", overwrite: true);
+        // Unbuffered: each line goes out in one write, so a failed write leaves nothing behind
+        // to fail again at the next line or at the close.
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+    }
+
+    private void RollOver()
+    {
+        var full = _written;
+        _stream!.Dispose();
+        _stream = null;
+        _written = 0;
+        _stream = OpenFresh(Path);
+        var note = Utf8.GetBytes(Log.Prefix(LogLevel.Info)
+            + $"The log reached {full} bytes; its earlier lines are in {System.IO.Path.GetFileName(Path)}.prev." + "\n");
+        _stream.Write(note);
+        _written = note.Length;
     }
 
     private void Report(string message)

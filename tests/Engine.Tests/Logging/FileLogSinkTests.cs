@@ -37,6 +37,34 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_full_log_rolls_over_to_the_prev_file_and_goes_on_saying_so()
+    {
+        var path = Path.Combine(_dir, "jianghu.log");
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(path, "[info] the last run\n");
+        const int max = 1000;
+        using (var sink = new FileLogSink(path, null, null, max))
+        {
+            // 4000 lines of 34 bytes: the file rolls over many times and never passes the bound.
+            for (var i = 0; i < 4000; i++)
+            {
+                sink.Write(LogLevel.Info, $"move {i:D6} of the long run");
+                Assert.InRange(new FileInfo(path).Length, 1, max);
+            }
+            sink.Write(LogLevel.Error, "the last line");
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.StartsWith("[info] The log reached ", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("its earlier lines are in jianghu.log.prev.", lines[0], StringComparison.Ordinal);
+        Assert.Equal("[error] the last line", lines[^1]);
+        // The lines just before the roll-over are in the .prev file, each whole.
+        var prev = File.ReadAllLines(path + ".prev");
+        Assert.All(prev.Skip(1), l => Assert.Matches(@"^\[info\] move \d{6} of the long run$", l));
+        var lastBefore = int.Parse(prev[^1].AsSpan(12, 6), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal($"[info] move {lastBefore + 1:D6} of the long run", lines[1]);
+    }
+
+    [Fact]
     public void A_full_disk_drops_the_lines_says_so_once_and_closes_without_throwing()
     {
         if (!OperatingSystem.IsLinux())
