@@ -1,4 +1,4 @@
 using Jianghu.Engine.Hosting;
 using Jianghu.Game;
 
-return HostRunner.Run(args, GameInstaller.Title, GameInstaller.Install, GameInstaller.IconFile, GameInstaller.WarmUp);
+return HostRunner.Run(args, GameInstaller.App, GameInstaller.Install, GameInstaller.WarmUp);

@@ -1,5 +1,6 @@
 using Jianghu.Engine.Content;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Hosting;
 
 namespace Jianghu.Game;
 
@@ -10,6 +11,17 @@ public static class GameInstaller
 
     /// <summary>The window's icon in the content folder (drawn by tools/icon/make-icon.py).</summary>
     public const string IconFile = "icon.png";
+
+    /// <summary>The game as the host knows it: the command jianghu, its data folder, its first scene and its JIANGHU_ variables.</summary>
+    public static AppIdentity App { get; } = new()
+    {
+        CommandName = "jianghu",
+        Title = Title,
+        DataFolder = "Jianghu",
+        DefaultScene = data.Launcher.LauncherScene,
+        EnvironmentPrefix = "JIANGHU_",
+        IconFile = IconFile,
+    };
 
     public static void Install(Runtime runtime)
     {

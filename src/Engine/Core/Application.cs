@@ -26,12 +26,12 @@ public static class Application
     /// </summary>
     public static void ToggleFullscreen() => Screen.ToggleFullscreen();
 
-    /// <summary>The default persistent-data folder for this user: LocalApplicationData/Jianghu.</summary>
-    public static string DefaultPersistentDataPath()
+    /// <summary>The default persistent-data folder of an application for this user: LocalApplicationData/<paramref name="folder"/>.</summary>
+    public static string DefaultPersistentDataPath(string folder)
     {
         var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         if (string.IsNullOrEmpty(root))
             root = Path.Combine(AppContext.BaseDirectory, "userdata");
-        return Path.Combine(root, "Jianghu");
+        return Path.Combine(root, folder);
     }
 }

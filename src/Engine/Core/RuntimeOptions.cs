@@ -5,8 +5,11 @@ public sealed class RuntimeOptions
 {
     public int Seed { get; init; } = 12345;
 
+    /// <summary>Where a runtime no host has given a folder keeps its saves: a scratch folder, never an application's.</summary>
+    public static string ScratchDataPath => Path.Combine(Path.GetTempPath(), "engine-runtime");
+
     /// <summary>Where saves and logs live; created on first use.</summary>
-    public string PersistentDataPath { get; init; } = Application.DefaultPersistentDataPath();
+    public string PersistentDataPath { get; init; } = ScratchDataPath;
 
     /// <summary>The folder that holds the game's data files.</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
@@ -24,6 +27,12 @@ public sealed class RuntimeOptions
     /// <summary>The game quits after this many settled runs (--runs); null: no limit.</summary>
     public int? RunLimit { get; init; }
 
+    /// <summary>Prepended to the names of the environment variables read through <see cref="GetEnvironmentVariable"/>: the application's own.</summary>
+    public string EnvironmentPrefix { get; init; } = "";
+
+    /// <summary>The application's environment variable <paramref name="name"/> (its prefix added), or null when it is not set.</summary>
+    public string? GetEnvironmentVariable(string name) => Environment.GetEnvironmentVariable(EnvironmentPrefix + name);
+
     /// <summary>These options on a host with graphics and a screen of the given size; everything else kept.</summary>
     public RuntimeOptions ForScreen(int width, int height) => new()
     {
@@ -35,5 +44,6 @@ public sealed class RuntimeOptions
         HasGraphics = true,
         Autopilot = Autopilot,
         RunLimit = RunLimit,
+        EnvironmentPrefix = EnvironmentPrefix,
     };
 }

@@ -10,7 +10,7 @@ public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(RuntimeOptions? options = null, float frameTime = 1f / 60f)
     {
-        Runtime = new Runtime(options ?? new RuntimeOptions { PersistentDataPath = Path.Combine(Path.GetTempPath(), "jianghu-headless") });
+        Runtime = new Runtime(options ?? new RuntimeOptions());
         FrameTime = frameTime;
         _ = Runtime.Startup;
     }

@@ -5,14 +5,17 @@ namespace Jianghu.Engine.Hosting;
 /// <summary>The command line shared by both hosts.</summary>
 public sealed class HostOptions
 {
-    public const string Usage = """
-        usage: jianghu [options]
+    /// <summary>The usage text of <paramref name="app"/>'s command.</summary>
+    public static string Usage(AppIdentity app) => UsageText.Replace("{command}", app.CommandName, StringComparison.Ordinal).Replace("{scene}", app.DefaultScene, StringComparison.Ordinal);
+
+    private const string UsageText = """
+        usage: {command} [options]
           --headless           run without a window or audio device
           --frames N           exit after N frames
           --dt SECONDS         frame time of the headless host (default 1/60)
           --seed N             seed of the random draws
           --data-dir DIR       folder for saves and logs
-          --scene NAME         first scene (default Launcher)
+          --scene NAME         first scene (default {scene})
           --script FILE        scripted input (JSON, by frame number)
           --screenshot FILE    save the last frame as PNG before exiting (window only)
           --stats FILE         write run figures as JSON at exit
@@ -33,7 +36,8 @@ public sealed class HostOptions
 
     public string? DataDir { get; set; }
 
-    public string Scene { get; set; } = "Launcher";
+    /// <summary>The first scene; null leaves it to the application.</summary>
+    public string? Scene { get; set; }
 
     public string? ScriptFile { get; set; }
 

@@ -11,29 +11,29 @@ public static class HostRunner
     /// <summary>The run went through but something asked for on the command line failed (a screenshot).</summary>
     public const int FailureExitCode = 1;
 
+    /// <param name="app">The application's names, first scene, icon and environment prefix.</param>
     /// <param name="install">Registers the game's scenes and services on a fresh runtime.</param>
-    /// <param name="iconFile">The window's icon, a PNG relative to the content folder.</param>
     /// <param name="warmUp">
     /// Work with no runtime (it gets the content folder) run on a worker thread while the window
     /// opens, such as a first read of the data files, so the first frame finds the code warm.
     /// </param>
-    public static int Run(IReadOnlyList<string> args, string title, Action<Runtime> install, string? iconFile = null, Action<string>? warmUp = null)
+    public static int Run(IReadOnlyList<string> args, AppIdentity app, Action<Runtime> install, Action<string>? warmUp = null)
     {
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
         {
-            return BadOption(error!);
+            return BadOption(app, error!);
         }
         if (options.Help)
         {
-            Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(HostOptions.Usage(app));
             return 0;
         }
 
-        var dataDir = Path.GetFullPath(options.DataDir ?? Application.DefaultPersistentDataPath());
+        var dataDir = Path.GetFullPath(options.DataDir ?? Application.DefaultPersistentDataPath(app.DataFolder));
         var console = new ConsoleLogSink();
         Log.AddSink(console);
-        using var file = new FileLogSink(Path.Combine(dataDir, "jianghu.log"));
+        using var file = new FileLogSink(Path.Combine(dataDir, app.LogFileName));
         Log.AddSink(file);
         try
         {
@@ -46,7 +46,7 @@ public static class HostRunner
                 }
                 catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException or ArgumentException or System.Text.Json.JsonException)
                 {
-                    return BadOption($"--script {Log.Escape(options.ScriptFile)}: {Log.Escape(ex.Message)}");
+                    return BadOption(app, $"--script {Log.Escape(options.ScriptFile)}: {Log.Escape(ex.Message)}");
                 }
             }
 
@@ -56,7 +56,9 @@ public static class HostRunner
                 PersistentDataPath = dataDir,
                 Autopilot = options.Bot,
                 RunLimit = options.Runs,
+                EnvironmentPrefix = app.EnvironmentPrefix,
             };
+            var scene = options.Scene ?? app.DefaultScene;
             var recorder = options.RecordFile is not null ? new InputRecorder() : null;
             if (warmUp is not null)
                 StartWarmUp(warmUp, runtimeOptions.ContentRoot);
@@ -71,13 +73,13 @@ public static class HostRunner
                 Gallery.EngineScenes.Register(rt);
                 Jianghu.Engine.UI.UiGalleryScene.Register(rt);
                 install(rt);
-                if (!rt.IsSceneRegistered(options.Scene))
+                if (!rt.IsSceneRegistered(scene))
                 {
-                    unknownScene = $"--scene: no scene named '{Log.Escape(options.Scene)}'; the scenes are: {string.Join(", ", rt.RegisteredScenes.Order(StringComparer.Ordinal))}";
+                    unknownScene = $"--scene: no scene named '{Log.Escape(scene)}'; the scenes are: {string.Join(", ", rt.RegisteredScenes.Order(StringComparer.Ordinal))}";
                     rt.QuitRequested = true;
                     return;
                 }
-                rt.LoadSceneNow(options.Scene);
+                rt.LoadSceneNow(scene);
             }
             void Finish(Runtime rt)
             {
@@ -96,7 +98,7 @@ public static class HostRunner
                 using var host = new HeadlessHost(runtimeOptions, options.Dt) { Stats = stats };
                 Start(host.Runtime);
                 if (unknownScene is not null)
-                    return BadOption(unknownScene);
+                    return BadOption(app, unknownScene);
                 // A run limit alone plays until the game quits; otherwise a bounded smoke run.
                 host.Step(options.Frames ?? (options.Runs is not null ? int.MaxValue : 600));
                 Finish(host.Runtime);
@@ -107,12 +109,12 @@ public static class HostRunner
             var why = DesktopHost.WhyNoDisplay();
             if (why is not null)
             {
-                Console.Error.WriteLine($"jianghu: {why}");
+                Console.Error.WriteLine($"{app.CommandName}: {why}");
                 return DesktopHost.NoDisplayExitCode;
             }
-            var code = DesktopHost.Run(title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish, iconFile, options.MaxFps);
+            var code = DesktopHost.Run(app.Title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish, app.IconFile, options.MaxFps);
             if (unknownScene is not null)
-                return BadOption(unknownScene);
+                return BadOption(app, unknownScene);
             return recordFailed && code == 0 ? FailureExitCode : code;
         }
         finally
@@ -136,10 +138,10 @@ public static class HostRunner
             }
         });
 
-    private static int BadOption(string reason)
+    private static int BadOption(AppIdentity app, string reason)
     {
-        Console.Error.WriteLine($"jianghu: {reason}");
-        Console.Error.WriteLine(HostOptions.Usage);
+        Console.Error.WriteLine($"{app.CommandName}: {reason}");
+        Console.Error.WriteLine(HostOptions.Usage(app));
         return UsageExitCode;
     }
 }

@@ -11,13 +11,13 @@ namespace Jianghu.Engine.Platform;
 public static class SystemBrowser
 {
     // Per runtime, so a test's stand-in opener never serves another test.
-    private static readonly RuntimeLocal<Func<ProcessStartInfo, bool>> Launchers = RuntimeLocal<Func<ProcessStartInfo, bool>>.Inheriting(DefaultLaunch);
+    private static readonly RuntimeLocal<Func<ProcessStartInfo, bool>> Openers = RuntimeLocal<Func<ProcessStartInfo, bool>>.Inheriting(DefaultLaunch);
 
     /// <summary>Starts the opener (the current runtime's); tests replace it so no browser appears.</summary>
-    public static Func<ProcessStartInfo, bool> Launcher
+    public static Func<ProcessStartInfo, bool> Opener
     {
-        get => Launchers.Value;
-        set => Launchers.Value = value;
+        get => Openers.Value;
+        set => Openers.Value = value;
     }
 
     /// <summary>True when the address is an absolute http or https address with a host and no control characters.</summary>
@@ -57,7 +57,7 @@ public static class SystemBrowser
         }
         try
         {
-            if (Launcher(psi))
+            if (Opener(psi))
             {
                 Log.Info($"Opened '{uri.AbsoluteUri}' in the browser.");
                 return true;

@@ -32,6 +32,10 @@ internal sealed unsafe class RaylibBackend : IDisposable
     private bool _disposed;
     private int _locCamPos, _locBend, _locBendScale, _locFogColor, _locFogRange, _locLightDir, _locLightColor;
     private int _locAmbientSky, _locAmbientGround, _locLit, _locDisc, _locAdditive;
+    private readonly string? _glsl;
+
+    /// <param name="glsl">The shader to start the chain at: "100" or "default" skip the better ones; null starts at the top.</param>
+    public RaylibBackend(string? glsl = null) => _glsl = glsl;
 
     /// <summary>The fallback shaders light by vertex normals; the main one needs none uploaded.</summary>
     public bool NeedsNormals => !_derivativeNormals;
@@ -289,8 +293,8 @@ internal sealed unsafe class RaylibBackend : IDisposable
             return;
         _ready = true;
         _material = Raylib.LoadMaterialDefault();
-        // JIANGHU_GLSL=100 (or "default") starts further down the chain, to check the fallbacks on a good GPU.
-        var from = Environment.GetEnvironmentVariable("JIANGHU_GLSL");
+        // GLSL=100 (or "default"), after the application's prefix, starts further down the chain, to check the fallbacks on a good GPU.
+        var from = _glsl;
         foreach (var (version, vs, fs) in new[] { ("330", ShaderSources.Vertex330, ShaderSources.Fragment330), ("100", ShaderSources.Vertex100, ShaderSources.Fragment100) })
         {
             if ((from == "100" && version == "330") || from == "default")

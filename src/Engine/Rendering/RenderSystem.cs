@@ -99,7 +99,7 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
                 i--;
             _order.Insert(i, c);
         }
-        _backend ??= new RaylibBackend();
+        _backend ??= new RaylibBackend(Runtime.Options.GetEnvironmentVariable("GLSL"));
         _backend.EnsureReady();
         _backend.BeginFrame();
         _drawList.Writer.WriteNormals = _backend.NeedsNormals;
@@ -127,7 +127,7 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
             why = reason;
         else
         {
-            _backend ??= new RaylibBackend();
+            _backend ??= new RaylibBackend(Runtime.Options.GetEnvironmentVariable("GLSL"));
             _backend.EnsureReady();
             _drawList.Writer.WriteNormals = _backend.NeedsNormals;
             var view = camera.MakeView(BendScale);

@@ -22,7 +22,8 @@ public sealed class Autopilot : Component, IInputFilter, IFixedUpdate, ILateUpda
 
     public RunPilot Run => _run;
 
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("JIANGHU_BOT_TRACE") is not null;
+    // BOT_TRACE (after the app's prefix) prints every decision.
+    [NonSerialized] private readonly bool _trace = Runtime.Current?.Options.GetEnvironmentVariable("BOT_TRACE") is not null;
 
     /// <summary>Gestures the pilot made this session.</summary>
     public int Presses { get; private set; }
@@ -111,7 +112,7 @@ public sealed class Autopilot : Component, IInputFilter, IFixedUpdate, ILateUpda
             return;
         NoteHit(player, map);
         _next = _run.Decide(player, map);
-        if (Trace)
+        if (_trace)
             Console.WriteLine($"T {Time.FrameCount} lane {player._当前位置道路锚点Index} y {player.Transform.Position.Y:0.0} hp {player._Data._Curr生命值} st {player._当前状态_只读} {_next} {_run.LastReason} {_run.Debug}");
         if (_next != Key.None)
             Presses++;

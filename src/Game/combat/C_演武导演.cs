@@ -7,8 +7,8 @@ namespace Jianghu.Game.combat;
 /// Runs the review: four seconds of strikes with each weapon (left, right, up, down in turn, two a
 /// second), then each art, then again from the start. The review's clock moves a 60th of a second
 /// per frame whatever the frame took, so a frame count names a moment of it (a screenshot after N
-/// frames shows the same thing on every machine); the environment variable JIANGHU_DOJO_AT starts
-/// it that many seconds in.
+/// frames shows the same thing on every machine); the environment variable DOJO_AT (after the
+/// app's prefix) starts it that many seconds in.
 /// </summary>
 public sealed class C_演武导演 : Component, IUpdate
 {
@@ -35,7 +35,7 @@ public sealed class C_演武导演 : Component, IUpdate
     protected override void Awake()
     {
         _演武者 = GetComponent<C_演武者>()!;
-        var at = Environment.GetEnvironmentVariable("JIANGHU_DOJO_AT");
+        var at = Runtime.Require().Options.GetEnvironmentVariable("DOJO_AT");
         if (at is not null && float.TryParse(at, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) && float.IsFinite(s) && s >= 0f)
             _时间 = s;
     }

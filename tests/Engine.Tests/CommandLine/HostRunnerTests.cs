@@ -12,8 +12,26 @@ public sealed class HostRunnerTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    // An application of the tests' own: its names are nobody's, its first scene is "Start".
+    private static readonly AppIdentity App = new()
+    {
+        CommandName = "probe",
+        Title = "Probe",
+        DataFolder = "Probe",
+        DefaultScene = "Start",
+        EnvironmentPrefix = "PROBE_" + Guid.NewGuid().ToString("N")[..8].ToUpperInvariant() + "_",
+    };
+
+    private string? _loaded;
+    private string? _seenVariable;
+
     private int Run(params string[] args) =>
-        HostRunner.Run(["--headless", "--frames", "1", "--data-dir", _dir, .. args], "test", static _ => { });
+        HostRunner.Run(["--headless", "--frames", "1", "--data-dir", _dir, .. args], App, rt =>
+        {
+            _seenVariable = rt.Options.GetEnvironmentVariable("SETTING");
+            rt.RegisterScene("Start", _ => _loaded = "Start");
+            rt.RegisterScene("Other", _ => _loaded = "Other");
+        });
 
     [Theory]
     [InlineData("--data-dir", "")]
@@ -31,13 +49,22 @@ public sealed class HostRunnerTests : IDisposable
         Assert.Contains("not empty", why, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(new string[0], "Start")]
+    [InlineData(new[] { "--scene", "Other" }, "Other")]
+    public void The_first_scene_is_the_named_one_or_the_applications_own(string[] args, string scene)
+    {
+        Assert.Equal(0, Run(args));
+        Assert.Equal(scene, _loaded);
+    }
+
     [Fact]
     public void A_recording_that_cannot_be_written_fails_the_run_and_a_missing_folder_is_made()
     {
-        Assert.Equal(HostRunner.FailureExitCode, Run("--scene", "Gallery", "--record", "/proc/nope.json"));
-        Assert.Equal(HostRunner.FailureExitCode, Run("--scene", "Gallery", "--record", _dir));
+        Assert.Equal(HostRunner.FailureExitCode, Run("--scene", "Other", "--record", "/proc/nope.json"));
+        Assert.Equal(HostRunner.FailureExitCode, Run("--scene", "Other", "--record", _dir));
         var file = Path.Combine(_dir, "new", "deeper", "run.json");
-        Assert.Equal(0, Run("--scene", "Gallery", "--record", file));
+        Assert.Equal(0, Run("--scene", "Other", "--record", file));
         Assert.NotNull(ScriptedInput.Load(file));
     }
 
@@ -46,11 +73,36 @@ public sealed class HostRunnerTests : IDisposable
     {
         var script = Path.Combine(_dir, "far.json");
         File.WriteAllText(script, "{ \"events\": [ { \"frame\": 0, \"mouse\": [3.5e38, 0] } ] }");
-        Assert.Equal(HostRunner.UsageExitCode, Run("--scene", "Gallery", "--script", script));
+        Assert.Equal(HostRunner.UsageExitCode, Run("--scene", "Other", "--script", script));
     }
 
     [Fact]
-    public void A_known_scene_runs_and_exits_normally() => Assert.Equal(0, Run("--scene", "Gallery"));
+    public void The_application_names_the_log_the_usage_and_its_environment_variables()
+    {
+        Environment.SetEnvironmentVariable(App.EnvironmentPrefix + "SETTING", "on");
+        try
+        {
+            Assert.Equal(0, Run());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(App.EnvironmentPrefix + "SETTING", null);
+        }
+        Assert.Equal("on", _seenVariable);
+        Assert.True(File.Exists(Path.Combine(_dir, "probe.log")));
+        var usage = HostOptions.Usage(App);
+        Assert.StartsWith("usage: probe [options]", usage, StringComparison.Ordinal);
+        Assert.Contains("first scene (default Start)", usage, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_runtime_no_host_placed_keeps_its_data_in_a_scratch_folder_named_after_no_application()
+    {
+        var options = new Core.RuntimeOptions();
+        Assert.Equal(Core.RuntimeOptions.ScratchDataPath, options.PersistentDataPath);
+        Assert.StartsWith(Path.GetTempPath(), options.PersistentDataPath, StringComparison.Ordinal);
+        Assert.Equal("Probe", Path.GetFileName(Core.Application.DefaultPersistentDataPath("Probe")));
+    }
 
     [Fact]
     public void A_fifo_as_the_script_is_a_bad_option_not_a_hang()

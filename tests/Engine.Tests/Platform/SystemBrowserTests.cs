@@ -7,15 +7,15 @@ namespace Jianghu.Engine.Tests.Platform;
 public sealed class SystemBrowserTests : IDisposable
 {
     private readonly List<ProcessStartInfo> _started = new();
-    private readonly Func<ProcessStartInfo, bool> _saved = SystemBrowser.Launcher;
+    private readonly Func<ProcessStartInfo, bool> _saved = SystemBrowser.Opener;
 
-    public SystemBrowserTests() => SystemBrowser.Launcher = psi =>
+    public SystemBrowserTests() => SystemBrowser.Opener = psi =>
     {
         _started.Add(psi);
         return true;
     };
 
-    public void Dispose() => SystemBrowser.Launcher = _saved;
+    public void Dispose() => SystemBrowser.Opener = _saved;
 
     [Theory]
     [InlineData("https://example.com/policy")]
@@ -59,7 +59,7 @@ public sealed class SystemBrowserTests : IDisposable
     [Fact]
     public void A_failing_opener_is_reported_not_thrown()
     {
-        SystemBrowser.Launcher = _ => throw new System.ComponentModel.Win32Exception(2, "not found");
+        SystemBrowser.Opener = _ => throw new System.ComponentModel.Win32Exception(2, "not found");
         using var log = new LogCapture();
 
         Assert.False(SystemBrowser.OpenUrl("https://example.com/"));

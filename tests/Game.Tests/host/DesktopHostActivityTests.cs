@@ -15,12 +15,12 @@ public sealed class DesktopHostActivityTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "jianghu-host-" + Guid.NewGuid().ToString("N"));
     private readonly IHostActivity? _savedActivity = HostPlayer.CurrentActivity;
-    private readonly Func<ProcessStartInfo, bool> _savedLauncher = SystemBrowser.Launcher;
+    private readonly Func<ProcessStartInfo, bool> _savedLauncher = SystemBrowser.Opener;
     private readonly List<ProcessStartInfo> _opened = new();
     private readonly ScriptedInput _input = new();
     private HeadlessHost? _host;
 
-    public DesktopHostActivityTests() => SystemBrowser.Launcher = psi =>
+    public DesktopHostActivityTests() => SystemBrowser.Opener = psi =>
     {
         _opened.Add(psi);
         return true;
@@ -30,7 +30,7 @@ public sealed class DesktopHostActivityTests : IDisposable
     {
         _host?.Dispose();
         HostPlayer.CurrentActivity = _savedActivity;
-        SystemBrowser.Launcher = _savedLauncher;
+        SystemBrowser.Opener = _savedLauncher;
         Directory.Delete(_dir, recursive: true);
     }
 

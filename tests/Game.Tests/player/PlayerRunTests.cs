@@ -24,7 +24,7 @@ public sealed class PlayerRunTests : IDisposable
         // A, D and Right change lanes, W jumps, S slides: the hero ends one lane right of the start.
         var script = Path.Combine(AppContext.BaseDirectory, "scripts", "player-done-when.json");
         var stats = Path.Combine(_dir, "stats.json");
-        var code = HostRunner.Run(["--headless", "--scene", "Game", "--seed", "1", "--frames", "540", "--script", script, "--stats", stats, "--data-dir", _dir], GameInstaller.Title, GameInstaller.Install);
+        var code = HostRunner.Run(["--headless", "--scene", "Game", "--seed", "1", "--frames", "540", "--script", script, "--stats", stats, "--data-dir", _dir], GameInstaller.App, GameInstaller.Install);
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(File.ReadAllText(stats));
         var p = doc.RootElement.GetProperty("player");

@@ -8,11 +8,11 @@ namespace Jianghu.Game.Tests.ui;
 public sealed class MenuPanelsTests : IDisposable
 {
     private readonly UiFixture _f = new();
-    private readonly Func<ProcessStartInfo, bool> _launcher = SystemBrowser.Launcher;
+    private readonly Func<ProcessStartInfo, bool> _launcher = SystemBrowser.Opener;
 
     public void Dispose()
     {
-        SystemBrowser.Launcher = _launcher;
+        SystemBrowser.Opener = _launcher;
         _f.Dispose();
     }
 
@@ -39,7 +39,7 @@ public sealed class MenuPanelsTests : IDisposable
     public void The_page_panels_open_only_configured_http_pages_and_esc_closes_the_top_panel()
     {
         var opened = new List<string>();
-        SystemBrowser.Launcher = psi =>
+        SystemBrowser.Opener = psi =>
         {
             opened.Add(string.Join(" ", psi.ArgumentList));
             return true;
