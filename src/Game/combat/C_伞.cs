@@ -77,10 +77,11 @@ public sealed partial class C_伞 : Component, IUpdate
         _攻击开始时位置 = Transform.Position;
         _Min_Dis = 9999f;
         var list = CombatSystem.Current._目标缓存;
-        CombatLinks.F_敌人(_攻击开始时位置, _最大攻击距离 + 1f, list);
+        CombatTargets.F_名单(list);
+        // In list order with a strict "nearer": of two at the same distance the first one stays.
         for (var i = 0; i < list.Count; i++)
         {
-            var p = CombatLinks.F_位置(list[i]);
+            var p = CombatTargets.F_位置(list[i]);
             if (p.Z < 0.1f)
                 continue;
             var d = Vector3.Distance(_攻击开始时位置, p);

@@ -71,12 +71,12 @@ public sealed partial class C_奇术_金玉手 : C_奇术, IUpdate, Jianghu.Engi
         _目标.Clear();
         _路径.Clear();
         var found = CombatSystem.Current._目标缓存;
-        var reach = MathF.Max(MathF.Abs(_检测范围Z.X), MathF.Abs(_检测范围Z.Y)) + 12f;
-        CombatLinks.F_敌人(p, reach, found);
+        // The path runs through the targets in the order they came down the road, not by distance.
+        CombatTargets.F_名单(found);
         for (var i = 0; i < found.Count; i++)
         {
             var e = found[i];
-            var q = CombatLinks.F_位置(e);
+            var q = CombatTargets.F_位置(e);
             if (q.Z < _检测范围Z.X || q.Z > _检测范围Z.Y)
                 continue;
             total += Vector3.Distance(p, q);

@@ -156,7 +156,7 @@ public sealed partial class C_奇术_骑龙回马 : C_奇术, IUpdate, IPoolRese
         if (_C_伤害检测 == null)
             return;
         var list = CombatSystem.Current._目标缓存;
-        CombatLinks.F_敌人(center, radius, list);
+        CombatTargets.F_范围内(center, radius, list);
         for (var i = 0; i < list.Count; i++)
             _C_伤害检测.F_范围命中(list[i]);
         list.Clear();

@@ -37,6 +37,10 @@ public sealed class C_木人桩 : Component, I战斗目标, IUpdate
 
     public bool _已倒下 => _死亡;
 
+    protected override void OnEnable() => CombatSystem.Current._木人桩.Add(this);
+
+    protected override void OnDisable() => CombatSystem.Current._木人桩.Remove(this);
+
     public bool BeAttack(int 伤害, Enum_受伤类型 enum_受伤类型)
     {
         _受击次数++;

@@ -1,11 +1,8 @@
-using System.Numerics;
 using Jianghu.Engine.Audio;
 using Jianghu.Engine.Content;
 using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
 using Jianghu.Game.audio;
 using Jianghu.Game.camera;
-using Jianghu.Game.framework;
 using Jianghu.Game.ui;
 using Jianghu.Game.world;
 
@@ -73,41 +70,6 @@ internal static class CombatLinks
         s._时间回归起点 = start;
         UIManager.Instance.F_时间速度控制(1f, null, start, 1f);
     }
-
-    /// <summary>
-    /// The live enemies within <paramref name="radius"/> of <paramref name="center"/>, nearest Z first
-    /// (the order they came down the road). Enemies stand on their own physics layer.
-    /// </summary>
-    public static void F_敌人(Vector3 center, float radius, List<IBeAttack> into)
-    {
-        into.Clear();
-        var hits = CombatSystem.Current._碰撞缓存;
-        var n = Physics.OverlapSphere(center, radius, hits, GameLayers.EnemyMask);
-        for (var i = 0; i < n; i++)
-        {
-            var c = hits[i];
-            hits[i] = null!;
-            var t = c.SceneObject.GetComponent<IBeAttack>() ?? c.SceneObject.GetComponentInParent<IBeAttack>();
-            if (t is null || into.Contains(t) || t is Component { IsActiveAndEnabled: false } || t is I战斗目标 { _已倒下: true })
-                continue;
-            into.Add(t);
-        }
-        // Insertion sort: a handful of enemies, no allocation.
-        for (var i = 1; i < into.Count; i++)
-        {
-            var x = into[i];
-            var z = F_位置(x).Z;
-            var j = i - 1;
-            while (j >= 0 && F_位置(into[j]).Z > z)
-            {
-                into[j + 1] = into[j];
-                j--;
-            }
-            into[j + 1] = x;
-        }
-    }
-
-    public static Vector3 F_位置(IBeAttack t) => t is Component c ? c.Transform.Position : Vector3.Zero;
 
     public static bool Alive(object? o) => o is not null && (o is not EngineObject e || EngineObject.IsAlive(e));
 }

@@ -19,6 +19,9 @@ public sealed class CombatSystem : EngineSystem, IStatsContributor
     // Room for a road full of enemies: the golden hand takes them all.
     internal readonly List<IBeAttack> _目标缓存 = new(128);
 
+    /// <summary>The training dummies standing now, in the order they were put up.</summary>
+    internal readonly List<C_木人桩> _木人桩 = new(64);
+
     public readonly int[] _出招 = new int[5];
     public readonly int[] _施法 = new int[4];
     public int _命中;

@@ -16,7 +16,7 @@ namespace Jianghu.Game.enemies;
 /// knocked back when struck and dies as a ragdoll that pays the player. Kinds override single steps.
 /// Enemies come from the pool: a returned one starts fresh through <see cref="OnPoolReset"/>.
 /// </summary>
-public class Enemy_Base : Component, IBeAttack, IPoolReset
+public class Enemy_Base : Component, I战斗目标, IPoolReset
 {
     public Enum_敌人 _Enum_敌人;
     [NonSerialized] public Collider? _自身碰撞器;
@@ -69,6 +69,8 @@ public class Enemy_Base : Component, IBeAttack, IPoolReset
     [NonSerialized] internal C_布娃娃? _当前布娃娃;
 
     public float _分数 => _击败得分;
+
+    public bool _已倒下 => _死亡;
 
     protected override void Awake()
     {
