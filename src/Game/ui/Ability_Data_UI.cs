@@ -8,7 +8,7 @@ using Jianghu.Game.framework;
 namespace Jianghu.Game.ui;
 
 /// <summary>One ability card of the training screen: raises the ability a level at a time for coins.</summary>
-public sealed class Ability_Data_UI : Component
+public sealed partial class Ability_Data_UI : Component
 {
     public const string MaxText = "已满级";
 

@@ -8,7 +8,7 @@ using Jianghu.Game.framework;
 namespace Jianghu.Game.ui;
 
 /// <summary>One magic-art card of the training screen: buy it once, then select it as the art cast in runs.</summary>
-public sealed class Skill_Data_UI : Component
+public sealed partial class Skill_Data_UI : Component
 {
     public Enum_奇术 Skill_Type;
     public Skill_Item? item_data;

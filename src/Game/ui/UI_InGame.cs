@@ -16,7 +16,7 @@ namespace Jianghu.Game.ui;
 /// the score and the task prompt. It listens to the game events for the whole app run; labels
 /// are rebuilt only when what they show changes.
 /// </summary>
-public sealed class UI_InGame : UI_Base
+public sealed partial class UI_InGame : UI_Base
 {
     public const int StartCells = 10;
     public const string TaskFailedText = "任务失败";

@@ -5,7 +5,7 @@ using Jianghu.Game.audio;
 namespace Jianghu.Game.ui;
 
 /// <summary>The main menu: start a run, or open training, the tutorial, the author page, settings or the like panel over it.</summary>
-public sealed class UI_MainMenu : UI_Base
+public sealed partial class UI_MainMenu : UI_Base
 {
     public const string StartLabel = "开始游戏";
 

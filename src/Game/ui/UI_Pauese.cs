@@ -6,7 +6,7 @@ using Jianghu.Game.data;
 namespace Jianghu.Game.ui;
 
 /// <summary>The pause panel: continue, back home (with a confirmation while the toggle is on) and the two volume sliders.</summary>
-public sealed class UI_Pauese : UI_Base
+public sealed partial class UI_Pauese : UI_Base
 {
     public Button? _Btn_继续游戏;
     public Button? _Btn_返回主页;

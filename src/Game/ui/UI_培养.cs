@@ -13,7 +13,7 @@ namespace Jianghu.Game.ui;
 /// spent, the coin balance and the reward video worth 50 coins. Every purchase, selection and
 /// level is written to the archive at once.
 /// </summary>
-public sealed class UI_培养 : UI_Base
+public sealed partial class UI_培养 : UI_Base
 {
     public const int RewardCoins = 50;
 

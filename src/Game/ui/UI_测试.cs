@@ -9,7 +9,7 @@ using Jianghu.Game.framework;
 namespace Jianghu.Game.ui;
 
 /// <summary>The play-testers' panel (test features only): cast any art, clear the archive, fill the gauge, and the frame rate. V shows or hides it.</summary>
-public sealed class UI_测试 : UI_Base, IUpdate
+public sealed partial class UI_测试 : UI_Base, IUpdate
 {
     public Button? _Btn_C;
     public Transform? _Tsf_Btns;

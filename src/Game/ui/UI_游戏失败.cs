@@ -7,7 +7,7 @@ using Jianghu.Game.world;
 namespace Jianghu.Game.ui;
 
 /// <summary>The failure panel: settles the run the moment it fails (coins into the archive) and offers another run or home.</summary>
-public sealed class UI_游戏失败 : UI_Base
+public sealed partial class UI_游戏失败 : UI_Base
 {
     public Button? _Btn_再来一次;
     public Button? _Btn_返回主页;

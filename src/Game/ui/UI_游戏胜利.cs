@@ -3,7 +3,7 @@ using Jianghu.Engine.UI;
 namespace Jianghu.Game.ui;
 
 /// <summary>The victory panel; nothing in a run shows it yet.</summary>
-public sealed class UI_游戏胜利 : UI_Base
+public sealed partial class UI_游戏胜利 : UI_Base
 {
     public Button? _Btn_返回主页;
 

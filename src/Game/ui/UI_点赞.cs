@@ -6,7 +6,7 @@ using Jianghu.Game.data;
 namespace Jianghu.Game.ui;
 
 /// <summary>The like panel: one press plays the triple-like animation; its end stores the like for good.</summary>
-public sealed class UI_点赞 : UI_Base
+public sealed partial class UI_点赞 : UI_Base
 {
     public const string AnimationState = "三连动画";
     public const float AnimationSeconds = 1.2f;

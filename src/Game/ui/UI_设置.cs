@@ -3,7 +3,7 @@ using Jianghu.Engine.UI;
 namespace Jianghu.Game.ui;
 
 /// <summary>The settings panel: what the game offers to set on this machine, and its close button.</summary>
-public sealed class UI_设置 : UI_Base
+public sealed partial class UI_设置 : UI_Base
 {
     public Button? Close_btn;
 

@@ -5,7 +5,7 @@ using Jianghu.Engine.UI;
 namespace Jianghu.Game.ui;
 
 /// <summary>A panel that offers an outside web page (the author's channel or the tutorial video) in the system browser.</summary>
-public sealed class UI_跳转 : UI_Base
+public sealed partial class UI_跳转 : UI_Base
 {
     public Button? Close_btn;
     public Button? Go_btn;

@@ -8,7 +8,7 @@ namespace Jianghu.Game.ui;
 /// The full-screen cover that hides scene loads: an ink wash that closes over the screen and
 /// opens again, played by its animator on real time.
 /// </summary>
-public sealed class UI_顶层遮罩 : UI_Base, IAnimatedProperties
+public sealed partial class UI_顶层遮罩 : UI_Base, IAnimatedProperties
 {
     public const string EnterState = "遮罩进入";
     public const string ExitState = "遮罩退出";

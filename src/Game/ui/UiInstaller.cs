@@ -7,5 +7,5 @@ public static class UiInstaller
 {
     public const string MainPart = "ui";
 
-    public static void Register(Runtime runtime) => runtime.RegisterScenePart("Main", MainPart, 10, UiScreens.BuildMain);
+    public static void Register(Runtime runtime) => runtime.RegisterScenePart("Main", MainPart, 10, UIManager.BuildMain);
 }

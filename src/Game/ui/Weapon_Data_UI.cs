@@ -8,7 +8,7 @@ using Jianghu.Game.framework;
 namespace Jianghu.Game.ui;
 
 /// <summary>One weapon card of the training screen: buy it once, then select it for the runs.</summary>
-public sealed class Weapon_Data_UI : Component
+public sealed partial class Weapon_Data_UI : Component
 {
     public Enum_武器 Weapon_Type;
     public int Cur_lv;

@@ -1,0 +1,51 @@
+using Jianghu.Engine.Content;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.UI;
+using Jianghu.Game.audio;
+
+namespace Jianghu.Game.ui;
+
+// The UI root with every panel and the audio manager, laid out the way an editor would; each
+// panel's own layout sits beside its class.
+public sealed partial class UIManager
+{
+    public const int CanvasSortOrder = 100;
+
+    /// <summary>The menu scene's UI part: builds only once per app run (the root survives scene loads).</summary>
+    public static void BuildMain(Scene scene)
+    {
+        if (SceneObject.FindFirst<UIManager>() is null)
+            BuildRoot();
+        if (SceneObject.FindFirst<Audio_Manager>() is null)
+            new SceneObject(nameof(Audio_Manager)).AddComponent<Audio_Manager>();
+    }
+
+    /// <summary>The UI root and its panels; the panels wake when the root does.</summary>
+    public static UIManager BuildRoot()
+    {
+        var rootObject = new SceneObject(nameof(UIManager));
+        rootObject.AddComponent<RectTransform>().Stretch();
+        rootObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        var root = rootObject.Transform;
+        var ui = rootObject.AddComponent<UIManager>();
+
+        ui._UI_InGame = UI_InGame.Layout(root);
+        ui._UI_MainMenu = UI_MainMenu.Layout(root);
+        // The start-up record times the first frame that shows the menu.
+        ui._UI_MainMenu.FirstShown += Runtime.Require().Startup.MarkFirstMenuFrame;
+        ui._UI_培养 = UI_培养.Layout(root);
+        ui._UI_设置 = UI_设置.Layout(root);
+        ui._UI_点赞 = UI_点赞.Layout(root);
+        var pages = Resources.Load<UI_跳转地址>(UI_跳转地址.ResourceName) ?? new UI_跳转地址();
+        ui._UI_作者 = UI_跳转.AuthorLayout(root, pages);
+        ui._UI_教学 = UI_跳转.TutorialLayout(root, pages);
+        ui._UI_Pauese = UI_Pauese.Layout(root);
+        ui._UI_游戏失败 = UI_游戏失败.Layout(root);
+        ui._UI_游戏胜利 = UI_游戏胜利.Layout(root);
+        UI_测试.Layout(root);
+        ui._UI_顶层遮罩 = UI_顶层遮罩.Layout(root);
+        foreach (var p in new UI_Base?[] { ui._UI_InGame, ui._UI_MainMenu, ui._UI_培养, ui._UI_设置, ui._UI_点赞, ui._UI_作者, ui._UI_教学, ui._UI_Pauese, ui._UI_游戏失败, ui._UI_游戏胜利, ui._UI_顶层遮罩 })
+            p!.SceneObject.SetActive(false);
+        return ui;
+    }
+}

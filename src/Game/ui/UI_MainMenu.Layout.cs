@@ -1,0 +1,33 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.UI;
+using static Jianghu.Game.ui.UiLook;
+
+namespace Jianghu.Game.ui;
+
+public sealed partial class UI_MainMenu
+{
+    internal static UI_MainMenu Layout(Transform root)
+    {
+        var menu = Panel<UI_MainMenu>("UI_MainMenu", root);
+        var t = menu.Transform;
+        InkLandscape(t);
+        Title("标题", t, "江湖", 280f, Ink, Top, new Vector2(-40f, -360f), new Vector2(800f, 320f)).ShadowColor = new Vector4(0f, 0f, 0f, 0.18f);
+        var seal = Box("印章", t, Lacquer, Top, new Vector2(300f, -470f), new Vector2(120f, 120f), 12f);
+        Label("印字", seal.Transform, "侠", 80f, Paper, Centre, Vector2.Zero, new Vector2(120f, 120f));
+        Label("副题", t, "一路向前 · 刀光剑影", 50f, InkSoft, Top, new Vector2(0f, -590f), new Vector2(900f, 70f));
+        var record = Box("战绩底", t, new Vector4(0.10f, 0.09f, 0.09f, 0.55f), Centre, new Vector2(0f, 90f), new Vector2(700f, 76f), 38f);
+        menu._Text_战绩 = Label("战绩", record.Transform, string.Empty, 38f, Gold, Centre, Vector2.Zero, new Vector2(700f, 76f));
+
+        menu._Btn_开始游戏 = Button("开始游戏", t, UI_MainMenu.StartLabel, Centre, new Vector2(0f, -130f), new Vector2(600f, 160f), Lacquer, 72f);
+        menu._Btn_培养 = Button("培养", t, "培养", Centre, new Vector2(0f, -330f), new Vector2(600f, 120f), Indigo, 56f);
+        var row = Element("被动选项", t, Centre, new Vector2(0f, -500f), new Vector2(1000f, 120f));
+        menu._Tsf_被动选项 = row.Transform;
+        menu._Btn_教学 = Button("教学", row.Transform, "教学", Centre, new Vector2(-360f, 0f), new Vector2(220f, 110f), InkSoft, 46f);
+        menu._Btn_作者 = Button("作者", row.Transform, "作者", Centre, new Vector2(-120f, 0f), new Vector2(220f, 110f), InkSoft, 46f);
+        menu._Btn_设置 = Button("设置", row.Transform, "设置", Centre, new Vector2(120f, 0f), new Vector2(220f, 110f), InkSoft, 46f);
+        menu._Btn_充值 = Button("点赞", row.Transform, "点赞", Centre, new Vector2(360f, 0f), new Vector2(220f, 110f), InkSoft, 46f);
+        Label("提示", t, "Esc / P 暂停 · F11 全屏", 34f, new Vector4(0.85f, 0.82f, 0.75f, 0.9f), Bottom, new Vector2(0f, 70f), new Vector2(900f, 50f));
+        return menu;
+    }
+}

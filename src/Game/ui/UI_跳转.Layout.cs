@@ -1,0 +1,30 @@
+using System.Numerics;
+using Jianghu.Engine.Core;
+using Jianghu.Engine.UI;
+using static Jianghu.Game.ui.UiLook;
+
+namespace Jianghu.Game.ui;
+
+public sealed partial class UI_跳转
+{
+    internal static UI_跳转 AuthorLayout(Transform root, UI_跳转地址 pages) =>
+        Layout(root, "UI_作者", "作者主页", "江湖路远，作者在视频站的频道里记下了这款游戏的来历与后续更新。", "前往主页", false, pages);
+
+    internal static UI_跳转 TutorialLayout(Transform root, UI_跳转地址 pages) =>
+        Layout(root, "UI_教学", "教学视频", "不知如何施展身手？看一段教学视频，滑动、跳跃、滑铲与奇术一目了然。", "观看视频", true, pages);
+
+    private static UI_跳转 Layout(Transform root, string name, string title, string body, string go, bool tutorial, UI_跳转地址 pages)
+    {
+        var panel = Panel<UI_跳转>(name, root);
+        var t = panel.Transform;
+        Dimmer(t);
+        var card = Card("卡片", t, new Vector2(0f, 60f), new Vector2(880f, 760f));
+        Title("标题", card.Transform, title, 76f, Ink, Top, new Vector2(0f, -110f), new Vector2(700f, 110f)).ShadowColor = Vector4.Zero;
+        Label("说明", card.Transform, body + "\n（将在系统浏览器中打开）", 40f, InkSoft, Centre, new Vector2(0f, 30f), new Vector2(720f, 300f)).LineSpacing = 1.2f;
+        panel.Go_btn = Button(go, card.Transform, go, Bottom, new Vector2(-180f, 110f), new Vector2(320f, 120f), Lacquer, 48f);
+        panel.Close_btn = Button("关闭", card.Transform, "关闭", Bottom, new Vector2(180f, 110f), new Vector2(320f, 120f), InkSoft, 48f);
+        panel._是教学 = tutorial;
+        panel._地址 = pages;
+        return panel;
+    }
+}
