@@ -46,13 +46,21 @@ internal sealed class DesktopWindow : IHostWindow
     {
         if (Fullscreen == _isFullscreen)
             return;
-        if (Fullscreen)
-            _windowed = Placement();
+        var entering = Fullscreen;
+        if (entering)
+            _windowed = Windowed();
         Raylib.ToggleBorderlessWindowed();
         _isFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (_isFullscreen != Fullscreen)
             Log.Warning($"The window could not {(Fullscreen ? "fill the screen" : "leave fullscreen")}.");
         Fullscreen = _isFullscreen;
+        if (!entering && !_isFullscreen)
+        {
+            // Not every window manager gives the old size and place back: ask for them outright.
+            Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
+            if (_windowed.X is { } x && _windowed.Y is { } y)
+                Raylib.SetWindowPosition(x, y);
+        }
         if (save)
             Remember();
     }
@@ -60,10 +68,14 @@ internal sealed class DesktopWindow : IHostWindow
     /// <summary>Saves the windowed placement and the fullscreen state for the next run.</summary>
     public void Remember()
     {
-        var settings = _isFullscreen ? _windowed : Placement();
+        var settings = _isFullscreen ? _windowed : Windowed();
         settings.Fullscreen = _isFullscreen;
         settings.Save(_folder);
     }
+
+    // Where the window is while windowed, or where it was put back to while the window system
+    // still reports the fullscreen size.
+    private WindowSettings Windowed() => WindowSettings.WindowedPlacement(Placement(), _windowed, Monitors());
 
     public static void SetIcon(string path)
     {

@@ -43,6 +43,12 @@ public sealed class WindowSettingsTests : IDisposable
     [InlineData("{\"width\": 99999999999, \"height\": 960}", true)]
     [InlineData("{\"fullscreen\": \"yes\"}", true)]
     [InlineData("{\"width\": 600, \"height\": 1000} \u00ff\u00fe", true)]
+    // A repeated key would let the last one win unseen; a missing one leaves half a placement.
+    [InlineData("{\"width\": 600, \"width\": 700, \"height\": 1000, \"x\": 10, \"y\": 20, \"fullscreen\": false}", true)]
+    [InlineData("{\"width\": 600, \"height\": 1000, \"x\": 10, \"y\": 20, \"fullscreen\": false, \"fullscreen\": true}", true)]
+    [InlineData("{\"width\": 600, \"height\": 1000, \"x\": 10, \"y\": 20}", true)]
+    [InlineData("{\"height\": 1000, \"x\": 10, \"y\": 20, \"fullscreen\": false}", true)]
+    [InlineData("{\"Width\": 600, \"height\": 1000, \"x\": 10, \"y\": 20, \"fullscreen\": false}", true)]
     public void A_missing_or_damaged_file_gives_the_default_window_centred(string? content, bool warns)
     {
         Directory.CreateDirectory(_dir);
@@ -54,6 +60,52 @@ public sealed class WindowSettingsTests : IDisposable
 
         Assert.Equal((540, 960, 370, 32, false), (s.Width, s.Height, s.X, s.Y, s.Fullscreen));
         Assert.Equal(warns, log.Lines.Any(l => l.Level == LogLevel.Warning && l.Message.Contains(WindowSettings.FileName, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Unknown_keys_are_named_in_one_warning_and_the_rest_is_used()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(WindowSettings.PathIn(_dir),
+            "{\"width\": 600, \"height\": 1000, \"x\": 10, \"y\": 20, \"fullscreen\": true, \"scale\": 2, \"theme\\n[error] x\": \"dark\"}");
+        using var log = new LogCapture();
+
+        var s = WindowSettings.Load(_dir).FitTo(OneMonitor);
+
+        Assert.Equal((600, 1000, 10, 20, true), (s.Width, s.Height, s.X, s.Y, s.Fullscreen));
+        var warning = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("(scale, theme\\n[error] x)", warning.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(600, 1000, -500, 10, 0, 10)]        // only 100 of 600 columns on the screen
+    [InlineData(1280, 1024, 700, 500, 0, 0)]       // a screen-sized window three-quarters off
+    [InlineData(600, 1000, 1000, 500, 680, 24)]    // off the right and the bottom
+    public void A_window_mostly_off_the_screen_is_pulled_back_onto_it(int width, int height, int x, int y, int newX, int newY)
+    {
+        using var log = new LogCapture();
+        var s = new WindowSettings { Width = width, Height = height, X = x, Y = y }.FitTo(OneMonitor);
+
+        Assert.Equal((width, height, newX, newY), (s.Width, s.Height, s.X!.Value, s.Y!.Value));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("moved to", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 0, 0, 600, 1000)]        // still the first monitor's fullscreen size
+    [InlineData(1200, 1920, 1920, -200, 600, 1000)]  // the second monitor's
+    [InlineData(700, 1100, 30, 40, 700, 1100)]       // moved and resized by hand since
+    [InlineData(1920, 1040, 0, 40, 1920, 1040)]      // maximised below a panel: a real window
+    public void Leaving_fullscreen_remembers_the_window_it_was_restored_to(int w, int h, int x, int y, int keptW, int keptH)
+    {
+        var restored = new WindowSettings { Width = 600, Height = 1000, X = 100, Y = 50 };
+        var reported = new WindowSettings { Width = w, Height = h, X = x, Y = y };
+
+        var kept = WindowSettings.WindowedPlacement(reported, restored, TwoMonitors);
+
+        Assert.Equal((keptW, keptH), (kept.Width, kept.Height));
+        Assert.Equal(keptW == 600 ? (100, 50) : (x, y), (kept.X!.Value, kept.Y!.Value));
+        Assert.False(kept.Fullscreen);
     }
 
     [Theory]
@@ -85,7 +137,7 @@ public sealed class WindowSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(600, 1000, -500, 10)]      // partly off the left edge, still grabbable
+    [InlineData(600, 1000, -200, 10)]      // partly off the left edge, most of it on the screen
     [InlineData(1000, 1800, 2000, 0)]      // on the tall second monitor only
     [InlineData(600, 1000, 1700, 50)]      // straddling both
     public void A_window_still_reachable_on_some_monitor_keeps_its_place(int width, int height, int x, int y)
