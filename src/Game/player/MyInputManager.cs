@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Inputs;
+using Jianghu.Game.data;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.player;
@@ -109,17 +110,21 @@ public sealed class MyInputManager : QVK_MonoSingleton_Low<MyInputManager>, IUpd
             Confirm_Direct(swipeDirection);
     }
 
-    // First match wins; the arrows and the pad do what W/S/A/D do.
+    // First match wins; the keys come from the player's bindings, the pad does what they do.
+    // While a menu or panel owns the keys (a focus scope is up), they are the menu's.
     private bool F_按键()
     {
         var stick = F_摇杆方向();
-        if (Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.Up) || Input.GetGamepadButtonDown(GamepadButton.DPadUp) || Input.GetGamepadButtonDown(GamepadButton.South) || stick == input_type.Up)
+        if (Input.NavigationCapturedByUi)
+            return false;
+        var keys = GameSettings.Current.Keys;
+        if (keys.IsDown(GameAction.Up) || Input.GetGamepadButtonDown(GamepadButton.DPadUp) || Input.GetGamepadButtonDown(GamepadButton.South) || stick == input_type.Up)
             IsUpSwipe = true;
-        else if (Input.GetKeyDown(Key.S) || Input.GetKeyDown(Key.Down) || Input.GetGamepadButtonDown(GamepadButton.DPadDown) || stick == input_type.Down)
+        else if (keys.IsDown(GameAction.Down) || Input.GetGamepadButtonDown(GamepadButton.DPadDown) || stick == input_type.Down)
             IsDownSwipe = true;
-        else if (Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.Left) || Input.GetGamepadButtonDown(GamepadButton.DPadLeft) || stick == input_type.Left)
+        else if (keys.IsDown(GameAction.Left) || Input.GetGamepadButtonDown(GamepadButton.DPadLeft) || stick == input_type.Left)
             IsLeftSwipe = true;
-        else if (Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.Right) || Input.GetGamepadButtonDown(GamepadButton.DPadRight) || stick == input_type.Right)
+        else if (keys.IsDown(GameAction.Right) || Input.GetGamepadButtonDown(GamepadButton.DPadRight) || stick == input_type.Right)
             IsRightSwipe = true;
         else if (Input.GetKeyDown(Key.F))
             IsF = true;

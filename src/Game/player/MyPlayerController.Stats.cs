@@ -24,6 +24,10 @@ public sealed partial class MyPlayerController : IStatsContributor
     /// <summary>Why the run ended: "health", "fall", or null while it goes on.</summary>
     public string? _死亡原因 => _deathCause;
 
+    internal int CastCount => _casts;
+
+    internal int JumpCount => _jumps;
+
     /// <summary>Strikes made in this run (lane changes, jumps, dives and slides).</summary>
     public int F_统计攻击次数() => _strikes;
 

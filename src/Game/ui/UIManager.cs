@@ -4,6 +4,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Inputs;
 using Jianghu.Engine.Routines;
+using Jianghu.Game.data;
 using Jianghu.Game.framework;
 using Jianghu.Game.host;
 using Jianghu.Game.world;
@@ -317,8 +318,14 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
     {
         if (Input.GetKeyDown(Key.F11))
             Application.ToggleFullscreen();
+        if (InRun && !IsPaused && !Input.NavigationCapturedByUi
+            && (GameSettings.Current.Keys.IsDown(GameAction.Cast) || Input.GetGamepadButtonDown(GamepadButton.West)))
+            _UI_InGame?.F_按键施放();
+        // Esc is "back" wherever it is bound; the pause keys (Esc and P unless rebound) and the
+        // pad's Start pause and resume a run.
         var esc = Input.GetKeyDown(Key.Escape);
-        if (!esc && !Input.GetKeyDown(Key.P))
+        var pause = GameSettings.Current.Keys.IsDown(GameAction.Pause) || Input.GetGamepadButtonDown(GamepadButton.Start);
+        if (!esc && !pause)
             return;
         // The reward video takes Esc for itself.
         if (SceneObject.FindFirst<RewardVideoOverlay>() is { IsPlaying: true })
@@ -333,7 +340,7 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
                 return;
             F_继续游戏();
         }
-        else if (F_可以暂停())
+        else if (pause && F_可以暂停())
         {
             F_暂停游戏();
         }

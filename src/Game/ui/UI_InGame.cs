@@ -150,6 +150,13 @@ public sealed partial class UI_InGame : UI_Base
         ui.F_暂停游戏();
     }
 
+    /// <summary>The cast key or the pad's West: what a click on 施放奇术 does, when the button is there to click.</summary>
+    public void F_按键施放()
+    {
+        if (_Btn_使用奇术 is { } b && b.IsActiveAndEnabled)
+            b.Click();
+    }
+
     private void F_释放按钮()
     {
         GameManager.Instance.F_释放奇术();
