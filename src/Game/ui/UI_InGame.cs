@@ -21,8 +21,8 @@ public sealed partial class UI_InGame : UI_Base
     public const int StartCells = 10;
     public const string TaskFailedText = "任务失败";
 
-    public static readonly Vector4 RisingColor = new(0.45f, 0.92f, 0.52f, 1f);
-    public static readonly Vector4 FallingColor = new(0.96f, 0.36f, 0.30f, 1f);
+    public static readonly Vector4 RisingColor = new(0f, 1f, 0f, 1f);
+    public static readonly Vector4 FallingColor = new(1f, 0f, 0f, 1f);
 
     public C_进度条? _C_进度条_速度;
     public C_进度条? _C_进度条_血量;
@@ -228,7 +228,7 @@ public sealed partial class UI_InGame : UI_Base
         _shownRate = e._每秒速度;
         _shownRising = e._是增加;
         _Text_耐力恢复速度.Color = e._是增加 ? RisingColor : FallingColor;
-        _Text_耐力恢复速度.Value = string.Format(CultureInfo.InvariantCulture, e._是增加 ? "+{0}/s" : "-{0}/s", e._每秒速度);
+        _Text_耐力恢复速度.Value = (e._是增加 ? "+" : "-") + FloatText.Of(e._每秒速度) + "/s";
     }
 
     public void F_EventArgs_Playe金币_Change(QVK_EventArgs arg)

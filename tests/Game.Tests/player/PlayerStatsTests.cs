@@ -107,4 +107,14 @@ public sealed class PlayerStatsTests : IDisposable
         Assert.Equal(health - 3, d._Curr生命值);
         Assert.Equal(d._SOData_Player._每次受伤获得_奇术值, d._Curr奇术值);
     }
+
+    [Fact]
+    public void The_start_values_log_names_the_gauge_maximum_in_seven_significant_digits()
+    {
+        var d = _f.Data;
+        d._SOData_Player._Max奇术值 = 100f / 3f;
+        _f.Log.Clear();
+        d.F_重置数值();
+        Assert.Contains((Jianghu.Engine.Diagnostics.LogLevel.Error, "初始>>33.33333,加成_奇术点>>0.15"), _f.Log.Lines);
+    }
 }

@@ -43,6 +43,22 @@ public sealed class HudTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1f / 3f, true, "+0.3333333/s")]
+    [InlineData(100f / 7f, true, "+14.28571/s")]
+    [InlineData(1.5f, false, "-1.5/s")]
+    [InlineData(2f, true, "+2/s")]
+    [InlineData(0.1f, false, "-0.1/s")]
+    [InlineData(12345.678f, true, "+12345.68/s")]
+    public void The_stamina_rate_prints_seven_significant_digits_in_pure_green_or_red(float rate, bool rising, string text)
+    {
+        // A different rate first, so the HUD cannot keep an earlier text.
+        EventArgs_Player耐力_Change.Trigger(30f, 60f, 99f, !rising);
+        EventArgs_Player耐力_Change.Trigger(30f, 60f, rate, rising);
+        Assert.Equal(text, Hud._Text_耐力恢复速度!.Value);
+        Assert.Equal(rising ? new System.Numerics.Vector4(0, 1, 0, 1) : new System.Numerics.Vector4(1, 0, 0, 1), Hud._Text_耐力恢复速度.Color);
+    }
+
+    [Theory]
     [InlineData(10f, 10f, 10, 10)]
     [InlineData(2.5f, 12f, 12, 3)]
     [InlineData(0f, 12f, 12, 0)]
