@@ -5,6 +5,9 @@ public static class Application
 {
     public static string PersistentDataPath => Runtime.Require().PersistentDataPath;
 
+    /// <summary>The game's version ("0.1.0"), from the app's project.</summary>
+    public static string Version => Runtime.Require().Options.Version;
+
     public static bool IsFocused => Runtime.Require().IsFocused;
 
     /// <summary>Frames per second the host aims for; 0 or less lets it run free.</summary>

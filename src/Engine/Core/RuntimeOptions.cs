@@ -14,6 +14,9 @@ public sealed class RuntimeOptions
     /// <summary>The folder that holds the game's data files.</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>The game's version, as the app's project sets it; shown on the menu.</summary>
+    public string Version { get; init; } = "0.0.0";
+
     public int ScreenWidth { get; init; } = 540;
 
     public int ScreenHeight { get; init; } = 960;
@@ -39,6 +42,7 @@ public sealed class RuntimeOptions
         Seed = Seed,
         PersistentDataPath = PersistentDataPath,
         ContentRoot = ContentRoot,
+        Version = Version,
         ScreenWidth = width,
         ScreenHeight = height,
         HasGraphics = true,

@@ -21,6 +21,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private Stream? _stream;
     private long _written;
     private readonly bool _ownsFile;
+    private List<(LogLevel Level, string Message)>? _held;
+    private string? _firstLine;
     private bool _closed;
     private bool _reported;
 
@@ -59,27 +61,47 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The size at which the file is rolled over to the ".prev" file.</summary>
     public long MaxBytes { get; }
 
+    /// <summary>True once <see cref="WriteFirst"/> has written the file's first line.</summary>
+    public bool HasFirstLine => _firstLine is not null;
+
+    /// <summary>
+    /// Keeps the lines written from now on until <see cref="WriteFirst"/>: the first line names
+    /// the build and its renderer, which is only known once the window is open, and whatever was
+    /// logged while it opened follows it in order.
+    /// </summary>
+    public void HoldForFirstLine()
+    {
+        lock (_gate)
+        {
+            if (_firstLine is null && !_closed)
+                _held ??= [];
+        }
+    }
+
+    /// <summary>
+    /// Writes the file's first line, then the lines held since <see cref="HoldForFirstLine"/>;
+    /// only the first call writes. A file rolled over later starts with the same line.
+    /// </summary>
+    public void WriteFirst(LogLevel level, string message)
+    {
+        lock (_gate)
+        {
+            if (_firstLine is not null || _closed)
+                return;
+            _firstLine = Log.Prefix(level) + message;
+            WriteLine(level, message);
+            Release();
+        }
+    }
+
     public void Write(LogLevel level, string message)
     {
         lock (_gate)
         {
-            // A worker thread may still hold the sink list from before the sink was removed.
-            if (_stream is null || _closed)
-                return;
-            try
-            {
-                var bytes = Utf8.GetBytes(Log.Prefix(level) + message + "\n");
-                if (_ownsFile && _written > 0 && _written + bytes.Length > MaxBytes)
-                    RollOver();
-                if (_stream is null)
-                    return;
-                _stream.Write(bytes);
-                _written += bytes.Length;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
-            {
-                Report($"[warn] log file {Log.Escape(Path)} cannot be written ({ex.Message}); lines that fail are dropped.");
-            }
+            if (_held is not null)
+                _held.Add((level, message));
+            else
+                WriteLine(level, message);
         }
     }
 
@@ -89,6 +111,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (_closed)
                 return;
+            // A run that ended before it could name itself still keeps what it logged.
+            Release();
             _closed = true;
             try
             {
@@ -99,6 +123,37 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 Report($"[warn] log file {Log.Escape(Path)} could not be closed cleanly ({ex.Message}).");
             }
             _stream = null;
+        }
+    }
+
+    private void Release()
+    {
+        var held = _held;
+        _held = null;
+        if (held is null)
+            return;
+        foreach (var (level, message) in held)
+            WriteLine(level, message);
+    }
+
+    private void WriteLine(LogLevel level, string message)
+    {
+        // A worker thread may still hold the sink list from before the sink was removed.
+        if (_stream is null || _closed)
+            return;
+        try
+        {
+            var bytes = Utf8.GetBytes(Log.Prefix(level) + message + "\n");
+            if (_ownsFile && _written > 0 && _written + bytes.Length > MaxBytes)
+                RollOver();
+            if (_stream is null)
+                return;
+            _stream.Write(bytes);
+            _written += bytes.Length;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        {
+            Report($"[warn] log file {Log.Escape(Path)} cannot be written ({ex.Message}); lines that fail are dropped.");
         }
     }
 
@@ -119,7 +174,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _stream = null;
         _written = 0;
         _stream = OpenFresh(Path);
-        var note = Utf8.GetBytes(Log.Prefix(LogLevel.Info)
+        var note = Utf8.GetBytes((_firstLine is null ? string.Empty : _firstLine + "\n") + Log.Prefix(LogLevel.Info)
             + $"The log reached {full} bytes; its earlier lines are in {System.IO.Path.GetFileName(Path)}.prev." + "\n");
         _stream.Write(note);
         _written = note.Length;

@@ -35,7 +35,8 @@ public sealed class DesktopHost
     /// <summary>Opens the window, then runs frames until it closes, the game quits, or <paramref name="frames"/> have run.</summary>
     /// <param name="iconFile">A PNG for the window's icon, relative to the content folder (or absolute); null keeps the default.</param>
     /// <param name="maxFps">The frame cap (0 or less: none); null follows the runtime's <see cref="Runtime.TargetFrameRate"/>.</param>
-    public static int Run(string title, RuntimeOptions options, Action<Runtime> install, int? frames, string? screenshot, RunStats stats, Action<Runtime>? beforeExit = null, string? iconFile = null, int? maxFps = null)
+    /// <param name="rendererKnown">Told the renderer's description (GL version, driver) once the window is open.</param>
+    public static int Run(string title, RuntimeOptions options, Action<Runtime> install, int? frames, string? screenshot, RunStats stats, Action<Runtime>? beforeExit = null, string? iconFile = null, int? maxFps = null, Action<string>? rendererKnown = null)
     {
         var window = new DesktopWindow(options.PersistentDataPath);
         if (!window.Open(title))
@@ -43,6 +44,7 @@ public sealed class DesktopHost
             Log.Error("The window could not be opened.");
             return NoDisplayExitCode;
         }
+        rendererKnown?.Invoke(DesktopWindow.Renderer());
         if (iconFile is not null)
             DesktopWindow.SetIcon(Path.IsPathRooted(iconFile) ? iconFile : Path.Combine(options.ContentRoot, iconFile));
 

@@ -104,6 +104,44 @@ internal sealed class DesktopWindow : IHostWindow
         }
     }
 
+    /// <summary>
+    /// The context's GL version and renderer as the driver names them ("4.5 (Core Profile) Mesa
+    /// 22.3.6, llvmpipe"), or, where the GL library cannot be asked, the version raylib chose.
+    /// </summary>
+    public static string Renderer()
+    {
+        var chosen = Rlgl.GetVersion() switch
+        {
+            GlVersion.OpenGl11 => "OpenGL 1.1",
+            GlVersion.OpenGl21 => "OpenGL 2.1",
+            GlVersion.OpenGl33 => "OpenGL 3.3",
+            GlVersion.OpenGl43 => "OpenGL 4.3",
+            GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
+            var other => other.ToString(),
+        };
+        var version = GlString(GlVersionName);
+        if (version is null)
+            return chosen;
+        var renderer = GlString(GlRendererName);
+        return renderer is null ? $"OpenGL {version}" : $"OpenGL {version}, {renderer}";
+    }
+
+    private const uint GlRendererName = 0x1F01;
+    private const uint GlVersionName = 0x1F02;
+
+    // raylib keeps its GL loader to itself; the system's GL library answers for the current context.
+    private static unsafe string? GlString(uint name)
+    {
+        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(library, out var handle)
+            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(handle, "glGetString", out var export))
+            return null;
+        var text = ((delegate* unmanaged<uint, byte*>)export)(name);
+        return text == null ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)text);
+    }
+
     private static WindowSettings Placement()
     {
         var p = Raylib.GetWindowPosition();

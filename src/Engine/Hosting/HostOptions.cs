@@ -23,6 +23,7 @@ public sealed class HostOptions
           --runs N             exit after N runs have been settled
           --record FILE        write the input every frame received as a --script file at exit
           --max-fps N          frame cap of the window (0 = uncapped; default 60, or the rate the game sets)
+          --version            print the version and exit
           --help               show this text
         """;
 
@@ -49,6 +50,8 @@ public sealed class HostOptions
     public int? MaxFps { get; set; }
 
     public bool Help { get; set; }
+
+    public bool Version { get; set; }
 
     public bool Bot { get; set; }
 
@@ -110,6 +113,7 @@ public sealed class HostOptions
                         o.MaxFps = fps;
                         break;
                     case "--help" or "-h": o.Help = true; break;
+                    case "--version": o.Version = true; break;
                     case "--bot": o.Bot = true; break;
                     case "--runs":
                         var runs = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);

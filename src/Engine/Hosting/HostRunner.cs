@@ -29,12 +29,25 @@ public static class HostRunner
             Console.WriteLine(HostOptions.Usage(app));
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"{app.CommandName} {BuildInfo.Version}");
+            return 0;
+        }
 
         var dataDir = Path.GetFullPath(options.DataDir ?? Application.DefaultPersistentDataPath(app.DataFolder));
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         using var file = new FileLogSink(Path.Combine(dataDir, app.LogFileName));
+        // The first line names the build and its renderer; the window's is known once it is open.
+        file.HoldForFirstLine();
         Log.AddSink(file);
+        void FirstLine(string renderer)
+        {
+            var line = BuildInfo.FirstLogLine(app.CommandName, renderer);
+            console.Write(LogLevel.Info, line);
+            file.WriteFirst(LogLevel.Info, line);
+        }
         try
         {
             ScriptedInput? script = null;
@@ -54,6 +67,7 @@ public static class HostRunner
             {
                 Seed = options.Seed,
                 PersistentDataPath = dataDir,
+                Version = BuildInfo.Version,
                 Autopilot = options.Bot,
                 RunLimit = options.Runs,
                 EnvironmentPrefix = app.EnvironmentPrefix,
@@ -95,6 +109,7 @@ public static class HostRunner
 
             if (options.Headless)
             {
+                FirstLine("none (headless)");
                 using var host = new HeadlessHost(runtimeOptions, options.Dt) { Stats = stats };
                 Start(host.Runtime);
                 if (unknownScene is not null)
@@ -110,15 +125,18 @@ public static class HostRunner
             if (why is not null)
             {
                 Console.Error.WriteLine($"{app.CommandName}: {why}");
+                FirstLine("none (no display)");
                 return DesktopHost.NoDisplayExitCode;
             }
-            var code = DesktopHost.Run(app.Title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish, app.IconFile, options.MaxFps);
+            var code = DesktopHost.Run(app.Title, runtimeOptions, Start, options.Frames, options.ScreenshotFile, stats, Finish, app.IconFile, options.MaxFps, FirstLine);
             if (unknownScene is not null)
                 return BadOption(app, unknownScene);
             return recordFailed && code == 0 ? FailureExitCode : code;
         }
         finally
         {
+            if (!file.HasFirstLine)
+                FirstLine("none (the window did not open)");
             Log.RemoveSink(file);
             Log.RemoveSink(console);
         }

@@ -28,6 +28,7 @@ public sealed partial class UI_MainMenu
         menu._Btn_设置 = Button("设置", row.Transform, "设置", Centre, new Vector2(120f, 0f), new Vector2(220f, 110f), InkSoft, 46f);
         menu._Btn_充值 = Button("点赞", row.Transform, "点赞", Centre, new Vector2(360f, 0f), new Vector2(220f, 110f), InkSoft, 46f);
         Label("提示", t, "Esc / P 暂停 · F11 全屏", 34f, new Vector4(0.85f, 0.82f, 0.75f, 0.9f), Bottom, new Vector2(0f, 70f), new Vector2(900f, 50f));
+        Label("Version", t, "v" + Application.Version, 26f, new Vector4(0.85f, 0.82f, 0.75f, 0.6f), BottomRight, new Vector2(-150f, 26f), new Vector2(260f, 36f), TextAnchor.MiddleRight);
         return menu;
     }
 }

@@ -105,6 +105,42 @@ public sealed class HostRunnerTests : IDisposable
     }
 
     [Fact]
+    public void The_log_s_first_line_names_the_build_the_platform_and_the_renderer_before_what_the_game_logged()
+    {
+        Assert.Equal(0, HostRunner.Run(["--headless", "--frames", "1", "--data-dir", _dir], App, static rt =>
+        {
+            Log.Warning("installing");
+            rt.RegisterScene("Start", _ => { });
+        }));
+        var lines = File.ReadAllLines(Path.Combine(_dir, App.LogFileName));
+        Assert.StartsWith($"[info] probe {BuildInfo.Version} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier} ", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("renderer: none (headless)", lines[0], StringComparison.Ordinal);
+        Assert.Contains(".NET ", lines[0], StringComparison.Ordinal);
+        Assert.True(Array.FindIndex(lines, l => l == "[warn] installing") > 0, "the game's own line is missing or came first");
+    }
+
+    [Fact]
+    public void The_version_option_prints_the_version_and_runs_nothing()
+    {
+        var output = new StringWriter();
+        var stdout = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try
+        {
+            code = HostRunner.Run(["--version", "--data-dir", _dir], App, static _ => throw new InvalidOperationException("the game was started"));
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+        }
+        Assert.Equal(0, code);
+        // Other test classes may write to the console meanwhile: look for the line, not at the whole output.
+        Assert.Contains($"probe {BuildInfo.Version}", output.ToString().Split('\n', StringSplitOptions.TrimEntries));
+        Assert.False(File.Exists(Path.Combine(_dir, App.LogFileName)), "a version query must not replace the last run's log");
+    }
+
+    [Fact]
     public void A_fifo_as_the_script_is_a_bad_option_not_a_hang()
     {
         var fifo = Path.Combine(_dir, "script.json");

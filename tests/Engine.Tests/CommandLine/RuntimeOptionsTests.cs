@@ -12,6 +12,7 @@ public sealed class RuntimeOptionsTests
             Seed = 77,
             PersistentDataPath = "/tmp/a",
             ContentRoot = "/tmp/b",
+            Version = "9.8.7",
             ScreenWidth = 1,
             ScreenHeight = 2,
             Autopilot = true,

@@ -24,6 +24,31 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal(new[] { "[info] before" }, File.ReadAllLines(path));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Lines_held_for_the_first_line_follow_it_in_order_or_survive_a_run_that_never_named_itself(bool named)
+    {
+        var path = Path.Combine(_dir, "jianghu.log");
+        using (var sink = new FileLogSink(path))
+        {
+            sink.HoldForFirstLine();
+            sink.Write(LogLevel.Warning, "while the window opened");
+            sink.Write(LogLevel.Info, "settings read");
+            Assert.False(File.Exists(path) && File.ReadAllText(path).Length > 0, "a held line reached the file before the first line");
+            if (named)
+            {
+                sink.WriteFirst(LogLevel.Info, "jianghu 1.2.3 on a test box");
+                sink.WriteFirst(LogLevel.Info, "a second first line");
+            }
+            sink.Write(LogLevel.Info, "after");
+        }
+        string[] expected = named
+            ? ["[info] jianghu 1.2.3 on a test box", "[warn] while the window opened", "[info] settings read", "[info] after"]
+            : ["[warn] while the window opened", "[info] settings read", "[info] after"];
+        Assert.Equal(expected, File.ReadAllLines(path));
+    }
+
     [Fact]
     public void The_previous_run_is_kept_beside_the_new_log()
     {

@@ -72,4 +72,19 @@ public sealed class MenuPanelsTests : IDisposable
         Assert.Equal("得分:0", _f.Ui._UI_游戏失败._Text_得分!.Value);
         Assert.DoesNotContain(GameManager.NoPlayerValue.ToString(), _f.Ui._UI_游戏失败._Text_获得金币!.Value);
     }
+
+    [Fact]
+    public void The_menu_shows_the_game_s_version_small_in_its_lower_right_corner()
+    {
+        using var f = new UiFixture(version: "3.4.5-beta");
+        var menu = f.Ui._UI_MainMenu!;
+        var texts = new List<Jianghu.Engine.UI.Text>();
+        menu.SceneObject.GetComponentsInChildren(texts);
+        var label = Assert.Single(texts, t => t.Value == "v3.4.5-beta");
+        var others = texts.FindAll(t => !ReferenceEquals(t, label));
+        Assert.All(others, t => Assert.True(label.FontSize < t.FontSize, $"the version is not smaller than \"{t.Value}\""));
+        var box = label.RectTransform.CanvasRect;
+        var screen = menu.GetComponent<Jianghu.Engine.UI.RectTransform>()!.CanvasRect;
+        Assert.True(box.Min.X > screen.Min.X + screen.Size.X / 2 && box.Max.Y < screen.Min.Y + screen.Size.Y / 8, $"the version sits at {box.Min}..{box.Max}, not in the lower right of {screen.Min}..{screen.Max}");
+    }
 }
