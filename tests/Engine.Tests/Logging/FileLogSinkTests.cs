@@ -90,6 +90,25 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_rolled_over_log_starts_again_with_the_first_line()
+    {
+        var path = Path.Combine(_dir, "jianghu.log");
+        using (var sink = new FileLogSink(path, null, null, 400))
+        {
+            sink.HoldForFirstLine();
+            sink.WriteFirst(LogLevel.Info, "jianghu 1.2.3 on a test box");
+            for (var i = 0; i < 100; i++)
+                sink.Write(LogLevel.Info, $"move {i:D6} of the long run");
+        }
+        foreach (var file in new[] { path, path + ".prev" })
+        {
+            var lines = File.ReadAllLines(file);
+            Assert.Equal("[info] jianghu 1.2.3 on a test box", lines[0]);
+            Assert.StartsWith("[info] The log reached ", lines[1], StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
     public void A_full_disk_drops_the_lines_says_so_once_and_closes_without_throwing()
     {
         if (!OperatingSystem.IsLinux())
