@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using Jianghu.Engine.Core;
-using Jianghu.Engine.Gallery;
 using Jianghu.Engine.Hosting;
 using Jianghu.Engine.Rendering;
 using Jianghu.Engine.UI;
 using Jianghu.Game.framework;
+using Jianghu.Review.gallery;
 
 namespace Jianghu.Bench;
 

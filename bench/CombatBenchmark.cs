@@ -4,6 +4,7 @@ using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Hosting;
 using Jianghu.Game.combat;
 using Jianghu.Game.framework;
+using Jianghu.Review.combat;
 
 namespace Jianghu.Bench;
 

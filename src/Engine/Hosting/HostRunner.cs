@@ -84,8 +84,6 @@ public static class HostRunner
                 if (script is not null)
                     rt.InputSource = script;
                 rt.InputTap = recorder;
-                Gallery.EngineScenes.Register(rt);
-                Jianghu.Engine.UI.UiGalleryScene.Register(rt);
                 install(rt);
                 if (!rt.IsSceneRegistered(scene))
                 {

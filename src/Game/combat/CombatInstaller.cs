@@ -2,7 +2,7 @@ using Jianghu.Engine.Core;
 
 namespace Jianghu.Game.combat;
 
-/// <summary>Installs the strike, weapon and magic-art templates, registered by name, and the review scene "Dojo".</summary>
+/// <summary>Installs the strike, weapon and magic-art templates, registered by name.</summary>
 public static class CombatInstaller
 {
     public const string ScenePart = "combat";
@@ -29,8 +29,6 @@ public static class CombatInstaller
 
     private static void RegisterScenes(Runtime runtime)
     {
-        if (!runtime.IsSceneRegistered(DojoScene.Name))
-            runtime.RegisterScene(DojoScene.Name, DojoScene.Build);
         var parts = runtime.GetSceneParts(world.WorldScene.Name);
         if (!parts.Contains(TemplatesPart))
             runtime.RegisterScenePart(world.WorldScene.Name, TemplatesPart, -20, static _ => CombatLibrary.Install(Runtime.Require()));

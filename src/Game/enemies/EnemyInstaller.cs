@@ -8,7 +8,7 @@ using Jianghu.Game.world;
 
 namespace Jianghu.Game.enemies;
 
-/// <summary>Installs the enemy templates, registered by name, the "enemies" part of the scene "Game" and the review scene "Bestiary".</summary>
+/// <summary>Installs the enemy templates, registered by name, and the "enemies" part of the scene "Game".</summary>
 public static class EnemyInstaller
 {
     public const string PartName = "enemies";
@@ -52,7 +52,6 @@ public static class EnemyInstaller
     private static void RegisterScenes(Runtime runtime)
     {
         runtime.RegisterScenePart(WorldScene.Name, PartName, PartOrder, BuildPart);
-        runtime.RegisterScene(BestiaryScene.Name, BestiaryScene.Build);
     }
 
     /// <summary>What the enemies need of a run: ragdolls that touch only the ground, and a word when archers have nothing to shoot.</summary>

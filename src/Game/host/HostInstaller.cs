@@ -9,7 +9,6 @@ public static class HostInstaller
     public static void Register(Runtime runtime)
     {
         runtime.GetSystem<HostCallbackSystem>();
-        HostDemoScene.Register(runtime);
         var config = HostConfig.Load(runtime.PersistentDataPath);
         AreaAdMgr.ServiceBaseAddress = config.RegionServiceAddress;
         // A real host activity, when one is attached, wins over ours.

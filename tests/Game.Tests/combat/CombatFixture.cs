@@ -3,6 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Hosting;
 using Jianghu.Game.combat;
+using Jianghu.Review.combat;
 
 namespace Jianghu.Game.Tests.combat;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Jianghu.Game.combat;
 using Jianghu.Game.framework;
+using Jianghu.Review.combat;
 
 namespace Jianghu.Game.Tests.combat;
 

@@ -1,5 +1,6 @@
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Game.combat;
+using Jianghu.Review.combat;
 
 namespace Jianghu.Game.Tests.combat;
 
@@ -11,6 +12,7 @@ public sealed class DojoSceneTests
         using var f = new CombatFixture();
         Jianghu.Game.audio.GameSounds.Register(preload: false);
         f.Host.FrameTime = 1f / 60f;
+        Review.ReviewInstaller.RegisterScenes(f.Runtime);
         f.Runtime.LoadSceneNow(DojoScene.Name);
         f.Host.Step(2120);
         var s = f.Stats;

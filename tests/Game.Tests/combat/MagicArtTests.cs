@@ -5,6 +5,7 @@ using Jianghu.Engine.Pooling;
 using Jianghu.Game.combat;
 using Jianghu.Game.framework;
 using Jianghu.Game.Tests.world;
+using Jianghu.Review.combat;
 
 namespace Jianghu.Game.Tests.combat;
 

@@ -4,6 +4,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Pooling;
 using Jianghu.Game.combat;
 using Jianghu.Game.framework;
+using Jianghu.Review.combat;
 
 namespace Jianghu.Game.Tests.combat;
 

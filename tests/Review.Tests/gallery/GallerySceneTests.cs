@@ -2,12 +2,12 @@ using Jianghu.Engine.Animation;
 using Jianghu.Engine.Cameras;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Gallery;
 using Jianghu.Engine.Hosting;
 using Jianghu.Engine.Particles;
 using Jianghu.Engine.Rendering;
+using Jianghu.Review.gallery;
 
-namespace Jianghu.Engine.Tests.Rendering;
+namespace Jianghu.Review.Tests.gallery;
 
 public sealed class GallerySceneTests : IDisposable
 {

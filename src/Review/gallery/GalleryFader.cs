@@ -1,7 +1,7 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Rendering;
 
-namespace Jianghu.Engine.Gallery;
+namespace Jianghu.Review.gallery;
 
 /// <summary>Pulses the alpha and size of its renderer's own material, like an effect that fades.</summary>
 public sealed class GalleryFader : Component, IUpdate

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Tweening;
+using Jianghu.Engine.UI;
 
-namespace Jianghu.Engine.UI;
+namespace Jianghu.Review.gallery;
 
 /// <summary>
 /// "UiGallery": every kind of element on one screen (Chinese labels, a button, a slider, a

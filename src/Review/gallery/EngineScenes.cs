@@ -2,7 +2,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Particles;
 using Jianghu.Engine.Rendering;
 
-namespace Jianghu.Engine.Gallery;
+namespace Jianghu.Review.gallery;
 
 /// <summary>Scenes the engine brings itself, for judging its features by eye (--scene NAME).</summary>
 public static class EngineScenes

@@ -1,7 +1,8 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
+using Jianghu.Game.host;
 
-namespace Jianghu.Game.host;
+namespace Jianghu.Review.host;
 
 /// <summary>
 /// "HostDemo": plays reward videos back to back (a new one as each reward arrives), logs each

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Game.enemies;
 using Jianghu.Game.quests;
 using Jianghu.Game.world;
 
-namespace Jianghu.Game.enemies;
+namespace Jianghu.Review.enemies;
 
 /// <summary>
 /// A review scene: the seven enemies side by side on a stretch of road (front row) and the four
@@ -17,9 +18,9 @@ public static class BestiaryScene
     {
         var runtime = Runtime.Require();
         RoadLibrary.Install(runtime);
-        combat.CombatLibrary.Install(runtime);
+        Jianghu.Game.combat.CombatLibrary.Install(runtime);
         EnemyInstaller.EnsureTemplates(runtime);
-        quests.QuestInstaller.EnsureTemplates(runtime);
+        QuestInstaller.EnsureTemplates(runtime);
         var road = runtime.Resources.Load<C_道路>(RoadLibrary.平路);
         if (road is not null)
         {

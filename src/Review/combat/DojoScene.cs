@@ -3,9 +3,11 @@ using Jianghu.Engine.Animation;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Physics;
 using Jianghu.Engine.Rendering;
+using Jianghu.Game.combat;
 using Jianghu.Game.framework;
+using Jianghu.Game.player;
 
-namespace Jianghu.Game.combat;
+namespace Jianghu.Review.combat;
 
 /// <summary>
 /// The review scene "Dojo": a courtyard with rows of training dummies in the lanes and a figure

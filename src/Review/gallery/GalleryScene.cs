@@ -5,7 +5,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Particles;
 using Jianghu.Engine.Rendering;
 
-namespace Jianghu.Engine.Gallery;
+namespace Jianghu.Review.gallery;
 
 /// <summary>
 /// A bent, fogged road scrolling toward the camera, with houses, lanterns, a recoloured house

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
 
-namespace Jianghu.Engine.Gallery;
+namespace Jianghu.Review.gallery;
 
 /// <summary>Scrolls its children toward the camera and moves each one that passed it to the far end.</summary>
 public sealed class GalleryScroller : Component, IUpdate

@@ -1,7 +1,7 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Rendering;
 
-namespace Jianghu.Engine.Gallery;
+namespace Jianghu.Review.gallery;
 
 /// <summary>Sways the world's bend on every shared material, the way the game's run loop does.</summary>
 public sealed class GalleryBender : Component, IUpdate
@@ -22,7 +22,7 @@ public sealed class GalleryBender : Component, IUpdate
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         // Shared materials outlive the scene: leave them unbent.
         foreach (var m in Materials)

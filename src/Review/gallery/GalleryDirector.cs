@@ -3,7 +3,7 @@ using Jianghu.Engine.Animation;
 using Jianghu.Engine.Cameras;
 using Jianghu.Engine.Core;
 
-namespace Jianghu.Engine.Gallery;
+namespace Jianghu.Review.gallery;
 
 /// <summary>Every so often the hero strikes and the camera shakes, so both show in a short run.</summary>
 public sealed class GalleryDirector : Component, IUpdate

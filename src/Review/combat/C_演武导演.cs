@@ -1,7 +1,8 @@
 using Jianghu.Engine.Core;
+using Jianghu.Game.combat;
 using Jianghu.Game.framework;
 
-namespace Jianghu.Game.combat;
+namespace Jianghu.Review.combat;
 
 /// <summary>
 /// Runs the review: four seconds of strikes with each weapon (left, right, up, down in turn, two a

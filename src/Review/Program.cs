@@ -1,0 +1,5 @@
+using Jianghu.Engine.Hosting;
+using Jianghu.Game;
+using Jianghu.Review;
+
+return HostRunner.Run(args, ReviewInstaller.App, ReviewInstaller.Install, GameInstaller.WarmUp);
