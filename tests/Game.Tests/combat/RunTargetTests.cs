@@ -4,6 +4,7 @@ using Jianghu.Game.combat;
 using Jianghu.Game.enemies;
 using Jianghu.Game.framework;
 using Jianghu.Game.Tests.enemies;
+using Jianghu.Review.combat;
 
 namespace Jianghu.Game.Tests.combat;
 
