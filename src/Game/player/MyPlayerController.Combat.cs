@@ -177,7 +177,8 @@ public sealed partial class MyPlayerController
     /// <summary>Casts an art when the gauge holds one cast (0.1 absorbs rounding).</summary>
     public void F_释放奇术(Enum_奇术 enum_奇术)
     {
-        if (_Data._Curr奇术值 + 0.1f < _Data._释放一次奇术消耗)
+        // Every way of casting (button, key, pad, test panel) ends here: after the run, none does anything.
+        if (_本局已结束 || _Data._Curr奇术值 + 0.1f < _Data._释放一次奇术消耗)
             return;
         var so = MyDataManager.Instance._SOData_Player ?? _Data._SOData_Player;
         if (enum_奇术 == Enum_奇术.百鬼打穴手)

@@ -33,6 +33,14 @@ public sealed partial class MyPlayerController : IStatsContributor
 
     internal void F_记录死亡(string cause) => _deathCause ??= cause;
 
+    [NonSerialized] private bool _已结算;
+
+    /// <summary>The run is over (health gone, a fall, or settled early): nothing more happens to the hero.</summary>
+    internal bool _本局已结束 => _deathCause is not null || _已结算;
+
+    /// <summary>The UI root settles the run: whatever ended it, the hero takes no more casts.</summary>
+    internal void F_结束本局() => _已结算 = true;
+
     internal void F_统计空中跳跃() => _airJumps++;
 
     internal void F_统计滑翔() => _glides++;

@@ -4,8 +4,8 @@ using Jianghu.Game.player;
 namespace Jianghu.Game.ui;
 
 /// <summary>
-/// The two things the screens do to the run's player beyond the game facade's contract: set its
-/// pause flag (while it is set the player neither updates nor steps) and add to its magic gauge.
+/// What the screens do to the run's player beyond the game facade's contract: set its pause flag
+/// (while it is set the player neither updates nor steps), end its run and add to its magic gauge.
 /// Without a player (or with another kind of one) nothing happens.
 /// </summary>
 internal static class PlayerReach
@@ -14,6 +14,13 @@ internal static class PlayerReach
     {
         if (GameManager.Instance._Player is MyPlayerController player)
             player._IsPause = paused;
+    }
+
+    /// <summary>The run is over: the player takes no more casts.</summary>
+    public static void EndRun()
+    {
+        if (GameManager.Instance._Player is MyPlayerController player)
+            player.F_结束本局();
     }
 
     public static void AddGauge(float value)

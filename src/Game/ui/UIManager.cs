@@ -160,6 +160,8 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
         MapManager.Instance?.F_暂停();
         _UI_游戏失败?.F_更新信息_并结算();
         PlayerReach.SetPause(true);
+        PlayerReach.EndRun();
+        _UI_InGame?.F_本局结束();
     }
 
     /// <summary>Called by the failure panel's settlement: the figures of the run just ended.</summary>

@@ -39,6 +39,10 @@ public sealed partial class UI_InGame : UI_Base
     [NonSerialized]
     private List<SceneObject> _List_生命值_血 = new();
 
+    // Set from the run's end until the HUD is shown for the next run: no cast button meanwhile.
+    [NonSerialized]
+    private bool _本局已结束;
+
     public SceneObject? _GO_生命值_底框_Prefab;
     public SceneObject? _GO_生命值_血_Prefab;
     public C_进度条? _C_进度条_罪名;
@@ -122,8 +126,17 @@ public sealed partial class UI_InGame : UI_Base
         _GO_耐力数据化?.SetActive(Launcher._开启测试功能);
     }
 
+    /// <summary>The run has ended: the cast button goes and stays away until the next run shows the HUD.</summary>
+    public void F_本局结束()
+    {
+        _本局已结束 = true;
+        _Btn_使用奇术?.SceneObject.SetActive(false);
+    }
+
     public override void F_可见性(bool 可见, bool 需要过度)
     {
+        if (可见)
+            _本局已结束 = false;
         base.F_可见性(可见, 需要过度);
         if (_CG_任务完成提示 != null)
             _CG_任务完成提示.Alpha = 0f;
@@ -216,7 +229,7 @@ public sealed partial class UI_InGame : UI_Base
             _CG_奇术_进度集合.Alpha = full ? 0f : 1f;
         if (_CG_奇术_Max != null)
             _CG_奇术_Max.Alpha = full ? 1f : 0f;
-        _Btn_使用奇术?.SceneObject.SetActive(full);
+        _Btn_使用奇术?.SceneObject.SetActive(full && !_本局已结束);
     }
 
     public void F_EventArgs_Player耐力_Change(QVK_EventArgs arg)
