@@ -8,8 +8,12 @@ using Jianghu.Game.framework;
 
 namespace Jianghu.Game.camera;
 
-/// <summary>The game camera's effects: shakes through the impulse source and the speed lines, held by a count.</summary>
-public sealed partial class MyCameraManager : QVK_MonoSingleton_Low<MyCameraManager>
+/// <summary>
+/// The game camera's effects: shakes through the impulse source and the speed lines, held by a
+/// count. When the hero falls off the road the camera stops following at the road's edge and
+/// looks down at the hero falling away, rather than following it under the road.
+/// </summary>
+public sealed partial class MyCameraManager : QVK_MonoSingleton_Low<MyCameraManager>, ILateUpdate
 {
     public ImpulseSource? _impulseSource;
     public VirtualCamera? _CVC;
@@ -25,6 +29,21 @@ public sealed partial class MyCameraManager : QVK_MonoSingleton_Low<MyCameraMana
     [NonSerialized] private readonly Stack<ShakeRoutineBody> _震动例程池 = new(ShakesAtOnce);
 
     [NonSerialized] private Action<float, float>? _震动钩子;
+
+    /// <summary>The hero's body: once it sinks below <see cref="_坠落镜头高度"/>, the camera holds at the road's edge.</summary>
+    public Transform? _Tsf_坠落判定;
+
+    /// <summary>World height under the road's surface at which a falling hero is left to fall.</summary>
+    public float _坠落镜头高度 = -1.5f;
+
+    // The targets the game asked for; while the hero is below the road the camera holds at the
+    // anchor (where the follow point was when the hero sank past the edge) and looks at the hero.
+    [NonSerialized] private Transform? _follow;
+    [NonSerialized] private Transform? _look;
+    [NonSerialized] private SceneObject? _坠落锚点;
+
+    /// <summary>True while the camera holds at the road's edge over a falling hero.</summary>
+    [NonSerialized] internal bool _坠落镜头;
 
     protected override void Awake()
     {
@@ -78,11 +97,36 @@ public sealed partial class MyCameraManager : QVK_MonoSingleton_Low<MyCameraMana
         _PS_速度线?.Stop();
     }
 
-    /// <summary>Points the game camera at new follow and look targets.</summary>
+    /// <summary>Points the game camera at new follow and look targets (taken up again if a fall view holds the camera).</summary>
     public void F_Set_CVC_Follow_Look(Transform? follow, Transform? look)
     {
-        if (_CVC is not null)
+        _follow = follow;
+        _look = look;
+        if (_CVC is not null && !_坠落镜头)
             _CVC.SetTargets(follow, look);
+    }
+
+    // Before the cameras' late step, so the virtual camera takes its new targets this frame.
+    public void LateUpdate()
+    {
+        var body = _Tsf_坠落判定;
+        if (_CVC is null || body is null || body.IsDestroyed)
+            return;
+        var below = body.Position.Y < _坠落镜头高度;
+        if (below == _坠落镜头)
+            return;
+        _坠落镜头 = below;
+        if (!below)
+        {
+            _CVC.SetTargets(_follow, _look);
+            return;
+        }
+        _坠落锚点 ??= new SceneObject("坠落镜头锚点");
+        var edge = _follow is not null && !_follow.IsDestroyed ? _follow.Position : _CVC.Transform.Position;
+        // The follow point of a hero standing just at the edge, not of one already under it.
+        edge.Y += _坠落镜头高度 - body.Position.Y;
+        _坠落锚点.Transform.Position = edge;
+        _CVC.SetTargets(_坠落锚点.Transform, body);
     }
 
     /// <summary>

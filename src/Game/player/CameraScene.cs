@@ -49,7 +49,10 @@ public static class CameraScene
         manager._PS_速度线 = SpeedLines(main.Transform);
 
         if (SceneObject.FindFirst<MyPlayerController>() is { } player)
+        {
             manager.F_Set_CVC_Follow_Look(player._Tsf_CameraFollow_默认, player._Tsf_CameraLook_默认);
+            manager._Tsf_坠落判定 = player.Transform;
+        }
     }
 
     // White streaks rushing past the lens toward the camera, not playing until someone holds them.
