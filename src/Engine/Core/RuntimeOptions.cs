@@ -27,6 +27,9 @@ public sealed class RuntimeOptions
     /// <summary>The game's autopilot plays instead of a person (--bot).</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>The application's developer features are on (--dev): what play-testers use and players never see.</summary>
+    public bool DeveloperFeatures { get; init; }
+
     /// <summary>The game quits after this many settled runs (--runs); null: no limit.</summary>
     public int? RunLimit { get; init; }
 
@@ -47,6 +50,7 @@ public sealed class RuntimeOptions
         ScreenHeight = height,
         HasGraphics = true,
         Autopilot = Autopilot,
+        DeveloperFeatures = DeveloperFeatures,
         RunLimit = RunLimit,
         EnvironmentPrefix = EnvironmentPrefix,
     };

@@ -24,6 +24,7 @@ public sealed class HostOptions
           --record FILE        write the input every frame received as a --script file at exit
           --max-fps N          frame cap of the window (0 = uncapped; default 60, or the rate the game sets)
           --version            print the version and exit
+          --dev                turn on the application's developer features for this run
           --help               show this text
         """;
 
@@ -58,6 +59,9 @@ public sealed class HostOptions
     public int? Runs { get; set; }
 
     public string? RecordFile { get; set; }
+
+    /// <summary>The application's developer features are on for this run (--dev).</summary>
+    public bool Dev { get; set; }
 
     /// <summary>Parses the arguments; on failure returns null and says why in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -115,6 +119,7 @@ public sealed class HostOptions
                     case "--help" or "-h": o.Help = true; break;
                     case "--version": o.Version = true; break;
                     case "--bot": o.Bot = true; break;
+                    case "--dev": o.Dev = true; break;
                     case "--runs":
                         var runs = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
                         if (runs < 1)

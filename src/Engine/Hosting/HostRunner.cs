@@ -69,6 +69,7 @@ public static class HostRunner
                 PersistentDataPath = dataDir,
                 Version = BuildInfo.Version,
                 Autopilot = options.Bot,
+                DeveloperFeatures = options.Dev,
                 RunLimit = options.Runs,
                 EnvironmentPrefix = app.EnvironmentPrefix,
             };

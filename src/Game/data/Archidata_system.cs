@@ -126,14 +126,20 @@ public static class Archidata_system
     /// Moves a file that could not be read aside under a new name in the same folder, so that what
     /// it held is never overwritten. Returns the new file name, or null when it could not be moved.
     /// </summary>
-    internal static string? KeepDamaged(string saveFileName)
+    internal static string? KeepDamaged(string saveFileName) => KeepAside(saveFileName, "损坏", "损坏的存档");
+
+    /// <summary>
+    /// Moves a file aside, byte for byte, as "NAME.<paramref name="tag"/>-&lt;UTC time&gt;" in the same
+    /// folder. Returns the new file name, or null (logged, naming <paramref name="what"/>) when it could not be moved.
+    /// </summary>
+    internal static string? KeepAside(string saveFileName, string tag, string what)
     {
         if (!TryPathOf(saveFileName, out var path))
             return null;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         for (var attempt = 0; attempt < 100; attempt++)
         {
-            var name = attempt == 0 ? $"{saveFileName}.损坏-{stamp}" : $"{saveFileName}.损坏-{stamp}-{attempt}";
+            var name = attempt == 0 ? $"{saveFileName}.{tag}-{stamp}" : $"{saveFileName}.{tag}-{stamp}-{attempt}";
             var target = Path.Combine(Path.GetDirectoryName(path)!, name);
             if (File.Exists(target))
                 continue;
@@ -148,11 +154,11 @@ public static class Archidata_system
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"无法另存损坏的存档 {Log.Escape(path)}: {Log.Escape(ex.Message)}");
+                Log.Error($"无法另存{what} {Log.Escape(path)}: {Log.Escape(ex.Message)}");
                 return null;
             }
         }
-        Log.Error($"无法另存损坏的存档 {Log.Escape(path)}: 备份文件名已用尽");
+        Log.Error($"无法另存{what} {Log.Escape(path)}: 备份文件名已用尽");
         return null;
     }
 

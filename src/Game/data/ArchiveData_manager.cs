@@ -157,10 +157,22 @@ public sealed class ArchiveData_manager : QVK_MonoSingleton<ArchiveData_manager>
         }
     });
 
-    /// <summary>Deletes the archive and starts a fresh one.</summary>
+    /// <summary>
+    /// Starts a fresh archive. The old one is first kept aside, byte for byte, as
+    /// "AchiveData.清空-&lt;UTC time&gt;"; when it cannot be kept, nothing is cleared.
+    /// </summary>
     public void Clear_Archivedata()
     {
-        Archidata_system.DeleteSaveFile(Fill_name);
+        if (Archidata_system.SaveFileExists(Fill_name))
+        {
+            var kept = Archidata_system.KeepAside(Fill_name, "清空", "要清空的存档");
+            if (kept is null)
+            {
+                Log.Error($"存档 {Fill_name} 无法另存，未清空");
+                return;
+            }
+            Log.Info($"存档已清空，原存档另存为 {kept}");
+        }
         OpenOrCreate();
     }
 

@@ -2,6 +2,7 @@ using Jianghu.Engine.Content;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.UI;
 using Jianghu.Game.audio;
+using Jianghu.Game.data;
 
 namespace Jianghu.Game.ui;
 
@@ -42,7 +43,9 @@ public sealed partial class UIManager
         ui._UI_Pauese = UI_Pauese.Layout(root);
         ui._UI_游戏失败 = UI_游戏失败.Layout(root);
         ui._UI_游戏胜利 = UI_游戏胜利.Layout(root);
-        UI_测试.Layout(root);
+        // The test panel exists only for play-testers.
+        if (Launcher._开启测试功能)
+            UI_测试.Layout(root);
         ui._UI_顶层遮罩 = UI_顶层遮罩.Layout(root);
         foreach (var p in new UI_Base?[] { ui._UI_InGame, ui._UI_MainMenu, ui._UI_培养, ui._UI_设置, ui._UI_点赞, ui._UI_作者, ui._UI_教学, ui._UI_Pauese, ui._UI_游戏失败, ui._UI_游戏胜利, ui._UI_顶层遮罩 })
             p!.SceneObject.SetActive(false);

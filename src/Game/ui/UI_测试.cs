@@ -8,7 +8,7 @@ using Jianghu.Game.framework;
 
 namespace Jianghu.Game.ui;
 
-/// <summary>The play-testers' panel (test features only): cast any art, clear the archive, fill the gauge, and the frame rate. V shows or hides it.</summary>
+/// <summary>The play-testers' panel (test features only): cast any art, clear the archive (after asking), fill the gauge, and the frame rate. V shows or hides it.</summary>
 public sealed partial class UI_测试 : UI_Base, IUpdate
 {
     public Button? _Btn_C;
@@ -23,6 +23,11 @@ public sealed partial class UI_测试 : UI_Base, IUpdate
 
     /// <summary>Ends the run at once, as a death would (play-testing the settlement).</summary>
     public Button? _Btn_结束本局;
+
+    /// <summary>Asks before the archive is cleared.</summary>
+    public SceneObject? _GO_清空存档确认界面;
+    public Button? _btn_清空_是;
+    public Button? _btn_清空_否;
 
     private float deltaTime;
     private int fps;
@@ -39,7 +44,14 @@ public sealed partial class UI_测试 : UI_Base, IUpdate
         _Btn_奇术_骑龙回马?.OnClick.AddListener(static () => GameManager.Instance.F_释放奇术(Enum_奇术.骑龙回马));
         _Btn_奇术_金玉手?.OnClick.AddListener(static () => GameManager.Instance.F_释放奇术(Enum_奇术.百鬼打穴手));
         _Btn_奇术_韦陀正法?.OnClick.AddListener(static () => GameManager.Instance.F_释放奇术(Enum_奇术.韦陀正法));
-        _Btn_清空存档?.OnClick.AddListener(static () => ArchiveData_manager.Instance.Clear_Archivedata());
+        _GO_清空存档确认界面?.SetActive(false);
+        _Btn_清空存档?.OnClick.AddListener(() => _GO_清空存档确认界面?.SetActive(true));
+        _btn_清空_是?.OnClick.AddListener(() =>
+        {
+            _GO_清空存档确认界面?.SetActive(false);
+            ArchiveData_manager.Instance.Clear_Archivedata();
+        });
+        _btn_清空_否?.OnClick.AddListener(() => _GO_清空存档确认界面?.SetActive(false));
         _Btn_奇术CD?.OnClick.AddListener(F_奇术值加满);
         _Btn_结束本局?.OnClick.AddListener(static () =>
         {

@@ -16,6 +16,7 @@ public sealed class RuntimeOptionsTests
             ScreenWidth = 1,
             ScreenHeight = 2,
             Autopilot = true,
+            DeveloperFeatures = true,
             RunLimit = 3,
         };
         var copy = options.ForScreen(800, 600);

@@ -18,7 +18,8 @@ internal sealed class UiFixture : IDisposable
     /// <param name="beforeBoot">Runs after the install and before the bootstrap scene loads (resources of the test's own).</param>
     /// <param name="boot">False to leave the booting to the test.</param>
     /// <param name="version">The game's version as the app would set it.</param>
-    public UiFixture(Action<Runtime>? beforeBoot = null, bool boot = true, float frameTime = 1f / 60f, string version = "0.0.0")
+    /// <param name="dev">The developer features (--dev): the test panel and the speed keys.</param>
+    public UiFixture(Action<Runtime>? beforeBoot = null, bool boot = true, float frameTime = 1f / 60f, string version = "0.0.0", bool dev = false)
     {
         Directory.CreateDirectory(DataDir);
         Directory.CreateDirectory(Path.Combine(Dir, "content"));
@@ -29,7 +30,7 @@ internal sealed class UiFixture : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(file, copy);
         }
-        Host = new HeadlessHost(new RuntimeOptions { PersistentDataPath = DataDir, ContentRoot = Path.Combine(Dir, "content"), Version = version }, frameTime);
+        Host = new HeadlessHost(new RuntimeOptions { PersistentDataPath = DataDir, ContentRoot = Path.Combine(Dir, "content"), Version = version, DeveloperFeatures = dev }, frameTime);
         Runtime.InputSource = Script;
         GameInstaller.Install(Runtime);
         beforeBoot?.Invoke(Runtime);
