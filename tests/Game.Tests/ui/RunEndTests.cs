@@ -11,7 +11,7 @@ namespace Jianghu.Game.Tests.ui;
 /// <summary>What the hero can still do once the run has ended: nothing.</summary>
 public sealed class RunEndTests : IDisposable
 {
-    private readonly UiFixture _f = new();
+    private readonly UiFixture _f = new(dev: true);
 
     public void Dispose() => _f.Dispose();
 
