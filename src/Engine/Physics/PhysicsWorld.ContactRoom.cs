@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Sizes a new solver body's sets; a moving one also brings two islands for the splits it may cause.</summary>
+    /// <summary>Sizes a new solver body's sets; for a moving one the pool also keeps two spare islands for the splits it may cause.</summary>
     private void MakeContactRoom(JBody body, bool moving)
     {
         if (_contactRoomUnavailable)
@@ -124,8 +124,12 @@ public sealed partial class PhysicsWorld
                 links.Capacity = BodyContactRoom;
             ConstraintSet(body).EnsureCapacity(BodyContactRoom);
             IslandBodies(body.Island).EnsureCapacity(IslandRoom);
+            // Topped up to two spares for each moving body in the world, never pushed blindly: the
+            // solver hands every island back to the pool when its body goes, so pushing two for
+            // every body made piled up spare islands over a long run of bodies made and destroyed.
             var islands = IslandPool(_world);
-            for (var i = 0; i < 2; i++)
+            var wanted = 2 * (_bodies.Count + 1);
+            while (islands.Count < wanted)
             {
                 var island = new Island();
                 IslandBodies(island).EnsureCapacity(IslandRoom);

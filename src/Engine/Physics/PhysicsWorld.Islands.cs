@@ -29,6 +29,24 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Islands in the solver's set and in its pool of spare islands (for the stats and tests; -1 spare when the pool cannot be seen).</summary>
+    internal (int InSet, int Spare) IslandObjects
+    {
+        get
+        {
+            var spare = -1;
+            try
+            {
+                spare = IslandPool(_world).Count;
+            }
+            catch (MissingFieldException)
+            {
+                // A library without that pool: only the islands in use are known.
+            }
+            return (_world.Islands.Count, spare);
+        }
+    }
+
     /// <summary>Islands on the solver's active list (for tests).</summary>
     internal int AwakeIslands => _world.Islands.ActiveCount;
 

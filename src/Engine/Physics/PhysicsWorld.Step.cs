@@ -42,6 +42,9 @@ public sealed partial class PhysicsWorld
         writer.WriteNumber("bodies", _bodies.Count);
         writer.WriteNumber("staticColliders", _statics.Count);
         writer.WriteNumber("parkedColliders", ParkedColliderCount);
+        var (islands, spare) = IslandObjects;
+        writer.WriteNumber("islands", islands);
+        writer.WriteNumber("spareIslands", spare);
         var us = _steps == 0 ? 0 : _stepTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / _steps;
         writer.WriteNumber("meanStepMicroseconds", Math.Round(us, 1));
         writer.WriteEndObject();

@@ -181,4 +181,37 @@ public sealed class PhysicsParkingTests
         b.Enabled = true;
         Assert.Equal(1, scene.World.StaticColliderCount);
     }
+
+    [Fact]
+    public void Islands_stay_bounded_over_a_long_run_of_pooled_bodies_shown_and_parked_and_bodies_made_and_destroyed()
+    {
+        using var scene = new PhysicsScene();
+        Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var foe = SceneObject.CreateTemplate("Foe");
+        foe.AddComponent<Rigidbody>();
+        foe.AddComponent<SphereCollider>().Radius = 0.3f;
+        var pool = Jianghu.Engine.Pooling.Pools.Get(foe);
+        var rented = new List<SceneObject>();
+        (int InSet, int Spare) warm = default;
+        for (var round = 0; round < 400; round++)
+        {
+            // A crowd that touches the road and one another, as foes and fallen ragdolls do.
+            for (var i = 0; i < 6; i++)
+                rented.Add(pool.Rent(new Vector3(i * 0.5f, 0.3f + i * 0.2f, 0), Quaternion.Identity));
+            // An arrow made for one flight and destroyed.
+            var arrow = Ball("Arrow", new Vector3(-3, 1, 0), 0.05f);
+            scene.Step(4);
+            foreach (var o in rented)
+                pool.Return(o);
+            rented.Clear();
+            EngineObject.Destroy(arrow.SceneObject);
+            scene.Step(2);
+            if (round == 20)
+                warm = scene.World.IslandObjects;
+        }
+        var end = scene.World.IslandObjects;
+        Assert.InRange(end.InSet, 0, warm.InSet);
+        // A few spares for the splits of the crowd, not two more for every body ever made.
+        Assert.InRange(end.Spare, 0, warm.Spare + 4);
+    }
 }
