@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jianghu.Game.world;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Rendering;
 using Jianghu.Game.framework;
@@ -14,14 +15,14 @@ internal static class CombatLook
     public const int 样式_扇 = 2;
     public const int 样式数 = 3;
 
-    public static readonly Vector4 剑光 = new(0.55f, 0.85f, 1f, 1f);
-    public static readonly Vector4 刀光 = new(1f, 0.42f, 0.12f, 1f);
-    public static readonly Vector4 扇光 = new(0.45f, 1f, 0.6f, 1f);
-    public static readonly Vector4 伞光 = new(1f, 0.35f, 0.5f, 1f);
-    public static readonly Vector4 枪光 = new(1f, 0.85f, 0.3f, 1f);
-    public static readonly Vector4 火光 = new(1f, 0.45f, 0.1f, 1f);
-    public static readonly Vector4 龙光 = new(0.3f, 0.95f, 0.8f, 1f);
-    public static readonly Vector4 金光 = new(1f, 0.82f, 0.3f, 1f);
+    public static Vector4 剑光 => Palette.Get("剑光");
+    public static Vector4 刀光 => Palette.Get("刀光");
+    public static Vector4 扇光 => Palette.Get("扇光");
+    public static Vector4 伞光 => Palette.Get("伞光");
+    public static Vector4 枪光 => Palette.Get("枪光");
+    public static Vector4 火光 => Palette.Get("火光");
+    public static Vector4 龙光 => Palette.Get("龙光");
+    public static Vector4 金光 => Palette.Get("金光");
 
     public static Vector4 F_武器颜色(Enum_武器 weapon) => weapon switch
     {

@@ -8,26 +8,26 @@ namespace Jianghu.Game.enemies;
 internal static class EnemyLook
 {
     // The enemies' own colours, apart from the town's.
-    public static readonly Vector4 Crimson = new(0.70f, 0.10f, 0.12f, 1f);
-    public static readonly Vector4 CrimsonDark = new(0.45f, 0.06f, 0.08f, 1f);
-    public static readonly Vector4 Teal = new(0.10f, 0.38f, 0.42f, 1f);
-    public static readonly Vector4 TealDark = new(0.06f, 0.22f, 0.26f, 1f);
-    public static readonly Vector4 Gold = new(0.95f, 0.75f, 0.25f, 1f);
-    public static readonly Vector4 Black = new(0.08f, 0.08f, 0.09f, 1f);
-    public static readonly Vector4 Skin = new(0.88f, 0.68f, 0.52f, 1f);
-    public static readonly Vector4 OldSkin = new(0.80f, 0.62f, 0.50f, 1f);
-    public static readonly Vector4 Steel = new(0.62f, 0.66f, 0.72f, 1f);
-    public static readonly Vector4 SteelDark = new(0.36f, 0.39f, 0.44f, 1f);
-    public static readonly Vector4 Iron = new(0.22f, 0.22f, 0.24f, 1f);
-    public static readonly Vector4 Blade = new(0.88f, 0.90f, 0.94f, 1f);
-    public static readonly Vector4 White = new(0.96f, 0.96f, 0.94f, 1f);
-    public static readonly Vector4 Beak = new(1.00f, 0.55f, 0.08f, 1f);
-    public static readonly Vector4 Hemp = new(0.62f, 0.55f, 0.42f, 1f);
-    public static readonly Vector4 Umber = new(0.40f, 0.26f, 0.14f, 1f);
-    public static readonly Vector4 Mud = new(0.30f, 0.22f, 0.14f, 1f);
-    public static readonly Vector4 Wood = new(0.52f, 0.33f, 0.18f, 1f);
-    public static readonly Vector4 WoodDark = new(0.32f, 0.20f, 0.11f, 1f);
-    public static readonly Vector4 Grey = new(0.78f, 0.78f, 0.80f, 1f);
+    public static Vector4 Crimson => Palette.Get("Crimson");
+    public static Vector4 CrimsonDark => Palette.Get("CrimsonDark");
+    public static Vector4 Teal => Palette.Get("Teal");
+    public static Vector4 TealDark => Palette.Get("TealDark");
+    public static Vector4 Gold => Palette.Get("Braid");
+    public static Vector4 Black => Palette.Get("Black");
+    public static Vector4 Skin => Palette.Get("Skin");
+    public static Vector4 OldSkin => Palette.Get("OldSkin");
+    public static Vector4 Steel => Palette.Get("Steel");
+    public static Vector4 SteelDark => Palette.Get("SteelDark");
+    public static Vector4 Iron => Palette.Get("Iron");
+    public static Vector4 Blade => Palette.Get("Blade");
+    public static Vector4 White => Palette.Get("White");
+    public static Vector4 Beak => Palette.Get("Beak");
+    public static Vector4 Hemp => Palette.Get("Hemp");
+    public static Vector4 Umber => Palette.Get("Umber");
+    public static Vector4 Mud => Palette.Get("Mud");
+    public static Vector4 Wood => Palette.Get("Timber");
+    public static Vector4 WoodDark => Palette.Get("TimberDark");
+    public static Vector4 Grey => Palette.Get("Grey");
 
     public static Piece Box(Vector3 center, Vector3 size, Vector4 color) => new(PieceShape.Box, center, size, color, Quaternion.Identity);
 

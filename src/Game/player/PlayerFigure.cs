@@ -16,17 +16,17 @@ namespace Jianghu.Game.player;
 /// </summary>
 internal static class PlayerFigure
 {
-    public static readonly Vector4 Robe = new(0.16f, 0.38f, 0.58f, 1f);
-    public static readonly Vector4 RobeDark = new(0.11f, 0.26f, 0.42f, 1f);
-    public static readonly Vector4 Inner = new(0.9f, 0.88f, 0.8f, 1f);
-    public static readonly Vector4 Sash = new(0.78f, 0.14f, 0.12f, 1f);
-    public static readonly Vector4 Skin = new(0.88f, 0.7f, 0.54f, 1f);
-    public static readonly Vector4 Hair = new(0.06f, 0.05f, 0.05f, 1f);
-    public static readonly Vector4 Trousers = new(0.14f, 0.13f, 0.16f, 1f);
-    public static readonly Vector4 Boot = new(0.07f, 0.06f, 0.06f, 1f);
-    public static readonly Vector4 Steel = new(0.86f, 0.9f, 0.95f, 1f);
-    public static readonly Vector4 Wood = new(0.45f, 0.25f, 0.14f, 1f);
-    public static readonly Vector4 Gold = new(0.85f, 0.66f, 0.25f, 1f);
+    public static Vector4 Robe => Palette.Get("HeroRobe");
+    public static Vector4 RobeDark => Palette.Get("HeroRobeDark");
+    public static Vector4 Inner => Palette.Get("HeroInner");
+    public static Vector4 Sash => Palette.Get("HeroSash");
+    public static Vector4 Skin => Palette.Get("HeroSkin");
+    public static Vector4 Hair => Palette.Get("HeroHair");
+    public static Vector4 Trousers => Palette.Get("HeroTrousers");
+    public static Vector4 Boot => Palette.Get("HeroBoot");
+    public static Vector4 Steel => Palette.Get("HeroSteel");
+    public static Vector4 Wood => Palette.Get("HeroWood");
+    public static Vector4 Gold => Palette.Get("HeroGold");
 
     private static Mesh Box => Meshes.UnitBox;
 

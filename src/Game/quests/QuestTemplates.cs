@@ -24,18 +24,18 @@ internal static class QuestTemplates
     /// <summary>Every template name, in the order of <see cref="Enum_任务"/>.</summary>
     public static readonly string[] Names = [风巢燕盏, 妙妙喵, 曲径寻幽, 抬头见花红];
 
-    private static readonly Vector4 Straw = new(0.62f, 0.47f, 0.28f, 1f);
-    private static readonly Vector4 StrawDark = new(0.42f, 0.30f, 0.17f, 1f);
-    private static readonly Vector4 Ivory = new(0.98f, 0.95f, 0.86f, 1f);
-    private static readonly Vector4 Ink = new(0.10f, 0.10f, 0.13f, 1f);
-    private static readonly Vector4 Chest = new(0.85f, 0.35f, 0.20f, 1f);
-    private static readonly Vector4 Blue = new(0.30f, 0.65f, 1.00f, 1f);
-    private static readonly Vector4 BlueCore = new(0.75f, 0.92f, 1.00f, 1f);
-    private static readonly Vector4 Ghost = new(0.86f, 0.94f, 1.00f, 1f);
-    private static readonly Vector4 Red = new(0.90f, 0.10f, 0.16f, 1f);
-    private static readonly Vector4 Green = new(0.25f, 0.50f, 0.22f, 1f);
-    private static readonly Vector4 Branch = new(0.35f, 0.22f, 0.14f, 1f);
-    private static readonly Vector4 Yellow = new(1.00f, 0.85f, 0.20f, 1f);
+    private static Vector4 Straw => Palette.Get("Straw");
+    private static Vector4 StrawDark => Palette.Get("StrawDark");
+    private static Vector4 Ivory => Palette.Get("Ivory");
+    private static Vector4 Ink => Palette.Get("Ink");
+    private static Vector4 Chest => Palette.Get("Chest");
+    private static Vector4 Blue => Palette.Get("Blue");
+    private static Vector4 BlueCore => Palette.Get("BlueCore");
+    private static Vector4 Ghost => Palette.Get("Ghost");
+    private static Vector4 Red => Palette.Get("Red");
+    private static Vector4 Green => Palette.Get("Green");
+    private static Vector4 Branch => Palette.Get("Branch");
+    private static Vector4 Yellow => Palette.Get("Yellow");
 
     public static C_蹊跷[] Build(Runtime runtime)
     {

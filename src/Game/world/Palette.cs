@@ -1,29 +1,84 @@
 using System.Numerics;
+using System.Text.Json;
+using Jianghu.Engine.Content;
+using Jianghu.Engine.Diagnostics;
+using Jianghu.Engine.IO;
 
 namespace Jianghu.Game.world;
 
-/// <summary>The warm dusk colours of the world.</summary>
+/// <summary>
+/// The game's colours by name, from content/palette.json: what template and segment files name, and
+/// what the code's named colours read. The file ships with the game and never changes while it runs,
+/// so it is read once for the process. A bad file is logged once and every colour falls back to grey.
+/// </summary>
 internal static class Palette
 {
-    public static readonly Vector4 Stone = new(0.63f, 0.56f, 0.47f, 1f);
-    public static readonly Vector4 StoneDark = new(0.50f, 0.44f, 0.38f, 1f);
-    public static readonly Vector4 LaneLine = new(0.72f, 0.64f, 0.52f, 1f);
-    public static readonly Vector4 Curb = new(0.40f, 0.36f, 0.33f, 1f);
-    public static readonly Vector4 Earth = new(0.36f, 0.28f, 0.22f, 1f);
-    public static readonly Vector4 Plaster = new(0.90f, 0.84f, 0.74f, 1f);
-    public static readonly Vector4 Brick = new(0.42f, 0.40f, 0.40f, 1f);
-    public static readonly Vector4 Tile = new(0.22f, 0.24f, 0.30f, 1f);
-    public static readonly Vector4 TileEdge = new(0.16f, 0.17f, 0.22f, 1f);
-    public static readonly Vector4 Lacquer = new(0.62f, 0.13f, 0.10f, 1f);
-    public static readonly Vector4 LacquerDark = new(0.42f, 0.09f, 0.08f, 1f);
-    public static readonly Vector4 Gold = new(0.88f, 0.66f, 0.26f, 1f);
-    public static readonly Vector4 Lantern = new(1.00f, 0.42f, 0.18f, 1f);
-    public static readonly Vector4 Wood = new(0.46f, 0.29f, 0.17f, 1f);
-    public static readonly Vector4 WoodLight = new(0.62f, 0.43f, 0.26f, 1f);
-    public static readonly Vector4 Leaf = new(0.29f, 0.40f, 0.24f, 1f);
-    public static readonly Vector4 LeafDark = new(0.20f, 0.30f, 0.19f, 1f);
-    public static readonly Vector4 Blossom = new(0.93f, 0.62f, 0.66f, 1f);
-    public static readonly Vector4 Water = new(0.24f, 0.36f, 0.44f, 1f);
-    public static readonly Vector4 Crate = new(0.58f, 0.40f, 0.22f, 1f);
-    public static readonly Vector4 Cloth = new(0.20f, 0.34f, 0.52f, 1f);
+    public const string FileName = "palette.json";
+
+    private static readonly Vector4 Fallback = new(0.5f, 0.5f, 0.5f, 1f);
+
+    private static readonly Lazy<Dictionary<string, Vector4>> Colors = new(() => Read(Path.Combine(AppContext.BaseDirectory, "content", FileName)));
+
+    // The town's colours.
+    public static Vector4 Stone => Get(nameof(Stone));
+    public static Vector4 StoneDark => Get(nameof(StoneDark));
+    public static Vector4 LaneLine => Get(nameof(LaneLine));
+    public static Vector4 Curb => Get(nameof(Curb));
+    public static Vector4 Earth => Get(nameof(Earth));
+    public static Vector4 Plaster => Get(nameof(Plaster));
+    public static Vector4 Brick => Get(nameof(Brick));
+    public static Vector4 Tile => Get(nameof(Tile));
+    public static Vector4 TileEdge => Get(nameof(TileEdge));
+    public static Vector4 Lacquer => Get(nameof(Lacquer));
+    public static Vector4 LacquerDark => Get(nameof(LacquerDark));
+    public static Vector4 Gold => Get(nameof(Gold));
+    public static Vector4 Lantern => Get(nameof(Lantern));
+    public static Vector4 Wood => Get(nameof(Wood));
+    public static Vector4 WoodLight => Get(nameof(WoodLight));
+    public static Vector4 Leaf => Get(nameof(Leaf));
+    public static Vector4 LeafDark => Get(nameof(LeafDark));
+    public static Vector4 Blossom => Get(nameof(Blossom));
+    public static Vector4 Water => Get(nameof(Water));
+    public static Vector4 Crate => Get(nameof(Crate));
+    public static Vector4 Cloth => Get(nameof(Cloth));
+
+    /// <summary>Every colour name of the palette, in the file's order.</summary>
+    public static IEnumerable<string> Names => Colors.Value.Keys;
+
+    public static bool TryGet(string name, out Vector4 color) => Colors.Value.TryGetValue(name, out color);
+
+    /// <summary>The colour of <paramref name="name"/>; a name the palette lacks is a fault of the code, logged, and grey.</summary>
+    public static Vector4 Get(string name)
+    {
+        if (Colors.Value.TryGetValue(name, out var c))
+            return c;
+        Log.Error($"Palette: no colour named \"{Log.Escape(name)}\" in {FileName}; drawn grey.");
+        return Fallback;
+    }
+
+    /// <summary>Reads a palette file: an object of names to [r, g, b] or [r, g, b, a] in 0..1. A bad file is one logged error and an empty palette.</summary>
+    public static Dictionary<string, Vector4> Read(string path)
+    {
+        var colors = new Dictionary<string, Vector4>(StringComparer.Ordinal);
+        try
+        {
+            var file = JsonSerializer.Deserialize<Dictionary<string, float[]>>(InputFile.ReadAllBytes(path, ResourceStore.MaxFileBytes), SegmentFile.Json)
+                ?? throw new ResourceFormatException(string.Empty, "the file holds null");
+            foreach (var (name, v) in file)
+            {
+                if (!ResourceStore.IsPlainName(name))
+                    throw new ResourceFormatException(name, "must be a plain name");
+                if (v is not { Length: 3 or 4 } || Array.Exists(v, x => !(x >= 0f && x <= 1f)))
+                    throw new ResourceFormatException(name, "must be [r, g, b] or [r, g, b, a] with numbers from 0 to 1");
+                colors[name] = new Vector4(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
+            }
+        }
+        catch (Exception ex) when (ex is ResourceFormatException or JsonException or IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            var field = ex is ResourceFormatException r ? r.Field : (ex as JsonException)?.Path ?? string.Empty;
+            Log.Error($"Failed to load resource \"palette\": {FileName}: field '{Log.Escape(field)}': {Log.Escape(ex.Message)}");
+            colors.Clear();
+        }
+        return colors;
+    }
 }

@@ -9,7 +9,6 @@ namespace Jianghu.Game.world;
 internal static class SegmentChecks
 {
     // Names are read once from the types that define them: fixed for the process, not per run.
-    private static readonly Dictionary<string, Vector4> Colors = Named<Vector4>(typeof(Palette), BindingFlags.Static | BindingFlags.Public, f => (Vector4)f.GetValue(null)!);
     private static readonly Dictionary<string, int> Layers = Named<int>(typeof(GameLayers), BindingFlags.Static | BindingFlags.Public, f => f.IsLiteral && !f.Name.EndsWith("Mask", StringComparison.Ordinal) && f.Name != nameof(GameLayers.Walkable) ? (int)f.GetRawConstantValue()! : -1);
 
     /// <summary>How far from its origin a file may place or size anything: the world is a few hundred units wide.</summary>
@@ -44,8 +43,8 @@ internal static class SegmentChecks
     {
         if (c.ValueKind == JsonValueKind.String)
         {
-            if (!Colors.ContainsKey(c.GetString()!))
-                problems.Add((field, $"\"{c.GetString()}\" is not a colour of the palette ({string.Join(", ", Colors.Keys)})"));
+            if (!Palette.TryGet(c.GetString()!, out _))
+                problems.Add((field, $"\"{c.GetString()}\" is not a colour of the palette ({string.Join(", ", Palette.Names)})"));
             return;
         }
         if (c.ValueKind == JsonValueKind.Array && c.GetArrayLength() is 3 or 4)
@@ -76,6 +75,17 @@ internal static class SegmentChecks
         return -1;
     }
 
+    /// <summary>The layer's name in files: a <c>GameLayers</c> name, or its number when it has none.</summary>
+    public static object LayerName(int layer)
+    {
+        foreach (var (name, n) in Layers)
+        {
+            if (n == layer)
+                return name;
+        }
+        return layer;
+    }
+
     public static Vector3 ToVector(float[]? v) => v is null ? Vector3.Zero : new Vector3(v[0], v[1], v[2]);
 
     public static Quaternion ToRotation(float[]? degrees)
@@ -89,7 +99,7 @@ internal static class SegmentChecks
     public static Vector4 ToColor(JsonElement c)
     {
         if (c.ValueKind == JsonValueKind.String)
-            return Colors[c.GetString()!];
+            return Palette.Get(c.GetString()!);
         var v = new float[] { 0, 0, 0, 1 };
         var i = 0;
         foreach (var e in c.EnumerateArray())

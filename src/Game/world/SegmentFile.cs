@@ -17,6 +17,7 @@ internal sealed class SegmentFile
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         // A key given twice is a mistake: one of the two values would be lost without a word.
         AllowDuplicateProperties = false,
+        Converters = { new TemplateValues() },
     };
 
     /// <summary>The rear marker "后" (default the origin).</summary>

@@ -4,7 +4,7 @@ using Jianghu.Game.framework;
 namespace Jianghu.Game.world;
 
 /// <summary>One object of a segment file: placed in its parent's space, with what it carries.</summary>
-internal sealed class SegmentObject
+internal class SegmentObject
 {
     public string? Name;
 
@@ -16,6 +16,12 @@ internal sealed class SegmentObject
 
     /// <summary>Physics layer: a name of <c>GameLayers</c> ("Ground", "Wall", "Eaves", ...) or a number 0-31.</summary>
     public JsonElement? Layer;
+
+    /// <summary>Local scale along X, Y and Z (default 1).</summary>
+    public float[]? Scale;
+
+    /// <summary>False: the object starts inactive (default active).</summary>
+    public bool? Active;
 
     public SegmentCollider? Collider;
 

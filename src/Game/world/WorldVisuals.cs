@@ -47,8 +47,13 @@ internal static class WorldVisuals
             var p = pieces[i];
             parts[i] = MeshPart.At(MeshFor(cache, p), p.Center, p.Size, p.Color, p.Rotation);
         }
-        return Meshes.Combine(meshName, parts);
+        var mesh = Meshes.Combine(meshName, parts);
+        Recorded.AddOrUpdate(mesh, pieces.ToArray());
+        return mesh;
     }
+
+    // TEMPORARY: the pieces behind each built mesh, for the template exporter.
+    internal static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Piece[]> Recorded = new();
 
     private static Mesh MeshFor(Cache cache, in Piece p)
     {
