@@ -39,15 +39,8 @@ public static class EnemyInstaller
         RegisterScenes(runtime);
     }
 
-    /// <summary>Builds the enemy templates unless this runtime has them already.</summary>
-    public static void EnsureTemplates(Runtime runtime)
-    {
-        if (runtime.Resources.Contains(EnemyTemplates.Names[0]))
-            return;
-        // The archer's arrow is combat's template.
-        CombatLibrary.Install(runtime);
-        EnemyTemplates.Build(runtime);
-    }
+    /// <summary>Loads the enemy templates unless this runtime has them already (a load by name happens once).</summary>
+    public static void EnsureTemplates(Runtime runtime) => EnemyTemplates.Build(runtime);
 
     private static void RegisterScenes(Runtime runtime)
     {

@@ -14,10 +14,6 @@ public static class QuestInstaller
     public static void RegisterDeferred(Runtime runtime) =>
         runtime.Startup.WhenReached(StartupRecord.FirstMenuFrame, () => EnsureTemplates(runtime));
 
-    /// <summary>Builds the oddity templates unless this runtime has them already.</summary>
-    public static void EnsureTemplates(Runtime runtime)
-    {
-        if (!runtime.Resources.Contains(QuestTemplates.Names[0]))
-            QuestTemplates.Build(runtime);
-    }
+    /// <summary>Loads the oddity templates unless this runtime has them already (a load by name happens once).</summary>
+    public static void EnsureTemplates(Runtime runtime) => QuestTemplates.Build(runtime);
 }

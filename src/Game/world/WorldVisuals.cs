@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Rendering;
 
@@ -30,9 +31,16 @@ internal static class WorldVisuals
         {
             lock (cache)
             {
-                if (!cache.Shared.TryGetValue(meshName, out var mesh))
-                    cache.Shared[meshName] = mesh = Build(cache, meshName, pieces);
-                renderer.Mesh = mesh;
+                // A name shares one mesh only among the same pieces: another drawing under the name gets its own.
+                if (!cache.Shared.TryGetValue(meshName, out var shared) || !shared.Pieces.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(pieces)))
+                {
+                    var mesh = Build(cache, meshName, pieces);
+                    if (shared.Mesh is null)
+                        cache.Shared[meshName] = ([.. pieces], mesh);
+                    renderer.Mesh = mesh;
+                    return;
+                }
+                renderer.Mesh = shared.Mesh;
             }
             return;
         }
@@ -47,13 +55,8 @@ internal static class WorldVisuals
             var p = pieces[i];
             parts[i] = MeshPart.At(MeshFor(cache, p), p.Center, p.Size, p.Color, p.Rotation);
         }
-        var mesh = Meshes.Combine(meshName, parts);
-        Recorded.AddOrUpdate(mesh, pieces.ToArray());
-        return mesh;
+        return Meshes.Combine(meshName, parts);
     }
-
-    // TEMPORARY: the pieces behind each built mesh, for the template exporter.
-    internal static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Piece[]> Recorded = new();
 
     private static Mesh MeshFor(Cache cache, in Piece p)
     {
@@ -80,7 +83,7 @@ internal static class WorldVisuals
     private sealed class Cache : EngineSystem
     {
         public readonly Dictionary<int, Mesh> Boxes = new();
-        public readonly Dictionary<string, Mesh> Shared = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, (Piece[] Pieces, Mesh Mesh)> Shared = new(StringComparer.Ordinal);
         public Mesh? Cylinder;
         public Mesh? Cone;
         public Mesh? Sphere;
