@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Game.world;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Rendering;
 using Jianghu.Game.framework;
+using Jianghu.Game.world;
 
 namespace Jianghu.Game.combat;
 
