@@ -7,7 +7,7 @@ using Jianghu.Engine.Tweening;
 namespace Jianghu.Game.combat;
 
 /// <summary>The fan's gust: a hit volume that drifts one lane over and removes itself when its animation ends.</summary>
-public sealed partial class C_扇风 : Component, IUpdate, IPoolReset
+public sealed partial class C_扇风 : Component, IUpdate, IPoolReset, IPoolWarm
 {
     public C_伤害检测 _C_伤害检测 = null!;
 
@@ -68,6 +68,9 @@ public sealed partial class C_扇风 : Component, IUpdate, IPoolReset
         if (t >= 1f)
             F_Ani_销毁();
     }
+
+    // A warmed copy waits stashed and active: idle until its first rent, not ending a gust it never made.
+    public void OnPoolWarm() => _年龄 = float.NegativeInfinity;
 
     public void OnPoolReset()
     {

@@ -7,7 +7,7 @@ using Jianghu.Game.framework;
 namespace Jianghu.Game.combat;
 
 /// <summary>The blade light of one strike: a shape per direction with its hit volume.</summary>
-public sealed partial class C_测试刀光攻击 : Component, IUpdate, IPoolReset
+public sealed partial class C_测试刀光攻击 : Component, IUpdate, IPoolReset, IPoolWarm
 {
     public C_伤害检测 _C_伤害检测 = null!;
     public SceneObject _GO_左砍 = null!;
@@ -114,6 +114,10 @@ public sealed partial class C_测试刀光攻击 : Component, IUpdate, IPoolRese
             Pools.Return(SceneObject);
         }
     }
+
+    // A copy warmed ahead of use waits below the world, still active: it must not live out a
+    // strike it never made and hand itself back to the pool that already holds it.
+    public void OnPoolWarm() => _年龄 = float.NegativeInfinity;
 
     public void OnPoolReset()
     {
