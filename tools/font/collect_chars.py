@@ -27,6 +27,7 @@ def wanted(ch: str) -> bool:
         or 0xFE30 <= c <= 0xFE4F
         or 0xFF00 <= c <= 0xFFEF
         or 0x2010 <= c <= 0x2027
+        or 0x2190 <= c <= 0x21FF
         or c in (0x00B7, 0x00D7, 0x00F7)
         or 0x20000 <= c <= 0x3FFFF
     )

@@ -17,7 +17,6 @@ internal sealed class FocusNavigator
 
     private readonly List<Entry> _entries = new(64);
     private FocusScope? _scope;
-    private FocusScope? _lastScope;
     private Selectable? _focused;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private Vector2 _heldDirection;
@@ -62,7 +61,7 @@ internal sealed class FocusNavigator
 
     public void AddSelectable(Selectable s, in UiNode node, FocusScope? scope)
     {
-        if (scope is not null && s.IsActiveAndEnabled)
+        if (scope is not null && s.Navigable && s.IsActiveAndEnabled)
             _entries.Add(new Entry(s, node.Rect, scope, node.Alpha > 0.01f && node.Interactable && node.BlocksRaycasts));
     }
 
@@ -80,11 +79,7 @@ internal sealed class FocusNavigator
     /// <summary>Reads this frame's keys and pad; <paramref name="hovered"/> is what the mouse is over.</summary>
     public void Step(UiSystem ui, InputState input, float unscaledDt, Selectable? hovered)
     {
-        if (!ReferenceEquals(_scope, _lastScope))
-        {
-            _lastScope = _scope;
-            Focus(null);
-        }
+        // A new scope starts on its default unless the focus was already given to one of its own.
         if (_scope is null)
         {
             Focus(null);

@@ -36,6 +36,9 @@ public abstract class Selectable : Component
     /// <summary>A pointer went down on the element and is still held.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Whether the keyboard and pad focus can land here (a pointer-only element says no).</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The keyboard and pad act on this element (see <see cref="FocusScope"/>).</summary>
     public bool IsFocused { get; internal set; }
 

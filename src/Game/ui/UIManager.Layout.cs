@@ -47,8 +47,22 @@ public sealed partial class UIManager
         if (Launcher._开启测试功能)
             UI_测试.Layout(root);
         ui._UI_顶层遮罩 = UI_顶层遮罩.Layout(root);
+        // Menus and panels work from the keyboard and the pad too; each opens on its main button.
+        // The HUD has no scope: in a run the keys are the hero's.
+        Focus(ui._UI_MainMenu, ui._UI_MainMenu._Btn_开始游戏);
+        Focus(ui._UI_培养, null);
+        Focus(ui._UI_设置, ui._UI_设置.F_首个控件());
+        Focus(ui._UI_点赞, ui._UI_点赞.Dianzhan_btn);
+        Focus(ui._UI_作者, ui._UI_作者.Go_btn);
+        Focus(ui._UI_教学, ui._UI_教学.Go_btn);
+        Focus(ui._UI_Pauese, ui._UI_Pauese._Btn_继续游戏);
+        Focus(ui._UI_游戏失败, ui._UI_游戏失败._Btn_再来一次);
+        Focus(ui._UI_游戏胜利, ui._UI_游戏胜利._Btn_返回主页);
         foreach (var p in new UI_Base?[] { ui._UI_InGame, ui._UI_MainMenu, ui._UI_培养, ui._UI_设置, ui._UI_点赞, ui._UI_作者, ui._UI_教学, ui._UI_Pauese, ui._UI_游戏失败, ui._UI_游戏胜利, ui._UI_顶层遮罩 })
             p!.SceneObject.SetActive(false);
         return ui;
     }
+
+    private static void Focus(Component panel, Selectable? main) =>
+        panel.SceneObject.AddComponent<FocusScope>().DefaultSelection = main;
 }

@@ -325,7 +325,7 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
             _UI_InGame?.F_按键施放();
         // Esc is "back" wherever it is bound; the pause keys (Esc and P unless rebound) and the
         // pad's Start pause and resume a run.
-        var esc = Input.GetKeyDown(Key.Escape);
+        var esc = Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East);
         var pause = GameSettings.Current.Keys.IsDown(GameAction.Pause) || Input.GetGamepadButtonDown(GamepadButton.Start);
         if (!esc && !pause)
             return;
@@ -335,7 +335,11 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
         if (esc && F_关闭最上面板())
             return;
         if (!InRun)
+        {
+            if (esc && !_loading)
+                _UI_MainMenu?.F_返回();
             return;
+        }
         if (IsPaused)
         {
             if (esc && _UI_Pauese!.F_关闭确认框())
@@ -360,6 +364,8 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
     /// <summary>Esc closes the topmost menu panel that is open; true when one was.</summary>
     private bool F_关闭最上面板()
     {
+        if (_UI_设置 != null && _UI_设置.IsShown && _UI_设置.F_返回())
+            return true;
         UI_Base?[] closable = [_UI_教学, _UI_作者, _UI_点赞, _UI_设置, _UI_培养];
         foreach (var p in closable)
         {

@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.UI;
 using Jianghu.Game.audio;
 
@@ -15,7 +16,14 @@ public sealed partial class UI_MainMenu : UI_Base
     public Button? _Btn_教学;
     public Button? _Btn_培养;
     public Button? _Btn_设置;
+    public Button? _Btn_退出;
     public Transform? _Tsf_被动选项;
+    public SceneObject? _GO_退出确认;
+    public Button? _Btn_确认退出;
+    public Button? _Btn_取消退出;
+
+    /// <summary>The key hint at the bottom, from the bindings.</summary>
+    public Text? _Text_按键提示;
 
     /// <summary>The coin balance and the best score, read when the menu is shown.</summary>
     public Text? _Text_战绩;
@@ -35,6 +43,33 @@ public sealed partial class UI_MainMenu : UI_Base
         _Btn_作者?.OnClick.AddListener(() => Open(UIManager.Instance._UI_作者));
         _Btn_设置?.OnClick.AddListener(() => Open(UIManager.Instance._UI_设置));
         _Btn_充值?.OnClick.AddListener(() => Open(UIManager.Instance._UI_点赞));
+        _Btn_退出?.OnClick.AddListener(F_询问退出);
+        _Btn_确认退出?.OnClick.AddListener(static () =>
+        {
+            Log.Info("退出游戏");
+            Application.Quit();
+        });
+        _Btn_取消退出?.OnClick.AddListener(() => _GO_退出确认?.SetActive(false));
+        _GO_退出确认?.SetActive(false);
+    }
+
+    /// <summary>Asks before quitting (the 退出 button, or Esc on the menu).</summary>
+    public void F_询问退出()
+    {
+        UiSounds.Click();
+        _GO_退出确认?.SetActive(true);
+    }
+
+    /// <summary>Esc on the menu: closes the quit question when it is up, else asks it; true when it did either.</summary>
+    public bool F_返回()
+    {
+        if (!IsShown)
+            return false;
+        if (_GO_退出确认 is { ActiveSelf: true } ask)
+            ask.SetActive(false);
+        else
+            F_询问退出();
+        return true;
     }
 
     public override void F_可见性(bool 可见, bool 需要过度)
@@ -46,6 +81,8 @@ public sealed partial class UI_MainMenu : UI_Base
             var best = UIManager.Live?.BestScore ?? 0f;
             _Text_战绩.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "金币 {0}   ·   最高得分 {1:0}", coins, best);
         }
+        if (可见 && _Text_按键提示 != null)
+            _Text_按键提示.Value = $"{Jianghu.Game.data.GameSettings.Current.Keys.Describe(Jianghu.Game.data.GameAction.Pause)} 暂停 · F11 全屏";
         if (可见 && !_shownOnce)
         {
             _shownOnce = true;

@@ -37,12 +37,13 @@ public sealed partial class UI_Pauese
         Label("注", box.Transform, "本局所得金币不会结算。", 38f, InkSoft, Top, new Vector2(0f, -210f), new Vector2(680f, 60f));
         panel._btn_是 = Button("是", box.Transform, "是", Bottom, new Vector2(-170f, 100f), new Vector2(280f, 110f), Lacquer);
         panel._btn_否 = Button("否", box.Transform, "否", Bottom, new Vector2(170f, 100f), new Vector2(280f, 110f), InkSoft);
+        confirm.SceneObject.AddComponent<FocusScope>().DefaultSelection = panel._btn_否;
         panel._GO_返回主页确认界面 = confirm.SceneObject;
         return panel;
     }
 
     // Paper sliders would vanish on the paper card: an ink track and a lacquer knob with a gold rim.
-    private static void StyleSlider(Slider slider)
+    internal static void StyleSlider(Slider slider)
     {
         if (slider.Transform.Find("Background")?.SceneObject.GetComponent<Image>() is { } track)
             track.Color = new Vector4(0.2f, 0.17f, 0.16f, 0.35f);

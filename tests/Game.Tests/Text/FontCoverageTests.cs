@@ -29,7 +29,7 @@ public sealed class FontCoverageTests
     // The characters beyond ASCII that count as drawable text (the font script uses the same ranges).
     internal static bool Wanted(int c) =>
         c is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFFEF
-            or >= 0x2010 and <= 0x2027 or 0x00B7 or 0x00D7 or 0x00F7 or >= 0x20000 and <= 0x3FFFF;
+            or >= 0x2010 and <= 0x2027 or >= 0x2190 and <= 0x21FF or 0x00B7 or 0x00D7 or 0x00F7 or >= 0x20000 and <= 0x3FFFF;
 
     internal static IEnumerable<(string Source, string Text)> CompiledTexts(Assembly assembly)
     {
