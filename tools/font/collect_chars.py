@@ -1,7 +1,7 @@
 #!/usr/bin/python3
 """Lists every character the game can draw that the UI font must hold.
 
-Sources: string and character literals (and nameof(...)) in src/Game and src/Engine C# files,
+Sources: string and character literals (and nameof(...)) in src/Game, src/Engine and src/Review C# files,
 enum member names there (the game shows some enum names as labels), and every character in the
 content JSON files. Comments are skipped. A fixed set of ASCII and CJK punctuation is always in.
 Prints the characters, one string, to stdout (or to the file given as the first argument).
@@ -102,7 +102,7 @@ def cs_texts(path: pathlib.Path):
 
 def collect() -> str:
     chars = set(FIXED)
-    for folder in ("src/Game", "src/Engine"):
+    for folder in ("src/Game", "src/Engine", "src/Review"):
         for path in sorted((ROOT / folder).rglob("*.cs")):
             if "/obj/" in path.as_posix() or "/bin/" in path.as_posix():
                 continue
