@@ -36,12 +36,14 @@ public static class HostRunner
         }
 
         var dataDir = Path.GetFullPath(options.DataDir ?? Application.DefaultPersistentDataPath(app.DataFolder));
+        // The run's sinks hear its own flow (and what it starts), so runs side by side in one
+        // process (tests) never write into each other's logs.
         var console = new ConsoleLogSink();
-        Log.AddSink(console);
+        Log.AddFlowSink(console);
         using var file = new FileLogSink(Path.Combine(dataDir, app.LogFileName));
         // The first line names the build and its renderer; the window's is known once it is open.
         file.HoldForFirstLine();
-        Log.AddSink(file);
+        Log.AddFlowSink(file);
         void FirstLine(string renderer)
         {
             var line = BuildInfo.FirstLogLine(app.CommandName, renderer);
@@ -136,8 +138,8 @@ public static class HostRunner
         {
             if (!file.HasFirstLine)
                 FirstLine("none (the window did not open)");
-            Log.RemoveSink(file);
-            Log.RemoveSink(console);
+            Log.RemoveFlowSink(file);
+            Log.RemoveFlowSink(console);
         }
     }
 
