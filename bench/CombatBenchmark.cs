@@ -2,6 +2,7 @@ using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Hosting;
+using Jianghu.Game;
 using Jianghu.Game.combat;
 using Jianghu.Game.framework;
 using Jianghu.Review.combat;
@@ -24,7 +25,8 @@ public sealed class CombatBenchmark : IBenchmark
     {
         Log.Enabled = false;
         using var host = new HeadlessHost(new RuntimeOptions { PersistentDataPath = Path.Combine(Path.GetTempPath(), "jianghu-bench-combat") });
-        CombatInstaller.Register(host.Runtime);
+        GameInstaller.Install(host.Runtime, GameInstaller.Combat);
+        GameInstaller.Prepare(host.Runtime, GameInstaller.Combat);
         C_演武者 player = null!;
         host.Runtime.RegisterScene("CombatBench", _ =>
         {

@@ -3,6 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Hosting;
 using Jianghu.Engine.Pooling;
+using Jianghu.Game;
 using Jianghu.Game.combat;
 using Jianghu.Game.enemies;
 using Jianghu.Game.world;
@@ -103,11 +104,8 @@ public sealed class EnemiesBenchmark : IBenchmark
     /// <summary>The run's world with its weapons, enemies and oddities, but no runner whose fall would stop it.</summary>
     private static void InstallWorld(Runtime runtime)
     {
-        Jianghu.Game.data.DataScenes.Register(runtime);
-        WorldScene.Register(runtime);
-        CombatInstaller.Register(runtime);
-        EnemyInstaller.Register(runtime);
-        Jianghu.Game.quests.QuestInstaller.Register(runtime);
+        GameInstaller.Install(runtime, GameInstaller.Data, GameInstaller.World, GameInstaller.Combat, GameInstaller.Enemies, GameInstaller.Quests);
+        GameInstaller.Prepare(runtime, GameInstaller.Combat, GameInstaller.Enemies, GameInstaller.Quests);
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Hosting;
 using Jianghu.Engine.Platform;
 using Jianghu.Engine.UI;
+using Jianghu.Game;
 using Jianghu.Game.host;
 
 namespace Jianghu.Bench;
@@ -21,7 +22,7 @@ public sealed class HostBenchmark : IBenchmark
         File.WriteAllText(Path.Combine(dir, HostConfig.FileName), "{\"rewardVideoSeconds\":60}");
         Jianghu.Engine.Diagnostics.Log.Enabled = false;
         using var host = new HeadlessHost(new RuntimeOptions { PersistentDataPath = dir });
-        HostInstaller.Register(host.Runtime);
+        GameInstaller.Install(host.Runtime, GameInstaller.Host);
         foreach (var name in new[] { "隐私", "更多", "注销" })
             new SceneObject(name).AddComponent<PolicyManager>();
         new SceneObject(PlayerSele.ObjectName).AddComponent<PlayerSele>();

@@ -3,6 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Hosting;
 using Jianghu.Engine.Physics;
+using Jianghu.Game;
 using Jianghu.Game.world;
 
 namespace Jianghu.Bench;
@@ -29,7 +30,7 @@ public sealed class WorldBenchmark : IBenchmark
         }
         Log.Enabled = false;
         using var host = new HeadlessHost(new RuntimeOptions { PersistentDataPath = Path.Combine(Path.GetTempPath(), "jianghu-bench-world") });
-        WorldScene.Register(host.Runtime);
+        GameInstaller.Install(host.Runtime, GameInstaller.World);
         host.Runtime.LoadSceneNow(WorldScene.Name);
         var physics = host.Runtime.GetSystem<PhysicsWorld>();
         // Speed changes publish event records, new ones each time: counted apart from the rest.

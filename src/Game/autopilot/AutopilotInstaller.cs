@@ -5,7 +5,7 @@ namespace Jianghu.Game.autopilot;
 /// <summary>Starts the run ledger, and the autopilot when the command line asks for it (--bot).</summary>
 public static class AutopilotInstaller
 {
-    public static void Register(Runtime runtime)
+    public static void Install(Runtime runtime)
     {
         var ledger = new SceneObject("RunLedger");
         ledger.AddComponent<RunLedger>();

@@ -8,12 +8,9 @@ using Jianghu.Game.world;
 
 namespace Jianghu.Game.enemies;
 
-/// <summary>Installs the enemy templates, registered by name, and the "enemies" part of the scene "Game".</summary>
+/// <summary>The enemy templates, registered by name, and the "enemies" part of the scene "Game".</summary>
 public static class EnemyInstaller
 {
-    public const string PartName = "enemies";
-    public const int PartOrder = 20;
-
     /// <summary>Copies made ahead of need: per enemy kind, per ragdoll kind, of the archers' arrows and of the cat's fires.</summary>
     public const int 预热敌人 = 6;
     public const int 预热布娃娃 = 4;
@@ -23,35 +20,14 @@ public static class EnemyInstaller
     /// <summary>Road to cover before the first enemy, beyond the 10 units a run starts with: it meets the runner after about 10 s.</summary>
     public const float 首个敌人距离 = 60f;
 
-    public static void Register(Runtime runtime)
-    {
-        EnsureTemplates(runtime);
-        RegisterScenes(runtime);
-    }
-
-    /// <summary>
-    /// Registers the scenes now and builds the templates (some 55 ms) once the menu is on screen,
-    /// or when a scene that needs them is built first.
-    /// </summary>
-    public static void RegisterDeferred(Runtime runtime)
-    {
-        runtime.Startup.WhenReached(StartupRecord.FirstMenuFrame, () => EnsureTemplates(runtime));
-        RegisterScenes(runtime);
-    }
-
     /// <summary>Loads the enemy templates unless this runtime has them already (a load by name happens once).</summary>
-    public static void EnsureTemplates(Runtime runtime) => EnemyTemplates.Build(runtime);
-
-    private static void RegisterScenes(Runtime runtime)
-    {
-        runtime.RegisterScenePart(WorldScene.Name, PartName, PartOrder, BuildPart);
-    }
+    public static void Prepare(Runtime runtime) => EnemyTemplates.Build(runtime);
 
     /// <summary>What the enemies need of a run: ragdolls that touch only the ground, and a word when archers have nothing to shoot.</summary>
     internal static void BuildPart(Scene scene)
     {
-        EnsureTemplates(Runtime.Require());
-        quests.QuestInstaller.EnsureTemplates(Runtime.Require());
+        Prepare(Runtime.Require());
+        quests.QuestInstaller.Prepare(Runtime.Require());
         F_设置层级();
         if (SceneObject.FindFirst<MapManager>() is { } map)
             map._下个敌人多少米后生成 = 首个敌人距离;

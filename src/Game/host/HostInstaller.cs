@@ -6,7 +6,7 @@ namespace Jianghu.Game.host;
 /// <summary>Wires the host side on a fresh runtime: callback delivery, settings, and the desktop stand-in.</summary>
 public static class HostInstaller
 {
-    public static void Register(Runtime runtime)
+    public static void Install(Runtime runtime)
     {
         runtime.GetSystem<HostCallbackSystem>();
         var config = HostConfig.Load(runtime.PersistentDataPath);

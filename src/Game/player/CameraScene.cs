@@ -15,9 +15,6 @@ namespace Jianghu.Game.player;
 /// </summary>
 public static class CameraScene
 {
-    public const string PartName = "camera";
-    public const int Order = 30;
-
     public static void Build(Scene scene)
     {
         var main = SceneObject.FindWithTag("MainCamera");

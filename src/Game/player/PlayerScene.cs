@@ -9,8 +9,6 @@ namespace Jianghu.Game.player;
 /// <summary>The "player" part of the scene "Game": the hero on its capsule body, its figure and camera points, and the input manager.</summary>
 public static class PlayerScene
 {
-    public const string PartName = "player";
-    public const int Order = 10;
     public const string PlayerTag = "Player";
 
     // Where the camera sits and looks, relative to the player: behind and above, down the road.

@@ -13,16 +13,6 @@ public static class WorldScene
     /// <summary>Places kept under the enemies' parent: the warmed enemies, ragdolls and oddities all out at once, with room to spare.</summary>
     internal const int EnemyRoom = 128;
 
-    public static void Register(Runtime runtime)
-    {
-        // Segments can be loaded by name from the start (the tavern's door and other areas look
-        // them up); building all of them takes tens of milliseconds the menu does not need, so
-        // that waits until it is on screen (building the scene loads what it needs at once).
-        RoadLibrary.Install(runtime);
-        runtime.Startup.WhenReached(StartupRecord.FirstMenuFrame, () => RoadLibrary.AllTemplates());
-        runtime.RegisterScene(Name, Build);
-    }
-
     /// <summary>Fills a fresh scene; the starting segments run from near (first child) to far.</summary>
     public static void Build(Scene scene)
     {

@@ -28,7 +28,7 @@ public static class DojoScene
     public static void Build(Scene scene)
     {
         var runtime = Runtime.Require();
-        CombatLibrary.Install(runtime);
+        CombatInstaller.Prepare(runtime);
         var render = runtime.GetSystem<RenderSystem>();
         render.Light.Direction = new Vector3(-0.45f, -0.7f, 0.55f);
         render.Light.Color = new Vector3(0.9f, 0.78f, 0.62f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Game.combat;
 using Jianghu.Game.enemies;
 using Jianghu.Game.quests;
 using Jianghu.Game.world;
@@ -17,10 +18,10 @@ public static class BestiaryScene
     public static void Build(Scene scene)
     {
         var runtime = Runtime.Require();
-        RoadLibrary.Install(runtime);
-        Jianghu.Game.combat.CombatLibrary.Install(runtime);
-        EnemyInstaller.EnsureTemplates(runtime);
-        QuestInstaller.EnsureTemplates(runtime);
+        WorldInstaller.Install(runtime);
+        CombatInstaller.Prepare(runtime);
+        EnemyInstaller.Prepare(runtime);
+        QuestInstaller.Prepare(runtime);
         var road = runtime.Resources.Load<C_道路>(RoadLibrary.平路);
         if (road is not null)
         {

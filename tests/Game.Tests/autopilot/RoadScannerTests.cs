@@ -16,7 +16,7 @@ public sealed class RoadScannerTests : IDisposable
     [Fact]
     public void Rows_probed_once_stay_true_as_the_road_scrolls_and_gaps_show_as_no_ground()
     {
-        WorldScene.Register(_w.Runtime);
+        GameInstaller.Install(_w.Runtime, GameInstaller.World);
         _w.Runtime.LoadSceneNow(WorldScene.Name);
         var map = MapManager.Instance!;
         var scanner = new RoadScanner(WorldScene.LaneCount, WorldScene.LaneSpacing);

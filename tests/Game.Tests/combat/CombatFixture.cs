@@ -18,7 +18,8 @@ internal sealed class CombatFixture : IDisposable
     public CombatFixture(string? dataDir = null)
     {
         Host = new HeadlessHost(new RuntimeOptions { Seed = 3, PersistentDataPath = dataDir ?? Path.Combine(Path.GetTempPath(), "jianghu-combat-tests", Guid.NewGuid().ToString("N")) }, Step);
-        CombatInstaller.Register(Host.Runtime);
+        GameInstaller.Install(Host.Runtime, GameInstaller.Combat);
+        GameInstaller.Prepare(Host.Runtime, GameInstaller.Combat);
         Host.Runtime.RegisterScene("CombatTest", static _ => { });
         Host.Runtime.LoadSceneNow("CombatTest");
     }

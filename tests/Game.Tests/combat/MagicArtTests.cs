@@ -43,7 +43,8 @@ public sealed class MagicArtTests
     public void Dragon_ride_adds_speed_and_invincibility_and_gives_each_back_on_time()
     {
         using var w = new WorldFixture();
-        CombatInstaller.Register(w.Runtime);
+        GameInstaller.Install(w.Runtime, GameInstaller.Combat);
+        GameInstaller.Prepare(w.Runtime, GameInstaller.Combat);
         var map = w.BuildPaused();
         var p = DojoScene.Figure(Vector3.Zero);
         w.Host.Step();

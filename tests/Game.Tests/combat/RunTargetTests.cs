@@ -15,7 +15,8 @@ public sealed class RunTargetTests : IDisposable
 
     public RunTargetTests()
     {
-        CombatInstaller.Register(_f.Runtime);
+        GameInstaller.Install(_f.Runtime, GameInstaller.Combat);
+        GameInstaller.Prepare(_f.Runtime, GameInstaller.Combat);
         _f.Build();
         _f.Map._下个敌人多少米后生成 = 1e9f;
     }

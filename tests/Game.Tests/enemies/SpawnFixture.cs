@@ -21,9 +21,8 @@ internal sealed class SpawnFixture : IDisposable
     public SpawnFixture(int seed = 7, bool withTemplates = true)
     {
         W = new WorldFixture(seed);
-        WorldScene.Register(W.Runtime);
-        EnemyInstaller.Register(W.Runtime);
-        QuestInstaller.Register(W.Runtime);
+        GameInstaller.Install(W.Runtime, GameInstaller.World, GameInstaller.Enemies, GameInstaller.Quests);
+        GameInstaller.Prepare(W.Runtime, GameInstaller.Enemies, GameInstaller.Quests);
         if (withTemplates)
         {
             W.Map._List_Enemy_Prefab = [.. EnemyTemplates.Names];

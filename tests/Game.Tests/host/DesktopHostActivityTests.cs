@@ -42,7 +42,7 @@ public sealed class DesktopHostActivityTests : IDisposable
         _host = new HeadlessHost(new RuntimeOptions { PersistentDataPath = _dir }, 0.1f);
         _host.Runtime.InputSource = _input;
         HostPlayer.CurrentActivity = null;
-        HostInstaller.Register(_host.Runtime);
+        GameInstaller.Install(_host.Runtime, GameInstaller.Host);
         return _host;
     }
 

@@ -32,10 +32,13 @@ internal sealed class PlayerFixture : IDisposable
         var record = store.Load<SOData_Player>("SOData_Player")!;
         tune?.Invoke(record);
         rt.Resources.Register("SOData_Player", record);
-        WorldScene.Register(rt);
+        GameInstaller.Install(rt, GameInstaller.World);
         if (combat)
-            Jianghu.Game.combat.CombatInstaller.Register(rt);
-        PlayerInstaller.Register(rt);
+        {
+            GameInstaller.Install(rt, GameInstaller.Combat);
+            GameInstaller.Prepare(rt, GameInstaller.Combat);
+        }
+        GameInstaller.Install(rt, GameInstaller.Player);
         rt.InputSource = Input;
         rt.LoadSceneNow(WorldScene.Name);
         Map = MapManager.Instance!;

@@ -96,7 +96,7 @@ public sealed class BackgroundTests : IDisposable
     [Fact]
     public void The_scene_town_keeps_its_spacing_after_many_re_entries()
     {
-        WorldScene.Register(_w.Runtime);
+        GameInstaller.Install(_w.Runtime, GameInstaller.World);
         _w.Runtime.LoadSceneNow(WorldScene.Name);
         var map = MapManager.Instance!;
         var mover = SceneObject.FindFirst<BackGroumd_Bulid_Move>()!;

@@ -14,7 +14,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void The_run_scrolls_speeds_up_and_its_distance_is_the_integral_of_its_speed()
     {
-        WorldScene.Register(_w.Runtime);
+        GameInstaller.Install(_w.Runtime, GameInstaller.World);
         _w.Runtime.LoadSceneNow(WorldScene.Name);
         var map = MapManager.Instance!;
         Assert.Equal(5, map._List_道路锚点.Length);
@@ -43,7 +43,7 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void The_stats_report_carries_the_run_s_figures()
     {
-        WorldScene.Register(_w.Runtime);
+        GameInstaller.Install(_w.Runtime, GameInstaller.World);
         _w.Runtime.LoadSceneNow(WorldScene.Name);
         _w.Host.Step(50 * 5);
         var path = Path.Combine(Path.GetTempPath(), "jianghu-world-stats-" + Guid.NewGuid().ToString("N") + ".json");

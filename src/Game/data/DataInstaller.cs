@@ -2,15 +2,10 @@ using Jianghu.Engine.Core;
 
 namespace Jianghu.Game.data;
 
-/// <summary>The bootstrap scene "Launcher"; the screens fill the menu scene "Main".</summary>
-public static class DataScenes
+/// <summary>Builds the bootstrap scene "Launcher"; the screens fill the menu scene "Main".</summary>
+public static class DataInstaller
 {
-    public static void Register(Runtime runtime)
-    {
-        runtime.RegisterScene(Launcher.LauncherScene, BuildLauncher);
-    }
-
-    private static void BuildLauncher(Scene scene)
+    public static void BuildLauncher(Scene scene)
     {
         var launcher = new SceneObject("Launcher").AddComponent<Launcher>();
         // The road bends and pieces mirror at random; the bracket keys and the test panel are for
