@@ -56,7 +56,19 @@ internal sealed class TemplateLoader : EngineSystem
     private JsonObject Read(string name, string path, List<string> chain)
     {
         var bytes = InputFile.ReadAllBytes(path, ResourceStore.MaxFileBytes);
-        if (JsonNode.Parse(bytes, null, Document) is not JsonObject node)
+        JsonNode? parsed;
+        try
+        {
+            parsed = JsonNode.Parse(bytes, null, Document);
+            // A repeated key deeper down shows only when the object is walked.
+            if (parsed is JsonObject o)
+                _ = o.DeepClone();
+        }
+        catch (JsonException ex)
+        {
+            throw new ResourceFormatException(FieldOf(ex), ex.Message.Split(" Path:")[0]);
+        }
+        if (parsed is not JsonObject node)
             throw new ResourceFormatException(string.Empty, "must be a JSON object");
         if (node["name"] is not null)
             throw new ResourceFormatException("name", "a template's name is its file's name");
@@ -90,6 +102,17 @@ internal sealed class TemplateLoader : EngineSystem
         node.Remove("recolor");
         TemplateMerge.Into(baseNode, node, string.Empty);
         return baseNode;
+    }
+
+    // The field a parse error is about: its path, or the repeated key its message names.
+    private static string FieldOf(JsonException ex)
+    {
+        if (ex.Path is { Length: > 2 } p && p.StartsWith("$.", StringComparison.Ordinal))
+            return p[2..];
+        var m = ex.Message;
+        var a = m.IndexOf('\'');
+        var b = a >= 0 ? m.IndexOf('\'', a + 1) : -1;
+        return b > a + 1 ? m[(a + 1)..b] : "(the file)";
     }
 
     private static object Build(string name, TemplateFile file)
