@@ -35,6 +35,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the device; null when it is not ready (no sound card, say).</summary>
     public static RaylibAudioBackend? TryOpen(int voices)
     {
+        AlsaErrors.Install();
         Raylib.InitAudioDevice();
         return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend(voices) : null;
     }

@@ -69,22 +69,34 @@ public static class Log
 
     public static void Exception(Exception ex, string context) => Write(LogLevel.Error, $"{context}: {ex}");
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(level, message, narrative: false);
+
+    /// <summary>
+    /// A line of the game's running commentary (the state it enters, what it starts), logged at the
+    /// level its design gives it, even error: the file keeps it as such, but a console that shows
+    /// only what needs attention leaves it out, so a real fault at the same level still stands out.
+    /// </summary>
+    public static void Narrative(LogLevel level, string message) => Write(level, message, narrative: true);
+
+    private static void Write(LogLevel level, string message, bool narrative)
     {
         if (!Enabled)
             return;
-        WriteTo(_sinks, level, message);
+        WriteTo(_sinks, level, message, narrative);
         if (FlowSinks.Value is { } flow)
-            WriteTo(flow, level, message);
+            WriteTo(flow, level, message, narrative);
     }
 
-    private static void WriteTo(ILogSink[] sinks, LogLevel level, string message)
+    private static void WriteTo(ILogSink[] sinks, LogLevel level, string message, bool narrative)
     {
         foreach (var sink in sinks)
         {
             try
             {
-                sink.Write(level, message);
+                if (narrative)
+                    sink.WriteNarrative(level, message);
+                else
+                    sink.Write(level, message);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {

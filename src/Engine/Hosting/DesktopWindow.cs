@@ -23,7 +23,7 @@ internal sealed class DesktopWindow : IHostWindow
     {
         // An absurd size must not reach the window system; the monitors are only known once it is open.
         var saved = WindowSettings.Load(_folder).FitTo([]);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(saved.Width, saved.Height, title);
         if (!Raylib.IsWindowReady())

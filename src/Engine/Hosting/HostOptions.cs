@@ -25,6 +25,7 @@ public sealed class HostOptions
           --max-fps N          frame cap of the window (0 = uncapped; default 60, or the rate the game sets)
           --version            print the version and exit
           --dev                turn on the application's developer features for this run
+          --verbose            print every log line on the console, not only warnings and errors
           --help               show this text
         """;
 
@@ -62,6 +63,9 @@ public sealed class HostOptions
 
     /// <summary>The application's developer features are on for this run (--dev).</summary>
     public bool Dev { get; set; }
+
+    /// <summary>The console shows every log line, as the log file has them (--verbose).</summary>
+    public bool Verbose { get; set; }
 
     /// <summary>Parses the arguments; on failure returns null and says why in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -119,6 +123,7 @@ public sealed class HostOptions
                     case "--help" or "-h": o.Help = true; break;
                     case "--version": o.Version = true; break;
                     case "--bot": o.Bot = true; break;
+                    case "--verbose": o.Verbose = true; break;
                     case "--dev": o.Dev = true; break;
                     case "--runs":
                         var runs = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);

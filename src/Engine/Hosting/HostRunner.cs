@@ -17,7 +17,8 @@ public static class HostRunner
     /// Work with no runtime (it gets the content folder) run on a worker thread while the window
     /// opens, such as a first read of the data files, so the first frame finds the code warm.
     /// </param>
-    public static int Run(IReadOnlyList<string> args, AppIdentity app, Action<Runtime> install, Action<string>? warmUp = null)
+    /// <param name="console">Where the console's view of the log goes instead of standard output and error (tests).</param>
+    public static int Run(IReadOnlyList<string> args, AppIdentity app, Action<Runtime> install, Action<string>? warmUp = null, TextWriter? console = null)
     {
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
@@ -38,8 +39,8 @@ public static class HostRunner
         var dataDir = Path.GetFullPath(options.DataDir ?? Application.DefaultPersistentDataPath(app.DataFolder));
         // The run's sinks hear its own flow (and what it starts), so runs side by side in one
         // process (tests) never write into each other's logs.
-        var console = new ConsoleLogSink();
-        Log.AddFlowSink(console);
+        var consoleSink = new ConsoleLogSink(options.Verbose, console, console);
+        Log.AddFlowSink(consoleSink);
         using var file = new FileLogSink(Path.Combine(dataDir, app.LogFileName));
         // The first line names the build and its renderer; the window's is known once it is open.
         file.HoldForFirstLine();
@@ -47,7 +48,7 @@ public static class HostRunner
         void FirstLine(string renderer)
         {
             var line = BuildInfo.FirstLogLine(app.CommandName, renderer);
-            console.Write(LogLevel.Info, line);
+            consoleSink.Write(LogLevel.Info, line);
             file.WriteFirst(LogLevel.Info, line);
         }
         try
@@ -139,7 +140,7 @@ public static class HostRunner
             if (!file.HasFirstLine)
                 FirstLine("none (the window did not open)");
             Log.RemoveFlowSink(file);
-            Log.RemoveFlowSink(console);
+            Log.RemoveFlowSink(consoleSink);
         }
     }
 

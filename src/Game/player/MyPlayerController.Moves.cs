@@ -46,7 +46,7 @@ public sealed partial class MyPlayerController
         if (input.IsLeftSwipe)
         {
             if (F_检测玩家两侧(true, _LM_墙壁))
-                Log.Warning("正常左右移动_带检测>>有墙>>左侧");
+                Log.Narrative(LogLevel.Warning, "正常左右移动_带检测>>有墙>>左侧");
             else if (F_相邻道路(-1) != _m当前位置道路锚点Index)
             {
                 _当前位置道路锚点Index = F_相邻道路(-1);
@@ -56,7 +56,7 @@ public sealed partial class MyPlayerController
         if (input.IsRightSwipe)
         {
             if (F_检测玩家两侧(false, _LM_墙壁))
-                Log.Warning("正常左右移动_带检测>>有墙>>右侧");
+                Log.Narrative(LogLevel.Warning, "正常左右移动_带检测>>有墙>>右侧");
             else if (F_相邻道路(1) != _m当前位置道路锚点Index)
             {
                 _当前位置道路锚点Index = F_相邻道路(1);
@@ -83,7 +83,7 @@ public sealed partial class MyPlayerController
 
     private bool F_空中换行(bool 左)
     {
-        Log.Error("空中换行");
+        Log.Narrative(LogLevel.Error, "空中换行");
         if (F_检测玩家两侧(左, _LM_房檐))
             return false;
         if (!F_检测玩家两侧(左, _LM_墙壁))
@@ -91,7 +91,7 @@ public sealed partial class MyPlayerController
             _当前位置道路锚点Index = _m当前位置道路锚点Index + (左 ? -1 : 1);
             return true;
         }
-        Log.Warning(左 ? "正常左右移动_带检测_有墙壁则切换到墙面奔跑>>有墙>>左侧" : "正常左右移动_带检测_有墙壁则切换到墙面奔跑>>有墙>>右侧");
+        Log.Narrative(LogLevel.Warning, 左 ? "正常左右移动_带检测_有墙壁则切换到墙面奔跑>>有墙>>左侧" : "正常左右移动_带检测_有墙壁则切换到墙面奔跑>>有墙>>右侧");
         _Data._墙面奔跑_左墙 = 左;
         _FSM.ChangeState(Enum_PlayerState.墙面奔跑);
         return true;

@@ -108,8 +108,8 @@ public sealed partial class MyPlayerController : Component, IUpdate, IFixedUpdat
         _Enum_武器 = data.F_得到当前武器();
         _Enum_奇术 = data.F_得到当前奇术();
         EventArgs_更换奇术UI_Change.Trigger(_Enum_奇术);
-        Log.Warning("玩家武器>>" + _Enum_武器.ToString());
-        Log.Warning("玩家奇术>>" + _Enum_奇术.ToString());
+        Log.Narrative(LogLevel.Warning, "玩家武器>>" + _Enum_武器.ToString());
+        Log.Narrative(LogLevel.Warning, "玩家奇术>>" + _Enum_奇术.ToString());
         _Data._SOData_Player = data._SOData_Player ?? new SOData_Player();
         if (_Tsf_CameraFollow_默认 is not null)
             _Start_Pos_Tsf_CameraFollow_默认 = _Tsf_CameraFollow_默认.LocalPosition;
@@ -204,10 +204,10 @@ public sealed partial class MyPlayerController : Component, IUpdate, IFixedUpdat
 
     public void F_开始游戏()
     {
-        Log.Error("开始游戏1");
+        Log.Narrative(LogLevel.Error, "开始游戏1");
         _IsPause = false;
         _FSM.ChangeState(Enum_PlayerState.奔跑);
-        Log.Error("开始游戏2");
+        Log.Narrative(LogLevel.Error, "开始游戏2");
     }
 
     public void F_重置数值() => _Data.F_重置数值();

@@ -32,7 +32,7 @@ public class PlaystState_墙面奔跑 : PlaystState_Base
             if (player._Tsf_CameraFollow_默认 is { } follow)
                 follow.DOLocalMove(player._Start_Pos_Tsf_CameraFollow_默认 + (left ? new Vector3(1f, -2.2f, 0f) : new Vector3(-1f, -2.2f, 0f)), 0.25f);
         }
-        Log.Warning(_需要进入Update ? "_需要进入Update>>True" : "_需要进入Update>>False");
+        Log.Narrative(LogLevel.Warning, _需要进入Update ? "_需要进入Update>>True" : "_需要进入Update>>False");
     }
 
     public override void OnUpdate()
@@ -61,7 +61,7 @@ public class PlaystState_墙面奔跑 : PlaystState_Base
         _Data.F_使用耐力(Jianghu.Engine.Core.Time.DeltaTime * so._墙面奔跑耐力消耗每秒, so._墙面奔跑耐力消耗每秒);
         if (_Data._Curr耐力 < 0f)
         {
-            Log.Warning("墙面奔跑>>_耐力不足");
+            Log.Narrative(LogLevel.Warning, "墙面奔跑>>_耐力不足");
             _Data._FSM.ChangeState(Enum_PlayerState.下落);
             return;
         }
@@ -72,7 +72,7 @@ public class PlaystState_墙面奔跑 : PlaystState_Base
                 _Data._FSM.ChangeState(Enum_PlayerState.奔跑);
             return;
         }
-        Log.Warning("墙面奔跑>>在墙上>>False");
+        Log.Narrative(LogLevel.Warning, "墙面奔跑>>在墙上>>False");
         _Data._FSM.ChangeState(Enum_PlayerState.下落);
     }
 

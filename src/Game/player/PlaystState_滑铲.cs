@@ -51,7 +51,7 @@ public class PlaystState_滑铲 : PlaystState_Base
         _Data.F_使用耐力(dt * so._滑铲耐力消耗每秒, so._滑铲耐力消耗每秒);
         if (_Timer < 0f || _Data._Curr耐力 < 0f)
         {
-            Log.Warning("滑铲>>_耐力不足或者滑铲时间到");
+            Log.Narrative(LogLevel.Warning, "滑铲>>_耐力不足或者滑铲时间到");
             _Data._FSM.ChangeState(Enum_PlayerState.奔跑);
         }
     }

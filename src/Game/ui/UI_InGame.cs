@@ -291,7 +291,7 @@ public sealed partial class UI_InGame : UI_Base
         var e = (EventArgs_成功完成任务_Change)arg;
         if (e._Is成功)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "完成任务>>{0}", e._Val));
+            Log.Narrative(LogLevel.Error, string.Format(CultureInfo.InvariantCulture, "完成任务>>{0}", e._Val));
             if (_Text_任务标题 != null)
                 _Text_任务标题.Value = e._Val.ToString();
             _GO_任务完成UI?.SetActive(true);
@@ -299,7 +299,7 @@ public sealed partial class UI_InGame : UI_Base
         }
         else
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "失败>>{0}", e._Val));
+            Log.Narrative(LogLevel.Error, string.Format(CultureInfo.InvariantCulture, "失败>>{0}", e._Val));
             if (_Text_任务标题 != null)
                 _Text_任务标题.Value = TaskFailedText;
             _GO_任务完成UI?.SetActive(false);

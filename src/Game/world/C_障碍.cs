@@ -19,7 +19,7 @@ public sealed class C_障碍 : Component, ICollisionEnter
 
     internal void F_碰撞()
     {
-        Log.Error("发生碰撞");
+        Log.Narrative(LogLevel.Error, "发生碰撞");
         WorldLinks.ShakeCamera(0.2f, 0.2f);
         var map = MapManager.Instance;
         if (map is not null)
