@@ -4,6 +4,7 @@ using Jianghu.Engine.Animation;
 using Jianghu.Engine.Cameras;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Particles;
+using Jianghu.Game.data;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.camera;
@@ -82,7 +83,9 @@ public sealed partial class MyCameraManager : QVK_MonoSingleton_Low<MyCameraMana
         if (_开启速度线_数量 <= 0)
         {
             _开启速度线_数量 = 0;
-            _PS_速度线?.Play();
+            // Reduce motion: the hold is kept (so releases pair up), the lines stay off.
+            if (!GameSettings.Current.ReduceMotion)
+                _PS_速度线?.Play();
         }
         _开启速度线_数量++;
     }
@@ -143,7 +146,8 @@ public sealed partial class MyCameraManager : QVK_MonoSingleton_Low<MyCameraMana
 
     private void F_发出冲击()
     {
-        var strength = _振幅 * fadeCurve.Evaluate(_震动时间 > 0f ? 1f - _震动Timer / _震动时间 : 1f);
+        // The player's camera-shake setting scales every impulse.
+        var strength = _振幅 * fadeCurve.Evaluate(_震动时间 > 0f ? 1f - _震动Timer / _震动时间 : 1f) * GameSettings.Current.CameraShake;
         var d = Rand.InsideUnitCircle;
         var v = new Vector3(strength * d.X, strength * d.Y, 0f);
         if (_impulseSource is not null)

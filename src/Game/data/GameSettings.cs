@@ -28,6 +28,9 @@ public sealed class GameSettings
     /// <summary>Short texts for the sounds that carry play information.</summary>
     public bool Captions { get; set; }
 
+    /// <summary>How long a big camera move (wall run, palm slam) takes: longer with reduce motion.</summary>
+    public float CameraMoveSeconds(float seconds) => ReduceMotion ? seconds * 3f : seconds;
+
     /// <summary>Set once the first run's control hints have been shown on this machine.</summary>
     public bool FirstRunDone { get; set; }
 

@@ -4,6 +4,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.Pooling;
 using Jianghu.Game.combat;
 using Jianghu.Game.data;
+using Jianghu.Game.framework;
 
 namespace Jianghu.Game.enemies;
 
@@ -112,5 +113,6 @@ public sealed class Enemy_远程 : Enemy_Base
             return;
         arrow._伤害 = _C_伤害检测 is null ? 0 : _C_伤害检测._伤害;
         arrow._移动速度 = 弓箭速度;
+        Captions.Show(Captions.ArcherLoosing);
     }
 }

@@ -163,6 +163,7 @@ public sealed partial class MyPlayerController
         _hitsTaken++;
         _Data.F_增加奇术值(_Data._SOData_Player._每次受伤获得_奇术值);
         Audio_Manager.Instance.Play_audio_normal(Auido_Type.玩家, "受击", true);
+        Captions.Show(Captions.HitTaken);
         _Data._Curr生命值 = _Data._Curr生命值 - 伤害;
         if (!_IsPause)
             _Data._Ani_Model?.SetTrigger(PlayerAnimation.受击Hash);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Tweening;
+using Jianghu.Game.data;
 
 namespace Jianghu.Game.player;
 
@@ -30,7 +31,7 @@ public class PlaystState_墙面奔跑 : PlaystState_Base
             var shift = _Data._SOData_Player._墙面奔跑偏移X;
             _Data._当前X偏移量 += left ? -shift : shift;
             if (player._Tsf_CameraFollow_默认 is { } follow)
-                follow.DOLocalMove(player._Start_Pos_Tsf_CameraFollow_默认 + (left ? new Vector3(1f, -2.2f, 0f) : new Vector3(-1f, -2.2f, 0f)), 0.25f);
+                follow.DOLocalMove(player._Start_Pos_Tsf_CameraFollow_默认 + (left ? new Vector3(1f, -2.2f, 0f) : new Vector3(-1f, -2.2f, 0f)), GameSettings.Current.CameraMoveSeconds(0.25f));
         }
         Log.Narrative(LogLevel.Warning, _需要进入Update ? "_需要进入Update>>True" : "_需要进入Update>>False");
     }
@@ -79,7 +80,7 @@ public class PlaystState_墙面奔跑 : PlaystState_Base
     public override void OnExit()
     {
         var player = _Data._Player;
-        player._Tsf_CameraFollow_默认?.DOLocalMove(player._Start_Pos_Tsf_CameraFollow_默认, 0.45f);
+        player._Tsf_CameraFollow_默认?.DOLocalMove(player._Start_Pos_Tsf_CameraFollow_默认, GameSettings.Current.CameraMoveSeconds(0.45f));
         _Data._Ani_Model?.SetBool(_Data._AniID_墙面滑行中, false);
         _Data._当前X偏移量 = 0f;
     }

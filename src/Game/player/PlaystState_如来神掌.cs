@@ -43,7 +43,7 @@ public class PlaystState_如来神掌 : PlaystState_Base
                 return;
             _Is升至顶点 = false;
             if (player._Tsf_CameraFollow_默认 is { } follow && player._Tsf_CameraFollow_如来神掌 is { } slam)
-                follow.DOLocalMove(slam.LocalPosition, 0.25f);
+                follow.DOLocalMove(slam.LocalPosition, GameSettings.Current.CameraMoveSeconds(0.25f));
             _Data._Rb.DetectCollisions = true;
             Time.TimeScale = 0.6f;
             _Data._Rb.Velocity = _Data._Rb.Velocity with { Y = so._快速下落最低速度 };
@@ -65,7 +65,7 @@ public class PlaystState_如来神掌 : PlaystState_Base
         // The crack's copy comes from its pool and goes back by itself after 3.5 s.
         if (player._GO_如来神掌_裂地特效_Prefab is { } crack)
             Pools.Get(crack).Rent(player.Transform.Position, System.Numerics.Quaternion.Identity, null);
-        player._Tsf_CameraFollow_默认?.DOLocalMove(player._Start_Pos_Tsf_CameraFollow_默认, 0.25f);
+        player._Tsf_CameraFollow_默认?.DOLocalMove(player._Start_Pos_Tsf_CameraFollow_默认, GameSettings.Current.CameraMoveSeconds(0.25f));
         _Data._Rb.DetectCollisions = true;
         player._无敌 -= 1;
         Time.TimeScale = 1f;

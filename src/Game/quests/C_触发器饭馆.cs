@@ -4,6 +4,7 @@ using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Physics;
 using Jianghu.Engine.Rendering;
 using Jianghu.Game.data;
+using Jianghu.Game.framework;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.quests;
@@ -42,6 +43,7 @@ public sealed class C_触发器饭馆 : Component, ITriggerEnter, I道路复用
         if (_已触发 || !C_蹊跷.F_是玩家(other))
             return;
         Log.Info($"玩家进入饭馆范围>>{_Enum_饭馆Buff}>>金币:{_消耗金币}||罪名:{_霸王餐罪名增长}");
+        Captions.Show(Captions.Tavern);
         F_服务(GameManager.Instance._Player);
     }
 

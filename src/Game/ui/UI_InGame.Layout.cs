@@ -83,6 +83,15 @@ public sealed partial class UI_InGame
         hud._UI_InGame_奇术_韦陀正法 = ArtLook("掌", new Vector4(0.52f, 0.40f, 0.78f, 1f));
         hud._Btn_使用奇术 = Button("使用奇术", t, "施放奇术", BottomRight, new Vector2(-150f, 360f), new Vector2(260f, 96f), Lacquer, 40f);
 
+        // Captions of the sounds that carry play information, along the bottom edge.
+        var caption = Box("字幕", t, new Vector4(0.05f, 0.04f, 0.05f, 0.75f), Bottom, new Vector2(-130f, 70f), new Vector2(640f, 76f), 30f);
+        caption.RaycastTarget = false;
+        hud._CG_字幕 = caption.SceneObject.AddComponent<CanvasGroup>();
+        hud._CG_字幕.Alpha = 0f;
+        hud._CG_字幕.BlocksRaycasts = false;
+        hud._Text_字幕 = Label("字幕字", caption.Transform, string.Empty, 38f, Paper, Centre, Vector2.Zero, new Vector2(620f, 76f));
+        hud._Text_字幕.RaycastTarget = false;
+
         // The task prompt.
         var prompt = Box("任务完成提示", t, new Vector4(0.32f, 0.07f, 0.06f, 0.92f), Centre, new Vector2(0f, 380f), new Vector2(680f, 170f), 30f);
         Frame(prompt.Transform, Gold, 26f, 4f, 10f);

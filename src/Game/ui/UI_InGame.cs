@@ -50,6 +50,10 @@ public sealed partial class UI_InGame : UI_Base
     public C_进度条? _C_进度条_耐力;
     public Button? _Btn_暂停;
     public Button? _Btn_使用奇术;
+    public CanvasGroup? _CG_字幕;
+    public Text? _Text_字幕;
+
+    public const float CaptionSeconds = 1.5f;
     public Text? _Text_金币;
     public Text? _Text_额外极限速度;
     public Text? _Text_耐力恢复速度;
@@ -114,6 +118,18 @@ public sealed partial class UI_InGame : UI_Base
         bus.Subscribe(EventArgs_Playe金币_Change._EventID, F_EventArgs_Playe金币_Change);
         bus.Subscribe(EventArgs_更换奇术UI_Change._EventID, F_EventArgs_更换奇术UI_Change);
         bus.Subscribe(EventArgs_成功完成任务_Change._EventID, F_EventArgs_成功完成任务_Change);
+        _captionHandler = F_字幕;
+        Captions.Shown = _captionHandler;
+    }
+
+    [NonSerialized]
+    private Action<string>? _captionHandler;
+
+    protected override void OnDestroy()
+    {
+        if (_captionHandler is not null && ReferenceEquals(Captions.Shown, _captionHandler))
+            Captions.Shown = null;
+        base.OnDestroy();
     }
 
     protected override void Start()
@@ -161,6 +177,17 @@ public sealed partial class UI_InGame : UI_Base
         if (!ui.F_可以暂停())
             return;
         ui.F_暂停游戏();
+    }
+
+    /// <summary>Shows a caption for <see cref="CaptionSeconds"/> (real time: it reads the same in slow motion) when the player wants captions.</summary>
+    public void F_字幕(string text)
+    {
+        if (_CG_字幕 == null || _Text_字幕 == null || !IsShown || !GameSettings.Current.Captions)
+            return;
+        _Text_字幕.Value = text;
+        Tweens.Kill(_CG_字幕);
+        _CG_字幕.Alpha = 1f;
+        _CG_字幕.DOFade(0f, 0.3f).SetDelay(CaptionSeconds - 0.3f).SetUpdate(true);
     }
 
     /// <summary>The cast key or the pad's West: what a click on 施放奇术 does, when the button is there to click.</summary>
@@ -229,7 +256,10 @@ public sealed partial class UI_InGame : UI_Base
             _CG_奇术_进度集合.Alpha = full ? 0f : 1f;
         if (_CG_奇术_Max != null)
             _CG_奇术_Max.Alpha = full ? 1f : 0f;
-        _Btn_使用奇术?.SceneObject.SetActive(full && !_本局已结束);
+        var ready = full && !_本局已结束;
+        if (ready && _Btn_使用奇术 is { } cast && !cast.SceneObject.ActiveSelf)
+            Captions.Show(Captions.CastReady);
+        _Btn_使用奇术?.SceneObject.SetActive(ready);
     }
 
     public void F_EventArgs_Player耐力_Change(QVK_EventArgs arg)

@@ -12,7 +12,7 @@ public sealed partial class UI_Pauese
         var panel = Panel<UI_Pauese>("UI_Pauese", root);
         var t = panel.Transform;
         Dimmer(t);
-        var card = Card("卡片", t, new Vector2(0f, 40f), new Vector2(860f, 1000f));
+        var card = Card("卡片", t, new Vector2(0f, 40f), new Vector2(860f, 1200f));
         var c = card.Transform;
         Title("标题", c, "暂停", 90f, Ink, Top, new Vector2(0f, -120f), new Vector2(600f, 120f)).ShadowColor = Vector4.Zero;
         Label("音乐字", c, "音乐", 44f, InkSoft, Top, new Vector2(-300f, -290f), new Vector2(140f, 60f));
@@ -27,6 +27,8 @@ public sealed partial class UI_Pauese
         panel._Tog_不在提示.GetComponent<RectTransform>()!.Place(Top, new Vector2(0f, -540f), new Vector2(520f, 80f), Centre);
         panel._Tog_不在提示.GetComponentInChildren<Text>()!.Color = InkSoft;
         ((Image)panel._Tog_不在提示.TargetGraphic!).Color = PaperDim;
+        panel._Text_操作 = Label("操作", c, string.Empty, 30f, InkSoft, Top, new Vector2(0f, -700f), new Vector2(800f, 170f));
+        panel._Text_操作.LineSpacing = 1.2f;
         panel._Btn_继续游戏 = Button("继续游戏", c, "继续游戏", Bottom, new Vector2(0f, 280f), new Vector2(520f, 140f), Lacquer, 60f);
         panel._Btn_返回主页 = Button("返回主页", c, "返回主页", Bottom, new Vector2(0f, 120f), new Vector2(520f, 120f), InkSoft, 52f);
 

@@ -17,6 +17,25 @@ public sealed partial class UI_Pauese : UI_Base
     public Button? _btn_否;
     public Toggle? _Tog_不在提示;
 
+    /// <summary>The controls, from the key bindings, refreshed each time the panel opens.</summary>
+    public Text? _Text_操作;
+
+    public override void F_可见性(bool 可见, bool 需要过度)
+    {
+        base.F_可见性(可见, 需要过度);
+        if (!可见)
+            return;
+        if (_Text_操作 != null)
+            _Text_操作.Value = UI_设置.ControlsText(GameSettings.Current.Keys);
+        // The settings screen may have moved the volumes since.
+        if (SceneObject.FindFirst<ArchiveData_manager>() is { } archive)
+        {
+            var saved = archive.Load_Data();
+            sxf_slider?.SetValueWithoutNotify(saved.Sxf_Volume);
+            bgm_slider?.SetValueWithoutNotify(saved.Bgm_Volume);
+        }
+    }
+
     protected override void Start()
     {
         if (_Tog_不在提示 != null)

@@ -322,6 +322,7 @@ public sealed partial class MapManager
     private void F_完成放置(C_蹊跷 q, Vector3 pos, int lane)
     {
         q.F_SetPos(pos, lane);
+        Captions.Show(Captions.OddityAppears);
         q._道路销毁的Z值 = _SOData_Player._道路销毁的Z值;
         q._敌人销毁的Y值 = _SOData_Player._敌人销毁的Y值;
         _蹊跷统计.F_生成(q._Enum_任务);

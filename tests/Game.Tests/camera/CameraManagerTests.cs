@@ -61,6 +61,22 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_shake_setting_scales_every_impulse_and_reduce_motion_keeps_the_speed_lines_off()
+    {
+        Jianghu.Game.data.GameSettings.Current.CameraShake = 0.5f;
+        Jianghu.Game.data.GameSettings.Current.ReduceMotion = true;
+        _m.F_屏幕震动(0.2f, 1f);
+        _strengths.Add(_m._最后冲击强度);
+        Frames(10);
+        Assert.Equal([0.5f, 0.375f, 0.25f, 0.125f], _strengths.Select(s => MathF.Round(s, 3)));
+
+        _m.F_开启速度线();
+        _host.Step();
+        Assert.Equal(1, _m._速度线数量);
+        Assert.False(_m._PS_速度线!.IsPlaying);
+    }
+
+    [Fact]
     public void A_second_request_restarts_the_shared_timer_and_both_routines_emit_each_frame_until_it_runs_out()
     {
         _m.F_屏幕震动(0.2f, 1f);

@@ -63,6 +63,25 @@ public sealed class ControlKeysTests : IDisposable
         Assert.False(f.Ui._UI_InGame._Btn_使用奇术.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Captions_show_a_hit_taken_and_a_full_gauge_for_a_moment_only_when_turned_on(bool on)
+    {
+        var f = Start(on ? """{"captions": true}""" : null);
+        var hud = f.Ui._UI_InGame!;
+        Hero.BeAttack(1, Jianghu.Game.combat.Enum_受伤类型.普通);
+        f.Host.Step();
+        Assert.Equal(on ? 1f : 0f, hud._CG_字幕!.Alpha);
+        Assert.Equal(on ? Jianghu.Game.framework.Captions.HitTaken : string.Empty, hud._Text_字幕!.Value);
+        f.Host.Step(100); // past 1.5 s
+        Assert.Equal(0f, hud._CG_字幕.Alpha);
+
+        Hero._Data.F_增加奇术值(10_000f);
+        f.Host.Step(2);
+        Assert.Equal(on ? Jianghu.Game.framework.Captions.CastReady : string.Empty, hud._Text_字幕.Value);
+    }
+
     [Fact]
     public void The_pads_start_pauses_and_resumes_a_run()
     {
