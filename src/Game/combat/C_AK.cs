@@ -67,7 +67,7 @@ public sealed partial class C_AK : Component, IUpdate
     /// <summary>One shot.</summary>
     public void F_射击()
     {
-        CombatLinks.F_播放(Auido_Type.战斗, "AK");
+        Audio_Manager.Instance.Play_audio_normal(Auido_Type.战斗, "AK", true);
         var origin = Transform.Position;
         if (_List_PS_枪焰.Count > 0)
         {

@@ -102,7 +102,7 @@ public sealed partial class C_伞 : Component, IUpdate
     /// <summary>Starts the healing timer.</summary>
     public void F_开启生命恢复效果()
     {
-        var player = _玩家 ?? CombatLinks.F_玩家();
+        var player = _玩家 ?? CombatSystem.F_玩家();
         if (player is null)
         {
             Jianghu.Engine.Diagnostics.Log.Warning("Combat: the umbrella found no player to heal.");
@@ -153,7 +153,7 @@ public sealed partial class C_伞 : Component, IUpdate
 
     private void F_恢复()
     {
-        var player = _玩家 ?? CombatLinks.F_玩家();
+        var player = _玩家 ?? CombatSystem.F_玩家();
         player?.F_恢复生命(_每次恢复多少点生命值);
     }
 

@@ -1,4 +1,5 @@
 using Jianghu.Engine.Audio;
+using Jianghu.Engine.Content;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Particles;
 using Jianghu.Engine.Pooling;
@@ -41,15 +42,32 @@ public sealed partial class C_奇术_神龙吐火 : C_奇术, IUpdate, IPoolRese
             _火[i].Play();
         }
         _声音 ??= SceneObject.AddComponent<AudioSource>();
-        _声音.Clip ??= CombatLinks.F_音效(Jianghu.Game.audio.Auido_Type.技能, "神龙吐火");
+        _声音.Clip ??= F_音效(Jianghu.Game.audio.Auido_Type.技能, "神龙吐火");
         _声音.Loop = true;
         // The volume is read once per fire: reading the save each cast would cost a file parse.
         if (!_已读音量)
         {
-            _声音.Volume = CombatLinks.F_音效音量();
+            _声音.Volume = F_音效音量();
             _已读音量 = true;
         }
         _声音.Play();
+    }
+
+    /// <summary>The named sound of the audio table, looped on the fire's own source; the synthesised one when the table lacks it.</summary>
+    private static AudioClip? F_音效(Jianghu.Game.audio.Auido_Type type, string name)
+    {
+        if (Jianghu.Game.audio.Audio_Manager.Instance.Get_Audio_Clip(type, name) is { } clip)
+            return clip;
+        var variants = Resources.Load<AudioClip[]>(name);
+        return variants is { Length: > 0 } ? variants[0] : null;
+    }
+
+    /// <summary>Volume of the sound-effect source, else the saved effect volume.</summary>
+    private static float F_音效音量()
+    {
+        if (Jianghu.Game.audio.Audio_Manager.Instance.Sxf_Audio_source is { } source && source != null)
+            return source.Volume;
+        return Math.Clamp(ArchiveData_manager.Instance.Get_Sxf_Volume(), 0f, 1f);
     }
 
     /// <summary>Puts the fire out now.</summary>

@@ -4,6 +4,7 @@ using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Particles;
 using Jianghu.Engine.Tweening;
 using Jianghu.Game.framework;
+using Jianghu.Game.ui;
 
 namespace Jianghu.Game.combat;
 
@@ -128,7 +129,7 @@ public sealed partial class C_奇术_金玉手 : C_奇术, IUpdate, Jianghu.Engi
         {
             var e = _目标[i];
             // An enemy that left the road during the flight is spared: there is nothing left to strike.
-            if (!CombatLinks.Alive(e))
+            if (!CombatSystem.Alive(e))
                 continue;
             try
             {
@@ -139,7 +140,11 @@ public sealed partial class C_奇术_金玉手 : C_奇术, IUpdate, Jianghu.Engi
                 Log.Exception(ex, "Combat: the golden hand's blow failed");
             }
         }
-        CombatLinks.F_时间回归(_打穴速度);
+        // Time comes back from the strike's slow motion; the stats count the request.
+        var combat = CombatSystem.Current;
+        combat._时间回归请求++;
+        combat._时间回归起点 = _打穴速度;
+        UIManager.Instance.F_时间速度控制(1f, null, _打穴速度, 1f);
         _消失倒计时 = _消失时间;
     }
 }

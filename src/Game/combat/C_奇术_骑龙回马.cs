@@ -4,8 +4,10 @@ using Jianghu.Engine.Pooling;
 using Jianghu.Engine.Rendering;
 using Jianghu.Engine.Tweening;
 using Jianghu.Game.audio;
+using Jianghu.Game.camera;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
+using Jianghu.Game.world;
 
 namespace Jianghu.Game.combat;
 
@@ -55,17 +57,17 @@ public sealed partial class C_奇术_骑龙回马 : C_奇术, IUpdate, IPoolRese
             _C_伤害检测.OnPoolReset();
             _C_伤害检测._伤害 = ArchiveData_manager.Instance.Get_Weapon(_Enum_奇术)?.Attack_Value ?? _C_伤害检测._伤害;
         }
-        CombatLinks.F_播放(Auido_Type.技能, "骑龙回马");
+        Audio_Manager.Instance.Play_audio_normal(Auido_Type.技能, "骑龙回马", true);
 
-        var player = CombatLinks.F_玩家();
+        var player = CombatSystem.F_玩家();
         var end = RideEnd.Rent(player, _额外加速效果);
         if (player is not null)
         {
             player._无敌 += 1;
             QVK_TimerManager.Instance.AddTimer(player, _无敌持续时间, end.EndInvincible, 0f, QVK_UpdateTimeMode.默认, 1);
         }
-        CombatLinks.F_额外速度(end.Boost);
-        CombatLinks.F_速度线(true);
+        F_额外速度(end.Boost);
+        F_速度线(true);
         // Without a player the timer service itself holds the boost's end, so it always comes.
         QVK_TimerManager.Instance.AddTimer(player ?? (object)QVK_TimerManager.Instance, _额外加速效果_持续时间, end.EndBoost, 0f, QVK_UpdateTimeMode.默认, 1);
     }
@@ -105,15 +107,15 @@ public sealed partial class C_奇术_骑龙回马 : C_奇术, IUpdate, IPoolRese
 
         private void OnEndInvincible()
         {
-            if (CombatLinks.Alive(_player))
+            if (CombatSystem.Alive(_player))
                 _player!._无敌 -= 1;
             Close();
         }
 
         private void OnEndBoost()
         {
-            CombatLinks.F_额外速度(-Boost);
-            CombatLinks.F_速度线(false);
+            F_额外速度(-Boost);
+            F_速度线(false);
             Close();
         }
 
@@ -160,5 +162,22 @@ public sealed partial class C_奇术_骑龙回马 : C_奇术, IUpdate, IPoolRese
         for (var i = 0; i < list.Count; i++)
             _C_伤害检测.F_范围命中(list[i]);
         list.Clear();
+    }
+
+    // The ride's extra speed goes on the run's own, past its cap, and comes off again at the end.
+    private static void F_额外速度(float delta)
+    {
+        if (MapManager.Instance is { } m)
+            m._额外速度_可突破上限 = m._额外速度_可突破上限 + delta;
+    }
+
+    private static void F_速度线(bool on)
+    {
+        if (MyCameraManager.Instance is not { } cam)
+            return;
+        if (on)
+            cam.F_开启速度线();
+        else
+            cam.F_关闭速度线();
     }
 }

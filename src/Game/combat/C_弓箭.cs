@@ -1,5 +1,6 @@
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Pooling;
+using Jianghu.Game.world;
 
 namespace Jianghu.Game.combat;
 
@@ -42,7 +43,7 @@ public sealed partial class C_弓箭 : C_伤害检测, IFixedUpdate, IPoolReset,
             return;
         var tf = _Tsf ?? Transform;
         var p = tf.Position;
-        p.Z -= Time.FixedDeltaTime * (_移动速度 + CombatLinks.F_世界速度());
+        p.Z -= Time.FixedDeltaTime * (_移动速度 + (MapManager.Instance is { } m ? m._移动速度 + m._额外速度_可突破上限 : 0f));
         tf.Position = p;
         if (p.Z < _Z值小于该值销毁)
             F_销毁();

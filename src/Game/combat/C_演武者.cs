@@ -60,7 +60,7 @@ public sealed class C_演武者 : Component, I战斗玩家, IBeAttack, IUpdate
     public void F_攻击命中回调()
     {
         _命中次数++;
-        CombatLinks.F_播放(Auido_Type.战斗, "击中");
+        Audio_Manager.Instance.Play_audio_normal(Auido_Type.战斗, "击中", true);
     }
 
     /// <summary>Puts the weapon's model in the hand (the umbrella hovers beside the figure instead).</summary>
@@ -109,15 +109,15 @@ public sealed class C_演武者 : Component, I战斗玩家, IBeAttack, IUpdate
         switch (weapon)
         {
             case Enum_武器.剑:
-                CombatLinks.F_播放(Auido_Type.战斗, "剑");
+                Audio_Manager.Instance.Play_audio_normal(Auido_Type.战斗, "剑", true);
                 F_刀光(dir, weapon);
                 break;
             case Enum_武器.陌刀:
-                CombatLinks.F_播放(Auido_Type.战斗, "刀");
+                Audio_Manager.Instance.Play_audio_normal(Auido_Type.战斗, "刀", true);
                 F_刀光(dir, weapon);
                 break;
             case Enum_武器.扇:
-                CombatLinks.F_播放(Auido_Type.战斗, "剑");
+                Audio_Manager.Instance.Play_audio_normal(Auido_Type.战斗, "剑", true);
                 F_刀光(dir, weapon);
                 F_扇风(dir);
                 break;
@@ -167,7 +167,7 @@ public sealed class C_演武者 : Component, I战斗玩家, IBeAttack, IUpdate
         if (_韦陀 != null)
             _韦陀.F_销毁();
         _韦陀 = null;
-        CombatLinks.F_播放(Auido_Type.技能, "韦陀正法");
+        Audio_Manager.Instance.Play_audio_normal(Auido_Type.技能, "韦陀正法", true);
         if (Resources.Load<SceneObject>(CombatTemplates.裂地特效) is { } crack)
             Pools.Get(crack).Rent(Transform.Position, Quaternion.Identity);
     }

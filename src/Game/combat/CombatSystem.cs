@@ -85,6 +85,18 @@ public sealed class CombatSystem : EngineSystem, IStatsContributor
         return killed;
     }
 
+    /// <summary>The run's player: the run manager's, else any in the loaded scenes (the review scene's stand-in).</summary>
+    public static I战斗玩家? F_玩家()
+    {
+        if (MapManager.Instance is { } map && map._Player is I战斗玩家 p && Alive(p))
+            return p;
+        var found = SceneObject.FindFirst<I战斗玩家>();
+        return Alive(found) ? found : null;
+    }
+
+    /// <summary>True for a target that still exists: anything but a destroyed engine object.</summary>
+    public static bool Alive(object? o) => o is not null && (o is not EngineObject e || EngineObject.IsAlive(e));
+
     public void WriteStats(Utf8JsonWriter writer)
     {
         writer.WriteStartObject("combat");

@@ -12,7 +12,7 @@ public sealed class C_障碍 : Component, ICollisionEnter
 
     public void OnCollisionEnter(Collider other)
     {
-        if (other.Layer != GameLayers.Player || !WorldLinks.IsInvinciblePlayer(other))
+        if (other.Layer != GameLayers.Player || !WorldHooks.IsInvinciblePlayer(other))
             return;
         F_碰撞();
     }
@@ -20,7 +20,7 @@ public sealed class C_障碍 : Component, ICollisionEnter
     internal void F_碰撞()
     {
         Log.Narrative(LogLevel.Error, "发生碰撞");
-        WorldLinks.ShakeCamera(0.2f, 0.2f);
+        WorldHooks.ShakeCamera(0.2f, 0.2f);
         var map = MapManager.Instance;
         if (map is not null)
             map._移动速度 = map._移动速度 - _碰撞减速;

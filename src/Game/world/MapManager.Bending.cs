@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Game.data;
 
 namespace Jianghu.Game.world;
 
@@ -37,7 +38,7 @@ public sealed partial class MapManager
 
     public void F_Update_扭曲(float dt)
     {
-        if (!WorldLinks.开启扭曲)
+        if (!Launcher._开启扭曲)
             return;
         var m = _SOData_MapManager;
         // Clamp by hand so the minimum wins when the limits cross.

@@ -3,6 +3,7 @@ using Jianghu.Engine.Content;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Pooling;
+using Jianghu.Game.data;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.world;
@@ -141,7 +142,7 @@ public sealed partial class MapManager
         var template = _道路模板[index];
         var templateScale = template.Transform.LocalScale;
         var scale = templateScale;
-        if (WorldLinks.开启随机翻转)
+        if (Launcher._开启随机翻转)
             scale = new Vector3(Rand.Value < 0.5f ? 1f : -1f, 1f, 1f);
 
         // Pooled by template; a re-used segment is told through its parts' reset hooks.

@@ -190,20 +190,20 @@ public sealed partial class MapManager : QVK_MonoSingleton_Low<MapManager>, IUpd
         F_建立道路链();
         StartRoutine(Cor_随机颜色());
         F_Start_扭曲();
-        _List_游戏阶段数据 = WorldLinks.Stages();
+        _List_游戏阶段数据 = (ArchiveData_manager.Instance._SOData_Game_State?.game_State_Datas ?? []);
         if (_List_游戏阶段数据.Count == 0)
         {
             // One stage at the lowest speed keeps the run going instead of failing every step.
             Log.Error("World: the stage table is empty; running one endless stage at the minimum speed.");
             _List_游戏阶段数据 = [new Game_state_data { Game_state_number = 0, Game_state_time = float.PositiveInfinity, Speed = _SOData_Player._地面速度_最小速度 }];
         }
-        _V2_敌人刷新间隔距离 = WorldLinks.EnemyGap();
-        _蹊跷生成间隔 = WorldLinks.QuestGap();
-        _List_所有敌人 = WorldLinks.Enemies();
+        _V2_敌人刷新间隔距离 = ArchiveData_manager.Instance.Get_Enemy_Random_Distance();
+        _蹊跷生成间隔 = ArchiveData_manager.Instance.Get_Misstake_Random_Time();
+        _List_所有敌人 = (ArchiveData_manager.Instance._SOData_Enemy?.enemt_Datas ?? []);
         _Enemy_权重Max = 0f;
         foreach (var e in _List_所有敌人)
             _Enemy_权重Max += e.Spawn_Weight;
-        _List_所有蹊跷 = WorldLinks.Quests();
+        _List_所有蹊跷 = (ArchiveData_manager.Instance._SOData_Misstake?.Misstake_list ?? []);
         _蹊跷_权重Max = 0f;
         foreach (var q in _List_所有蹊跷)
             _蹊跷_权重Max += q.Spawn_Weight;
@@ -292,7 +292,7 @@ public sealed partial class MapManager : QVK_MonoSingleton_Low<MapManager>, IUpd
         else if (_移动速度 > target + 0.5f)
             _移动速度 = _移动速度 - rate * dt;
 
-        if (WorldLinks.开启速度控制_方括号键)
+        if (Launcher._开启速度控制_方括号键)
         {
             if (Input.GetKey(Key.LeftBracket))
                 _移动速度 = _移动速度 - 30f * dt;

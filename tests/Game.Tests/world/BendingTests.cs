@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jianghu.Game.data;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.Tests.world;
@@ -89,7 +90,7 @@ public sealed class BendingTests : IDisposable
     [Fact]
     public void Switched_off_nothing_bends_but_the_scene_end_still_resets()
     {
-        WorldLinks.开启扭曲 = false;
+        Launcher._开启扭曲 = false;
         var map = _w.BuildPaused();
         var fog = map._世界材质.Fog;
         map._RanColor = new Vector4(0.1f, 0.2f, 0.3f, 1f);
@@ -99,7 +100,7 @@ public sealed class BendingTests : IDisposable
         Assert.Equal(fog, map._世界材质.Fog);
         Assert.Equal(0f, map._扭曲X_Timer);
 
-        WorldLinks.开启扭曲 = true;
+        Launcher._开启扭曲 = true;
         for (var i = 0; i < 20; i++)
             map.F_Update_扭曲(0.02f);
         Assert.NotEqual(0f, map._世界材质.BendX);

@@ -174,7 +174,7 @@ public sealed class RoadWalkTests : IDisposable
     [Fact]
     public void Random_mirroring_flips_segments_about_their_own_origin()
     {
-        WorldLinks.开启随机翻转 = true;
+        Launcher._开启随机翻转 = true;
         var templates = FourTemplates();
         var map = _w.BuildPaused(templates[0], 1, 0f);
         var signs = new HashSet<float>();

@@ -144,7 +144,7 @@ public sealed class RunLoopTests : IDisposable
         Assert.Equal(19.4f, map._移动速度, 4);
 
         // Switched off, the held key does nothing: only the approach toward 20 acts.
-        WorldLinks.开启速度控制_方括号键 = false;
+        Launcher._开启速度控制_方括号键 = false;
         map.F_FixedUpdate_游戏阶段(0.02f);
         Assert.Equal(19.44f, map._移动速度, 4);
     }

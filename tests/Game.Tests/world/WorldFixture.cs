@@ -23,9 +23,9 @@ internal sealed class WorldFixture : IDisposable
     public readonly SOData_Game_State Stages = new();
     public readonly List<(float Speed, float Cap)> SpeedEvents = new();
     public readonly List<(float Speed, float Cap)> HudSpeedEvents = new();
-    private readonly bool _bend = WorldLinks.开启扭曲;
-    private readonly bool _mirror = WorldLinks.开启随机翻转;
-    private readonly bool _keys = WorldLinks.开启速度控制_方括号键;
+    private readonly bool _bend = Launcher._开启扭曲;
+    private readonly bool _mirror = Launcher._开启随机翻转;
+    private readonly bool _keys = Launcher._开启速度控制_方括号键;
     private readonly SOData_Player? _launcherPlayer = Launcher._SOData_Player;
     private readonly SOData_MapManager? _launcherMap = Launcher._SOData_MapManager;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "jianghu-world-" + Guid.NewGuid().ToString("N"));
@@ -35,9 +35,9 @@ internal sealed class WorldFixture : IDisposable
         // A folder of its own: runs side by side must not write one archive.
         Host = new HeadlessHost(new RuntimeOptions { Seed = seed, PersistentDataPath = _dir }, Step);
         Stages.game_State_Datas.Add(new Game_state_data { Game_state_number = 1, Game_state_time = 1000f, Speed = 20f });
-        WorldLinks.开启随机翻转 = false;
-        WorldLinks.开启扭曲 = true;
-        WorldLinks.开启速度控制_方括号键 = true;
+        Launcher._开启随机翻转 = false;
+        Launcher._开启扭曲 = true;
+        Launcher._开启速度控制_方括号键 = true;
     }
 
     public Runtime Runtime => Host.Runtime;
@@ -135,9 +135,9 @@ internal sealed class WorldFixture : IDisposable
 
     public void Dispose()
     {
-        WorldLinks.开启扭曲 = _bend;
-        WorldLinks.开启随机翻转 = _mirror;
-        WorldLinks.开启速度控制_方括号键 = _keys;
+        Launcher._开启扭曲 = _bend;
+        Launcher._开启随机翻转 = _mirror;
+        Launcher._开启速度控制_方括号键 = _keys;
         Launcher._SOData_Player = _launcherPlayer;
         Launcher._SOData_MapManager = _launcherMap;
         Log.Dispose();
