@@ -14,13 +14,23 @@ namespace Jianghu.Engine.UI;
 /// meanwhile a worker thread rasterises every glyph of the font into one page, which replaces the
 /// small ones when it is ready, so the steady state draws all text from a single texture.
 /// Only the drawing thread touches the textures; the worker does CPU work alone.
+/// Large texts (a title) are not scaled up from that page, which would blur them: a glyph drawn
+/// taller than <see cref="PixelHeight"/> comes from a page of its size step (the next power of two
+/// up from what is drawn, to <see cref="LargestStep"/>), made before the frame after one first
+/// draws it that large, with every glyph drawn at that step so far.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
     /// <summary>Glyph height in pixels in the atlas; mipmaps keep smaller sizes smooth.</summary>
     public const int PixelHeight = 64;
 
+    /// <summary>The largest glyph size a page is made at; a larger text is scaled up from it.</summary>
+    public const int LargestStep = 512;
+
     private const int Padding = 4;
+
+    // Drawn up to this much larger than the small page's size, a glyph still looks sharp enough.
+    private const float UpscaleAllowed = 1.15f;
 
     private readonly byte* _fontData;
     private readonly int _fontSize;
@@ -31,6 +41,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private readonly List<int> _wanted = new();
     // Each glyph is made at most once before the full page: one the font cannot draw is not retried every frame.
     private readonly HashSet<int> _tried = new();
+    private readonly Dictionary<int, SizeStep> _steps = new();
+    private bool _stepsPending;
     private Task<Raster?>? _bulk;
     private bool _complete;
     private bool _disposed;
@@ -79,13 +91,14 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public void BuildWanted()
     {
         TakeBulk();
+        BuildSteps();
         if (_wanted.Count == 0)
             return;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var count = _wanted.Count;
-        var raster = Rasterise(_fontData, _fontSize, _wanted.ToArray());
+        var raster = Rasterise(_fontData, _fontSize, _wanted.ToArray(), PixelHeight);
         _wanted.Clear();
-        if (raster is not null && Upload(raster) is { } page)
+        if (raster is not null && Upload(raster, PixelHeight) is { } page)
         {
             for (var i = 0; i < page.Codepoints.Length; i++)
                 _glyphs.TryAdd(page.Codepoints[i], (page, i));
@@ -98,27 +111,91 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Draws one glyph with its top-left pen position at <paramref name="position"/>; a glyph the font lacks draws as '?'.</summary>
     public void Draw(int codepoint, Vector2 position, float pixelHeight, RColor color)
     {
+        if (!_inFont.Contains(codepoint))
+            codepoint = '?';
+        if (pixelHeight > PixelHeight * UpscaleAllowed && DrawLarge(codepoint, position, pixelHeight, color))
+            return;
         if (!_glyphs.TryGetValue(codepoint, out var g))
         {
-            var shown = _inFont.Contains(codepoint) ? codepoint : '?';
-            if (!_glyphs.TryGetValue(shown, out g))
-            {
-                Want(shown);
-                BuildWanted();
-                if (!_glyphs.TryGetValue(shown, out g))
-                    return;
-            }
+            Want(codepoint);
+            BuildWanted();
+            if (!_glyphs.TryGetValue(codepoint, out g))
+                return;
         }
-        var page = g.Page;
-        var i = g.Index;
-        var scale = pixelHeight / PixelHeight;
+        DrawFrom(g.Page, g.Index, position, pixelHeight, color);
+    }
+
+    /// <summary>The size step a glyph drawn <paramref name="pixelHeight"/> pixels tall comes from (for tests): the small page's size or a power of two above it.</summary>
+    internal static int StepFor(float pixelHeight)
+    {
+        if (!(pixelHeight > PixelHeight * UpscaleAllowed))
+            return PixelHeight;
+        var step = PixelHeight * 2;
+        while (step < pixelHeight && step < LargestStep)
+            step *= 2;
+        return step;
+    }
+
+    private bool DrawLarge(int codepoint, Vector2 position, float pixelHeight, RColor color)
+    {
+        var size = StepFor(pixelHeight);
+        if (!_steps.TryGetValue(size, out var step))
+            _steps[size] = step = new SizeStep(size);
+        if (!step.Index.TryGetValue(codepoint, out var index))
+        {
+            // Made with the next frame's glyphs, all the newcomers of a size in one page; until
+            // then (one frame) the glyph is scaled up from the small page.
+            if (step.Tried.Add(codepoint))
+            {
+                step.Pending = true;
+                _stepsPending = true;
+            }
+            return false;
+        }
+        DrawFrom(step.Page!, index, position, pixelHeight, color);
+        return true;
+    }
+
+    // Each size step with newcomers gets its page made again, with them.
+    private void BuildSteps()
+    {
+        if (!_stepsPending)
+            return;
+        _stepsPending = false;
+        foreach (var step in _steps.Values)
+        {
+            if (!step.Pending)
+                continue;
+            step.Pending = false;
+            var codepoints = new List<int>(step.Tried);
+            var raster = Rasterise(_fontData, _fontSize, codepoints.ToArray(), step.Size);
+            if (raster is null || Upload(raster, step.Size) is not { } page)
+                continue;
+            if (step.Page is { } old)
+            {
+                // Drawing queued this frame may still use the old page.
+                Rlgl.DrawRenderBatchActive();
+                Raylib.UnloadTexture(old.Texture);
+                _pages.Remove(old);
+            }
+            step.Page = page;
+            step.Index.Clear();
+            for (var i = 0; i < page.Codepoints.Length; i++)
+                step.Index.TryAdd(page.Codepoints[i], i);
+        }
+    }
+
+    private static void DrawFrom(Page page, int i, Vector2 position, float pixelHeight, RColor color)
+    {
+        var scale = pixelHeight / page.PixelHeight;
+        var pad = page.Padding;
         var r = page.Recs[i];
-        var src = new Rectangle(r.X - Padding, r.Y - Padding, r.Width + 2 * Padding, r.Height + 2 * Padding);
+        var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
         var dst = new Rectangle(
-            position.X + (page.OffsetX[i] - Padding) * scale,
-            position.Y + (page.OffsetY[i] - Padding) * scale,
-            (r.Width + 2 * Padding) * scale,
-            (r.Height + 2 * Padding) * scale);
+            position.X + (page.OffsetX[i] - pad) * scale,
+            position.Y + (page.OffsetY[i] - pad) * scale,
+            (r.Width + 2 * pad) * scale,
+            (r.Height + 2 * pad) * scale);
         Raylib.DrawTexturePro(page.Texture, src, dst, Vector2.Zero, 0f, color);
     }
 
@@ -131,7 +208,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         var all = _all;
         // CPU work only: it needs no runtime, and carries none.
         using (ExecutionContext.SuppressFlow())
-            _bulk = Task.Run(() => Rasterise(data, size, all));
+            _bulk = Task.Run(() => Rasterise(data, size, all, PixelHeight));
     }
 
     private void TakeBulk()
@@ -142,7 +219,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _complete = true;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var raster = bulk.IsCompletedSuccessfully ? bulk.Result : null;
-        if (raster is null || Upload(raster) is not { } full)
+        if (raster is null || Upload(raster, PixelHeight) is not { } full)
         {
             Log.Warning("UI font: the full glyph atlas could not be made; glyphs keep being made as they are needed.");
             _complete = false;
@@ -150,13 +227,15 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
         // The small pages may still be referenced by drawing queued this frame.
         Rlgl.DrawRenderBatchActive();
-        foreach (var old in _pages)
+        // The large sizes' pages stay: only the small pages give way to the full one.
+        for (var p = _pages.Count - 1; p >= 0; p--)
         {
-            if (!ReferenceEquals(old, full))
-                Raylib.UnloadTexture(old.Texture);
+            var old = _pages[p];
+            if (ReferenceEquals(old, full) || old.PixelHeight != PixelHeight)
+                continue;
+            Raylib.UnloadTexture(old.Texture);
+            _pages.RemoveAt(p);
         }
-        _pages.Clear();
-        _pages.Add(full);
         _glyphs.Clear();
         for (var i = 0; i < full.Codepoints.Length; i++)
             _glyphs.TryAdd(full.Codepoints[i], (full, i));
@@ -166,23 +245,24 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     // CPU only (a worker may run it): rasterise the glyphs, pack them in rows and make the
     // mipmap chain here, since the GPU driver's own mipmap path costs tens of milliseconds the first time.
-    private static Raster? Rasterise(byte* fontData, int size, int[] codepoints)
+    private static Raster? Rasterise(byte* fontData, int size, int[] codepoints, int pixelHeight)
     {
         GlyphInfo* glyphs;
         fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(fontData, size, PixelHeight, cps, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(fontData, size, pixelHeight, cps, codepoints.Length, FontType.Default);
         if (glyphs == null)
             return null;
         try
         {
             var n = codepoints.Length;
             var raster = new Raster(new int[n], new Rectangle[n], new float[n], new float[n]);
-            var cell = PixelHeight + 2 * Padding;
+            var padding = PaddingFor(pixelHeight);
+            var cell = pixelHeight + 2 * padding;
             long area = 0;
             var widest = 0;
             for (var i = 0; i < n; i++)
             {
-                var w = glyphs[i].Image.Width + 2 * Padding;
+                var w = glyphs[i].Image.Width + 2 * padding;
                 area += (long)w * cell;
                 widest = Math.Max(widest, w);
             }
@@ -194,7 +274,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             for (var i = 0; i < n; i++)
             {
                 ref var g = ref glyphs[i];
-                var w = g.Image.Width + 2 * Padding;
+                var w = g.Image.Width + 2 * padding;
                 if (x + w > width)
                 {
                     x = 0;
@@ -203,7 +283,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                 raster.Codepoints[i] = g.Value;
                 raster.OffsetX[i] = g.OffsetX;
                 raster.OffsetY[i] = g.OffsetY;
-                raster.Recs[i] = new Rectangle(x + Padding, y + Padding, g.Image.Width, g.Image.Height);
+                raster.Recs[i] = new Rectangle(x + padding, y + padding, g.Image.Width, g.Image.Height);
                 x += w;
             }
             var height = 64;
@@ -267,7 +347,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
-    private Page? Upload(Raster raster)
+    // Room around each glyph so its smaller mip levels do not bleed into the next one.
+    private static int PaddingFor(int pixelHeight) => Math.Max(Padding, pixelHeight / 16);
+
+    private Page? Upload(Raster raster, int pixelHeight)
     {
         try
         {
@@ -275,7 +358,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             if (texture.Id == 0)
                 return null;
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            var page = new Page(texture, raster.Codepoints, raster.Recs, raster.OffsetX, raster.OffsetY);
+            var page = new Page(texture, raster.Codepoints, raster.Recs, raster.OffsetX, raster.OffsetY, pixelHeight, PaddingFor(pixelHeight));
             _pages.Add(page);
             return page;
         }
@@ -294,6 +377,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             Raylib.UnloadTexture(page.Texture);
         _pages.Clear();
         _glyphs.Clear();
+        _steps.Clear();
         if (_bulk is { } bulk)
         {
             // The worker reads the font data: let it finish before the memory goes.
@@ -327,5 +411,16 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
-    private sealed record Page(RlTexture Texture, int[] Codepoints, Rectangle[] Recs, float[] OffsetX, float[] OffsetY);
+    private sealed record Page(RlTexture Texture, int[] Codepoints, Rectangle[] Recs, float[] OffsetX, float[] OffsetY, int PixelHeight, int Padding);
+
+    // The page of one large size step and the glyphs on it.
+    private sealed class SizeStep(int size)
+    {
+        public readonly int Size = size;
+        public readonly Dictionary<int, int> Index = new();
+        // Every glyph asked for at this size: each is rasterised with the page's next making.
+        public readonly HashSet<int> Tried = new();
+        public Page? Page;
+        public bool Pending;
+    }
 }
