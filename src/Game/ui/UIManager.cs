@@ -290,6 +290,19 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
         _UI_游戏胜利?.F_可见性(false, false);
         _UI_MainMenu?.F_可见性(false, false);
         _loading = false;
+        F_测试起始得分();
+    }
+
+    // A play-tester's start score (--dev with JIANGHU_DEV_SCORE=N): the HUD with a long score, at once.
+    private static void F_测试起始得分()
+    {
+        var options = Runtime.Require().Options;
+        if (!options.DeveloperFeatures || options.GetEnvironmentVariable("DEV_SCORE") is not { } text)
+            return;
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var score) && score is >= 0f and < 1e9f)
+            GameManager.Instance.F_Player获得得分(score);
+        else
+            Log.Warning($"DEV_SCORE: '{Log.Escape(text)}' is not a score from 0 to 999999999; ignored");
     }
 
     public void F_返回主页() => StartRoutine(Cor_返回主页());

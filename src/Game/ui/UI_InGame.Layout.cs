@@ -11,8 +11,8 @@ public sealed partial class UI_InGame
     {
         var hud = Panel<UI_InGame>("UI_InGame", root);
         var t = hud.Transform;
-        // An ink band behind the top rows keeps them readable over the moving road.
-        var band = Box("顶栏", t, new Vector4(0.05f, 0.04f, 0.05f, 0.55f), Top, new Vector2(0f, -150f), new Vector2(1120f, 330f), 40f);
+        // An ink band behind the top rows and the score keeps them readable over the moving road.
+        var band = Box("顶栏", t, new Vector4(0.05f, 0.04f, 0.05f, 0.55f), Top, new Vector2(0f, -192f), new Vector2(1120f, 416f), 40f);
         Box("顶栏金线", band.Transform, GoldFaint, Bottom, new Vector2(0f, 4f), new Vector2(1000f, 4f), 2f);
 
         // Health: a row of cells over the bar.
@@ -24,9 +24,10 @@ public sealed partial class UI_InGame
         hud._C_进度条_血量 = Bar("血量条", t, new Vector4(0.78f, 0.16f, 0.12f, 1f), TopLeft, new Vector2(330f, -130f), new Vector2(400f, 40f));
         Label("耐力", t, "耐力", 32f, Paper, TopLeft, new Vector2(72f, -186f), new Vector2(90f, 44f));
         hud._C_进度条_耐力 = Bar("耐力条", t, Jade, TopLeft, new Vector2(330f, -186f), new Vector2(400f, 40f));
-        var rate = Element("耐力数据化", t, TopLeft, new Vector2(460f, -232f), new Vector2(140f, 40f));
+        // The stamina rate reads from the bar's left end, clear of the score's label in the middle.
+        var rate = Element("耐力数据化", t, TopLeft, new Vector2(250f, -232f), new Vector2(240f, 40f));
         hud._GO_耐力数据化 = rate.SceneObject;
-        hud._Text_耐力恢复速度 = Label("耐力速度", rate.Transform, string.Empty, 30f, UI_InGame.RisingColor, Centre, Vector2.Zero, new Vector2(140f, 40f), TextAnchor.MiddleRight);
+        hud._Text_耐力恢复速度 = Label("耐力速度", rate.Transform, string.Empty, 30f, UI_InGame.RisingColor, Centre, Vector2.Zero, new Vector2(240f, 40f), TextAnchor.MiddleLeft);
         hud._Text_耐力恢复速度.ShadowColor = Shade;
 
         // Coins and pause, top right.
@@ -45,9 +46,10 @@ public sealed partial class UI_InGame
         Label("罪名字", t, "罪名", 32f, Paper, TopRight, new Vector2(-480f, -186f), new Vector2(90f, 44f));
         hud._C_进度条_罪名 = Bar("罪名条", t, new Vector4(0.55f, 0.30f, 0.62f, 1f), TopRight, new Vector2(-275f, -186f), new Vector2(300f, 40f), 28f);
 
-        // The score under the band.
-        Label("得分字", t, "得分", 34f, PaperDim, Top, new Vector2(0f, -262f), new Vector2(200f, 44f)).ShadowColor = Shade;
-        hud._Text_时间 = Title("得分", t, "0", 96f, Gold, Top, new Vector2(0f, -340f), new Vector2(600f, 110f));
+        // The score at the foot of the band, room for seven digits on one line.
+        Label("得分字", t, "得分", 34f, PaperDim, Top, new Vector2(0f, -234f), new Vector2(200f, 44f)).ShadowColor = Shade;
+        hud._Text_时间 = Title("得分", t, "0", 88f, Gold, Top, new Vector2(0f, -326f), new Vector2(640f, 120f));
+        hud._Text_时间.Wrap = false;
 
         // The magic gauge, bottom right: a disc that fills from the bottom, the art's glyph in it.
         var gauge = Element("奇术", t, BottomRight, new Vector2(-150f, 190f), new Vector2(220f, 220f));

@@ -42,6 +42,48 @@ public sealed class HudTests : IDisposable
         Assert.Equal("422", Hud._Text_时间!.Value);
     }
 
+    // Where a text's glyphs sit on the canvas: the lines' boxes (origin bottom left, y up).
+    private static Jianghu.Engine.Core.Rect Glyphs(Jianghu.Engine.UI.Text text)
+    {
+        var box = text.RectTransform.CanvasRect;
+        var layout = text.Layout;
+        Assert.True(layout.GlyphCount > 0, $"{text.SceneObject.Name} is empty");
+        float left = float.MaxValue, right = float.MinValue, top = float.MinValue, bottom = float.MaxValue;
+        for (var i = 0; i < layout.GlyphCount; i++)
+        {
+            var x = box.X + layout.X(i);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + UiFont.Metrics.Advance(layout.Codepoint(i)) * text.FontSize);
+            top = MathF.Max(top, box.YMax - layout.Y(i));
+            bottom = MathF.Min(bottom, box.YMax - layout.Y(i) - layout.LineHeight);
+        }
+        return Jianghu.Engine.Core.Rect.FromMinMax(new(left, bottom), new(right, top));
+    }
+
+    private static bool Overlap(Jianghu.Engine.Core.Rect a, Jianghu.Engine.Core.Rect b) =>
+        a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(99f)]
+    [InlineData(12345f)]
+    [InlineData(9999999f)]
+    public void The_score_sits_on_one_line_inside_the_top_band_and_the_stamina_rate_clears_its_label(float score)
+    {
+        _f.Ui.F_更新得分_InMapManager(score);
+        // The widest rate the HUD prints.
+        EventArgs_Player耐力_Change.Trigger(30f, 60f, 100f / 7f, false);
+        _f.Runtime.FindSystem<UiSystem>()!.Layout();
+        var band = Hud.Transform.Find("顶栏")!.SceneObject.GetComponent<Image>()!.RectTransform.CanvasRect;
+        var digits = Glyphs(Hud._Text_时间!);
+        Assert.Equal(1, Hud._Text_时间!.Layout.LineCount);
+        Assert.True(digits.X >= band.X && digits.XMax <= band.XMax && digits.Y >= band.Y && digits.YMax <= band.YMax, $"the score {digits} leaves the band {band}");
+        var label = Glyphs(Hud.Transform.Find("得分字")!.SceneObject.GetComponent<Jianghu.Engine.UI.Text>()!);
+        var rate = Glyphs(Hud._Text_耐力恢复速度!);
+        Assert.False(Overlap(rate, label), $"the stamina rate {rate} covers the score's label {label}");
+        Assert.False(Overlap(digits, label), $"the score {digits} covers its label {label}");
+    }
+
     [Theory]
     [InlineData(1f / 3f, true, "+0.3333333/s")]
     [InlineData(100f / 7f, true, "+14.28571/s")]
