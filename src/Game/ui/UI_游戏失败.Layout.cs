@@ -16,6 +16,8 @@ public sealed partial class UI_游戏失败
         var c = card.Transform;
         var band = Box("题带", c, Ink, Top, new Vector2(0f, -130f), new Vector2(760f, 150f), 20f);
         Title("标题", band.Transform, "胜败乃兵家常事", 64f, Gold, Centre, Vector2.Zero, new Vector2(740f, 120f));
+        panel._Text_结局 = Label("结局", c, string.Empty, 38f, InkSoft, Top, new Vector2(0f, -238f), new Vector2(420f, 54f));
+        panel._Text_结局.Wrap = false;
         panel._Text_得分 = Title("得分", c, "得分:0", 96f, Lacquer, Top, new Vector2(0f, -330f), new Vector2(780f, 130f));
         panel._Text_得分.ShadowColor = new Vector4(0f, 0f, 0f, 0.15f);
         var newBest = Box("新纪录", c, Gold, Top, new Vector2(300f, -250f), new Vector2(180f, 64f), 14f);

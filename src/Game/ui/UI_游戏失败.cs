@@ -2,6 +2,7 @@ using System.Globalization;
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.UI;
 using Jianghu.Game.data;
+using Jianghu.Game.player;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.ui;
@@ -16,6 +17,13 @@ public sealed partial class UI_游戏失败 : UI_Base
 
     /// <summary>The best score of this machine.</summary>
     public Text? _Text_最高得分;
+
+    /// <summary>Why the run ended, in one short line.</summary>
+    public Text? _Text_结局;
+
+    public const string FallText = "坠落 · 失足跌出路面";
+    public const string HealthText = "力竭 · 气血耗尽";
+    public const string EndedText = "本局结束";
 
     /// <summary>Shown when this run set the best score.</summary>
     public Jianghu.Engine.Core.SceneObject? _GO_新纪录;
@@ -59,6 +67,13 @@ public sealed partial class UI_游戏失败 : UI_Base
             _Text_得分.Value = string.Format(CultureInfo.InvariantCulture, "得分:{0:0}", score);
         if (_Text_获得金币 != null)
             _Text_获得金币.Value = coins.ToString(CultureInfo.InvariantCulture);
+        if (_Text_结局 != null)
+            _Text_结局.Value = PlayerReach.DeathCause switch
+            {
+                MyPlayerController.DeathByFall => FallText,
+                MyPlayerController.DeathByHealth => HealthText,
+                _ => EndedText,
+            };
         var archive = ArchiveData_manager.Instance;
         archive.Set_Coin_Count(archive.Get_Coin_Count() + coins);
         UIManager.Instance.F_记录结算(score, coins);

@@ -1,5 +1,6 @@
 using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.Platform;
+using Jianghu.Engine.Tweening;
 using Jianghu.Engine.UI;
 
 namespace Jianghu.Game.ui;
@@ -16,6 +17,15 @@ public sealed partial class UI_跳转 : UI_Base
     /// <summary>The configured pages (http or https only; empty means none).</summary>
     public UI_跳转地址 _地址 = new();
 
+    /// <summary>The short note shown when there is no page to open.</summary>
+    public CanvasGroup? _CG_提示;
+
+    public const string NotOpenText = "暂未开放";
+
+    // How long the note stays, then fades (real seconds: the menu may sit under a stopped clock).
+    private const float NoteSeconds = 1.6f;
+    private const float NoteFade = 0.5f;
+
     protected override void Start()
     {
         Close_btn?.OnClick.AddListener(Close_panel);
@@ -25,6 +35,11 @@ public sealed partial class UI_跳转 : UI_Base
     public void Close_panel()
     {
         UiSounds.Click();
+        if (_CG_提示 != null)
+        {
+            Tweens.Kill(_CG_提示);
+            _CG_提示.Alpha = 0f;
+        }
         F_可见性(false, false);
     }
 
@@ -40,13 +55,24 @@ public sealed partial class UI_跳转 : UI_Base
         Open(_地址.教学视频);
     }
 
-    private static void Open(string url)
+    private void Open(string url)
     {
         if (string.IsNullOrWhiteSpace(url))
         {
             Log.Info("没有配置要打开的网页");
+            F_显示提示();
             return;
         }
         SystemBrowser.OpenUrl(url);
+    }
+
+    // A second click while the note shows starts its time again.
+    private void F_显示提示()
+    {
+        if (_CG_提示 == null)
+            return;
+        Tweens.Kill(_CG_提示);
+        _CG_提示.Alpha = 1f;
+        _CG_提示.DOFade(0f, NoteFade).SetDelay(NoteSeconds).SetUpdate(true);
     }
 }

@@ -118,7 +118,9 @@ public sealed class DebugPanelTests
             var kept = Directory.GetFiles(dir, "AchiveData.清空-*");
             if (dev)
             {
-                Assert.DoesNotContain("no visible button", log);
+                // (The log may hold other tests' lines: the log is the process's.)
+                foreach (var label in new[] { "测", "清空存档", "是" })
+                    Assert.DoesNotContain($"no visible button \"{label}\"", log);
                 Assert.Single(kept);
             }
             else

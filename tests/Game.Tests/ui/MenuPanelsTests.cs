@@ -63,6 +63,35 @@ public sealed class MenuPanelsTests : IDisposable
         Assert.True(_f.Ui._UI_设置!.IsShown);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_page_panel_with_no_page_says_so_on_screen_for_a_moment_and_a_configured_page_does_not(bool tutorial)
+    {
+        var opened = 0;
+        SystemBrowser.Opener = _ => ++opened > 0;
+        var menu = _f.Ui._UI_MainMenu!;
+        var panel = tutorial ? _f.Ui._UI_教学! : _f.Ui._UI_作者!;
+        (tutorial ? menu._Btn_教学 : menu._Btn_作者)!.Click();
+        Assert.True(panel.IsShown);
+        var note = panel._CG_提示!;
+        Assert.Equal(UI_跳转.NotOpenText, note.GetComponentInChildren<Jianghu.Engine.UI.Text>()!.Value);
+        Assert.Equal(0f, note.Alpha);
+
+        panel.Go_btn!.Click();
+        _f.Host.StepSeconds(1f);
+        Assert.Equal(1f, note.Alpha);
+        _f.Host.StepSeconds(1.5f);
+        Assert.Equal(0f, note.Alpha);
+        Assert.Equal(0, opened);
+
+        panel._地址 = new UI_跳转地址 { 作者主页 = "https://example.org/a", 教学视频 = "https://example.org/v" };
+        panel.Go_btn.Click();
+        _f.Host.Step();
+        Assert.Equal(0f, note.Alpha);
+        Assert.Equal(1, opened);
+    }
+
     [Fact]
     public void The_settlement_without_a_player_pays_nothing_instead_of_the_facades_marker()
     {

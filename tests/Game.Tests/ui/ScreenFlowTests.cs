@@ -104,6 +104,36 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.Equal(f.Ui.LastScore, f.Ui.BestScore);
     }
 
+    [Theory]
+    [InlineData("health", UI_游戏失败.HealthText)]
+    [InlineData("fall", UI_游戏失败.FallText)]
+    [InlineData("panel", UI_游戏失败.EndedText)]
+    public void The_failure_panel_says_in_one_line_why_the_run_ended(string ending, string line)
+    {
+        using var f = new UiFixture(dev: true);
+        f.Ui._UI_MainMenu!._Btn_开始游戏!.Click();
+        f.UntilLoaded(UIManager.GameScene);
+        f.Host.StepSeconds(0.5f);
+        var player = SceneObject.FindFirst<Jianghu.Game.player.MyPlayerController>()!;
+        switch (ending)
+        {
+            case "health":
+                player._Data._Curr生命值 = 0;
+                break;
+            case "fall":
+                player.Transform.Position = new System.Numerics.Vector3(0f, player._Data._SOData_Player._Player最低高度 - 5f, 0f);
+                break;
+            default:
+                SceneObject.FindFirst<UI_测试>()!._Btn_结束本局!.Click();
+                break;
+        }
+        f.Host.StepSeconds(3f);
+        var panel = f.Ui._UI_游戏失败!;
+        Assert.True(panel.IsShown);
+        Assert.Equal(line, panel._Text_结局!.Value);
+        Assert.Equal(1, panel._Text_结局.Layout.LineCount);
+    }
+
     [Fact]
     public void Pause_resume_and_death_set_the_run_players_pause_flag()
     {
