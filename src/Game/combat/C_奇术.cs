@@ -16,15 +16,16 @@ public partial class C_奇术 : Component
     /// Makes the effect registered as <paramref name="templateName"/> under <paramref name="parent"/>
     /// (from its pool); a name that resolves to no effect logs one error and makes nothing.
     /// </summary>
-    public static C_奇术? F_生成(string templateName, Transform? parent)
+    public static C_奇术? F_生成(string templateName, Transform? parent) =>
+        F_模板(templateName) is { } template ? Pools.Get(template).Rent(parent).GetComponent<C_奇术>() : null;
+
+    /// <summary>The effect template registered as <paramref name="templateName"/>; a name that resolves to no effect logs one error.</summary>
+    public static SceneObject? F_模板(string templateName)
     {
         var template = string.IsNullOrEmpty(templateName) ? null : Resources.Load<C_奇术>(templateName);
         if (template is null)
-        {
             Log.Error($"Combat: the magic art \"{templateName}\" names no effect; nothing is cast.");
-            return null;
-        }
-        return Pools.Get(template.SceneObject).Rent(parent).GetComponent<C_奇术>();
+        return template?.SceneObject;
     }
 
     /// <summary>Removes the effect: back to its pool when it came from one.</summary>

@@ -31,19 +31,17 @@ public sealed class C_演武者 : Component, I战斗玩家, IBeAttack, IUpdate
     public float _目标X;
 
     [NonSerialized] private SceneObject? _武器;
-    [NonSerialized] private C_伞? _伞;
-    [NonSerialized] private Action? _命中;
-    [NonSerialized] private Action? _击杀;
+    [NonSerialized] private CombatKit _战斗 = null!;
     [NonSerialized] private C_奇术_韦陀正法? _韦陀;
-    [NonSerialized] private C_奇术_金玉手? _金玉手;
     [NonSerialized] private float _韦陀计时 = -1f;
 
-    public C_伞? _C_伞 => _伞;
+    public C_伞? _C_伞 => _战斗._伞;
 
     protected override void Awake()
     {
-        _命中 = F_攻击命中回调;
-        _击杀 = () => _击杀次数++;
+        // The hero's own strike, weapon and art code.
+        _战斗 = new CombatKit(Transform, F_攻击命中回调, () => _击杀次数++);
+        _战斗.F_备好(Resources.Load<C_测试刀光攻击>(CombatTemplates.刀光), Resources.Load<C_扇风>(CombatTemplates.扇风), 0);
         _目标X = Transform.Position.X;
     }
 
@@ -70,9 +68,9 @@ public sealed class C_演武者 : Component, I战斗玩家, IBeAttack, IUpdate
         if (_武器 != null)
             Destroy(_武器);
         _武器 = null;
-        if (_伞 != null)
-            Destroy(_伞.SceneObject);
-        _伞 = null;
+        if (_战斗._伞 != null)
+            Destroy(_战斗._伞.SceneObject);
+        _战斗._伞 = null;
         var name = weapon switch
         {
             Enum_武器.陌刀 => CombatTemplates.武器_陌刀,
@@ -89,7 +87,7 @@ public sealed class C_演武者 : Component, I战斗玩家, IBeAttack, IUpdate
         if (weapon == Enum_武器.伞)
         {
             _武器.Transform.LocalPosition = new Vector3(0.9f, 1.7f, 0.3f);
-            _伞 = _武器.GetComponent<C_伞>();
+            _战斗._伞 = _武器.GetComponent<C_伞>();
             _武器 = null;
         }
     }
@@ -106,27 +104,7 @@ public sealed class C_演武者 : Component, I战斗玩家, IBeAttack, IUpdate
         else if (dir == Enum_砍击方向.右砍)
             _目标X += 2f;
         _目标X = Math.Clamp(_目标X, -2f, 2f);
-        switch (weapon)
-        {
-            case Enum_武器.剑:
-                Audio_Manager.Instance.Play_audio_normal(Auido_Type.战斗, "剑", true);
-                F_刀光(dir, weapon);
-                break;
-            case Enum_武器.陌刀:
-                Audio_Manager.Instance.Play_audio_normal(Auido_Type.战斗, "刀", true);
-                F_刀光(dir, weapon);
-                break;
-            case Enum_武器.扇:
-                Audio_Manager.Instance.Play_audio_normal(Auido_Type.战斗, "剑", true);
-                F_刀光(dir, weapon);
-                F_扇风(dir);
-                break;
-            case Enum_武器.伞:
-                _伞?.F_触发攻击(_目标X);
-                if (dir == Enum_砍击方向.下砍)
-                    F_刀光(dir, weapon);
-                break;
-        }
+        _战斗.F_出招(dir, weapon, _目标X);
     }
 
     /// <summary>Casts an art: its effect from the registered template, as a child of the figure.</summary>
@@ -140,11 +118,9 @@ public sealed class C_演武者 : Component, I战斗玩家, IBeAttack, IUpdate
             _ => "C_奇术_韦陀正法",
         };
         // As for the player: no second golden hand while the first one is still out.
-        if (art == Enum_奇术.百鬼打穴手 && _金玉手 != null && !Pools.IsParked(_金玉手.SceneObject))
+        if (art == Enum_奇术.百鬼打穴手 && _战斗._金玉手在外)
             return null;
-        var fx = C_奇术.F_生成(name, Transform);
-        if (fx is C_奇术_金玉手 hand)
-            _金玉手 = hand;
+        var fx = _战斗.F_生成奇术(C_奇术.F_模板(name));
         if (fx is C_奇术_韦陀正法 guardian)
         {
             // The palm slam's own state: the guardian shows through the dive and fades at the landing.
@@ -167,33 +143,6 @@ public sealed class C_演武者 : Component, I战斗玩家, IBeAttack, IUpdate
         if (_韦陀 != null)
             _韦陀.F_销毁();
         _韦陀 = null;
-        Audio_Manager.Instance.Play_audio_normal(Auido_Type.技能, "韦陀正法", true);
-        if (Resources.Load<SceneObject>(CombatTemplates.裂地特效) is { } crack)
-            Pools.Get(crack).Rent(Transform.Position, Quaternion.Identity);
-    }
-
-    private void F_刀光(Enum_砍击方向 dir, Enum_武器 weapon)
-    {
-        var template = Resources.Load<C_测试刀光攻击>(CombatTemplates.刀光);
-        if (template is null)
-            return;
-        var light = Pools.Get(template.SceneObject, PoolParking.Stash).Rent(Transform).GetComponent<C_测试刀光攻击>();
-        light?.F_Init(dir, _命中, _击杀, weapon);
-    }
-
-    private void F_扇风(Enum_砍击方向 dir)
-    {
-        var template = Resources.Load<C_扇风>(CombatTemplates.扇风);
-        if (template is null)
-            return;
-        var gust = Pools.Get(template.SceneObject, PoolParking.Stash).Rent<C_扇风>(Transform.Position, Quaternion.Identity);
-        if (gust is null)
-            return;
-        gust.F_Init(dir, _命中, _击杀);
-        var x = Transform.Position.X;
-        if (dir == Enum_砍击方向.右砍)
-            gust.F_DoPosX(x + 2f);
-        else if (dir == Enum_砍击方向.左砍)
-            gust.F_DoPosX(x - 2f);
+        _战斗.F_韦陀落地(Resources.Load<SceneObject>(CombatTemplates.裂地特效));
     }
 }

@@ -14,42 +14,25 @@ public sealed partial class MyPlayerController
 {
     private const int StrikesWarm = 4;
 
-    [NonSerialized] private ObjectPool? _刀光池;
-    [NonSerialized] private ObjectPool? _扇风池;
-    [NonSerialized] private Action? _命中回调;
+    // The strikes, the umbrella and the arts, shared with the review's stand-in.
+    [NonSerialized] private CombatKit _战斗 = null!;
+
+    /// <summary>What the hero strikes and casts with.</summary>
+    internal CombatKit _战斗器 => _战斗;
 
     // Pools made once, so a strike only rents; the hit handler is one delegate for every strike.
     private void F_预备攻击()
     {
-        _命中回调 = F_攻击命中回调;
         _C_测试刀光攻击 ??= PlayerTemplates.FindComponent<C_测试刀光攻击>(CombatTemplates.刀光);
         if (_Enum_武器 == Enum_武器.扇)
             _C_扇风 ??= PlayerTemplates.FindComponent<C_扇风>(CombatTemplates.扇风);
         _GO_如来神掌_裂地特效_Prefab ??= PlayerTemplates.Find(CombatTemplates.裂地特效);
         // A dive into a jump or quick lane changes keep a few strikes alive at once: made before the run.
-        if (_C_测试刀光攻击 is { } blade)
-        {
-            _刀光池 = Pools.Get(blade.SceneObject);
-            _刀光池.Warm(StrikesWarm);
-            // Blade lights ride on the hero: room among its children for a flurry of them.
-            Transform.ReserveChildren(Transform.ChildCount + 4 * StrikesWarm);
-        }
-        if (_C_扇风 is { } gust && _Enum_武器 == Enum_武器.扇)
-        {
-            _扇风池 = Pools.Get(gust.SceneObject);
-            _扇风池.Warm(StrikesWarm);
-        }
+        _战斗.F_备好(_C_测试刀光攻击, _Enum_武器 == Enum_武器.扇 ? _C_扇风 : null, StrikesWarm);
     }
 
     // The templates are changed, so every copy carries the run's weapon damage.
-    private void F_设置攻击伤害()
-    {
-        var archive = ArchiveData_manager.Instance;
-        if (_C_测试刀光攻击?.GetComponentInChildren<C_伤害检测>(true) is { } blade)
-            blade._伤害 = archive.Get_Weapon_attack(_Enum_武器);
-        if (_C_扇风?.GetComponentInChildren<C_伤害检测>(true) is { } gust)
-            gust._伤害 = archive.Get_Weapon_attack(Enum_武器.扇);
-    }
+    private void F_设置攻击伤害() => _战斗.F_设置伤害(_Enum_武器);
 
     private void F_装备武器()
     {
@@ -73,6 +56,7 @@ public sealed partial class MyPlayerController
                 _GO_伞?.SetActive(true);
                 PlayerAnimation.F_换动画(_Data._Ani_Model, so._RAC_伞);
                 _C_伞 ??= _GO_伞?.GetComponentInChildren<C_伞>(true);
+                _战斗._伞 = _C_伞;
                 if (_C_伞 is { } umbrella)
                 {
                     umbrella.F_开启生命恢复效果();
@@ -100,53 +84,7 @@ public sealed partial class MyPlayerController
     public void F_生成攻击刀光(Enum_砍击方向 enum_砍击方向)
     {
         _strikes++;
-        switch (_Enum_武器)
-        {
-            case Enum_武器.剑:
-                Audio_Manager.Instance.Play_audio_normal(Auido_Type.战斗, "剑", true);
-                F_刀光(enum_砍击方向);
-                break;
-            case Enum_武器.陌刀:
-                Audio_Manager.Instance.Play_audio_normal(Auido_Type.战斗, "刀", true);
-                F_刀光(enum_砍击方向);
-                break;
-            case Enum_武器.扇:
-                Audio_Manager.Instance.Play_audio_normal(Auido_Type.战斗, "剑", true);
-                F_刀光(enum_砍击方向);
-                F_扇风(enum_砍击方向);
-                break;
-            case Enum_武器.伞:
-                _C_伞?.F_触发攻击(_Data._玩家移动目标点X);
-                if (enum_砍击方向 == Enum_砍击方向.下砍)
-                    F_刀光(enum_砍击方向);
-                break;
-            default:
-                // The gun fires by itself.
-                break;
-        }
-    }
-
-    private void F_刀光(Enum_砍击方向 dir)
-    {
-        if (_刀光池 is null)
-            return;
-        var o = _刀光池.Rent(Transform);
-        o.GetComponent<C_测试刀光攻击>()?.F_Init(dir, _命中回调, null);
-    }
-
-    private void F_扇风(Enum_砍击方向 dir)
-    {
-        if (_扇风池 is null)
-            return;
-        var p = Transform.Position;
-        var gust = _扇风池.Rent(p, Quaternion.Identity, null).GetComponent<C_扇风>();
-        if (gust is null)
-            return;
-        gust.F_Init(dir, _命中回调, null);
-        if (dir == Enum_砍击方向.右砍)
-            gust.F_DoPosX(p.X + 2f);
-        else if (dir == Enum_砍击方向.左砍)
-            gust.F_DoPosX(p.X - 2f);
+        _战斗.F_出招(enum_砍击方向, _Enum_武器, _Data._玩家移动目标点X);
     }
 
     public void F_攻击命中回调()
@@ -184,12 +122,11 @@ public sealed partial class MyPlayerController
         var so = MyDataManager.Instance._SOData_Player ?? _Data._SOData_Player;
         if (enum_奇术 == Enum_奇术.百鬼打穴手)
         {
-            // Still out (a copy back in its pool has ended).
-            if (_C_奇术_金玉手 != null && !Pools.IsParked(_C_奇术_金玉手.SceneObject))
+            if (_战斗._金玉手在外)
                 return;
             _Data.F_消耗奇术值(_Data._释放一次奇术消耗);
             _casts++;
-            _C_奇术_金玉手 = PlayerTemplates.Rent<C_奇术_金玉手>(so._C_奇术_金玉手, Transform);
+            _战斗.F_生成奇术(PlayerTemplates.Find(so._C_奇术_金玉手));
             return;
         }
         _Data.F_消耗奇术值(_Data._释放一次奇术消耗);
@@ -197,7 +134,7 @@ public sealed partial class MyPlayerController
         switch (enum_奇术)
         {
             case Enum_奇术.神龙吐火:
-                PlayerTemplates.Rent<C_奇术_神龙吐火>(so._C_奇术_神龙吐火, Transform);
+                _战斗.F_生成奇术(PlayerTemplates.Find(so._C_奇术_神龙吐火));
                 break;
             case Enum_奇术.骑龙回马:
                 F_奇术_骑龙回马();
@@ -213,7 +150,7 @@ public sealed partial class MyPlayerController
         if (_FSM.currStateName == Enum_PlayerState.骑龙回马)
             return;
         var so = MyDataManager.Instance._SOData_Player ?? _Data._SOData_Player;
-        PlayerTemplates.Rent<C_奇术_骑龙回马>(so._C_奇术_骑龙回马, Transform);
+        _战斗.F_生成奇术(PlayerTemplates.Find(so._C_奇术_骑龙回马));
         _FSM.ChangeState(Enum_PlayerState.骑龙回马);
     }
 

@@ -49,7 +49,6 @@ public sealed partial class MyPlayerController : Component, IUpdate, IFixedUpdat
     internal float _左右移动Timer = -1f;
     internal float _左右移动CD = 0.2f;
     public bool _本次移动不生成刀光;
-    internal C_奇术_金玉手? _C_奇术_金玉手;
     public Enum_武器 _Enum_武器;
     public Enum_奇术 _Enum_奇术;
     private bool _mIsPause;
@@ -97,6 +96,7 @@ public sealed partial class MyPlayerController : Component, IUpdate, IFixedUpdat
             map._Player = this;
         _无敌检测 = F_是无敌的玩家;
         WorldHooks.InvinciblePlayer = _无敌检测;
+        _战斗 = new CombatKit(Transform, F_攻击命中回调, null);
     }
 
     // The world's obstacles ask whether what hit them is this player while invincible.

@@ -48,7 +48,7 @@ public class PlaystState_如来神掌 : PlaystState_Base
             Time.TimeScale = 0.6f;
             _Data._Rb.Velocity = _Data._Rb.Velocity with { Y = so._快速下落最低速度 };
             var name = (MyDataManager.Instance._SOData_Player ?? so)._C_奇术_韦陀正法;
-            _GO_如来神掌特效 = PlayerTemplates.Rent<C_奇术_韦陀正法>(name, player.Transform);
+            _GO_如来神掌特效 = player._战斗器.F_生成奇术(PlayerTemplates.Find(name)) as C_奇术_韦陀正法;
             _Data._Ani_Model?.SetTrigger(_Data._AniID_如来神掌);
             return;
         }
@@ -60,11 +60,8 @@ public class PlaystState_如来神掌 : PlaystState_Base
     public override void OnExit()
     {
         var player = _Data._Player;
-        Audio_Manager.Instance.Play_audio_normal(Auido_Type.技能, "韦陀正法", true);
-        MyCameraManager.Instance?.F_屏幕震动(0.5f, 0.3f);
         // The crack's copy comes from its pool and goes back by itself after 3.5 s.
-        if (player._GO_如来神掌_裂地特效_Prefab is { } crack)
-            Pools.Get(crack).Rent(player.Transform.Position, System.Numerics.Quaternion.Identity, null);
+        player._战斗器.F_韦陀落地(player._GO_如来神掌_裂地特效_Prefab);
         player._Tsf_CameraFollow_默认?.DOLocalMove(player._Start_Pos_Tsf_CameraFollow_默认, GameSettings.Current.CameraMoveSeconds(0.25f));
         _Data._Rb.DetectCollisions = true;
         player._无敌 -= 1;
