@@ -147,6 +147,12 @@ public sealed class InputRecorder : IInputTap
         try
         {
             var json = ToJson();
+            var size = System.Text.Encoding.UTF8.GetByteCount(json);
+            if (size > ScriptedInput.MaxFileBytes)
+            {
+                error = $"the recording is {size} bytes, more than a script may hold ({ScriptedInput.MaxFileBytes} bytes)";
+                return false;
+            }
             try
             {
                 ScriptedInput.Parse(json);

@@ -132,4 +132,22 @@ public sealed class InputRecorderTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void A_recording_larger_than_a_script_may_be_is_refused_not_written()
+    {
+        var recorder = new InputRecorder();
+        var state = new InputState();
+        // About 45 bytes a frame: past the script reader's cap in some 400,000 frames.
+        for (var f = 1; recorder.EventCount < 420_000; f++)
+        {
+            state.BeginFrame();
+            state.MousePosition = new Vector2(100_000 + f % 2, 100_000);
+            recorder.Observe(state, f);
+        }
+        var file = Path.Combine(Path.GetTempPath(), "huge-" + Guid.NewGuid() + ".json");
+        Assert.False(recorder.Save(file, out var error));
+        Assert.Contains("more than a script may hold", error, StringComparison.Ordinal);
+        Assert.False(File.Exists(file));
+    }
 }
