@@ -34,6 +34,7 @@ public sealed class FrameBenchmark : IBenchmark
         }
         var seconds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 60;
         var meter = new FrameMeter(60 * seconds);
+        FrameTimings? timings = null;
         Log.Enabled = false;
         DesktopHost.Run(
             "frame benchmark",
@@ -43,10 +44,16 @@ public sealed class FrameBenchmark : IBenchmark
                 GameInstaller.Install(rt);
                 rt.LoadSceneNow(WorldScene.Name);
                 rt.GetSystem<FrameRecorder>().Meter = meter;
+                meter.Events = EventRecordMeter.ListenToAll();
             },
             WarmupFrames + meter.Times.Length + 1,
             null,
             new RunStats(),
+            beforeExit: rt =>
+            {
+                timings = rt.Timings;
+                Measure.PrintMeter(rt);
+            },
             maxFps: 0);
         Log.Enabled = true;
         var n = meter.Count;
@@ -58,7 +65,12 @@ public sealed class FrameBenchmark : IBenchmark
         var sorted = meter.Times[..n];
         Array.Sort(sorted);
         Console.WriteLine($"frames={n} visible={meter.Visible}");
-        Console.WriteLine($"RESULT frame frame_ms={Measure.F(sorted.Average())} p99_ms={Measure.F(sorted[Math.Min(n - 1, (int)(n * 0.99))])} cpu_draw_ms={Measure.F(meter.CpuDrawMs / n)} draw_calls={meter.DrawCalls} triangles={meter.Triangles}");
+        var allocated = meter.AllocatedBytes / (double)n;
+        var events = meter.Events!.Bytes / (double)n;
+        Console.WriteLine($"event_records={meter.Events.Records} event_record_bytes_per_frame={Measure.F(events)}");
+        if (timings is { } t)
+            Console.WriteLine($"update_ms={Measure.F(t.UpdateMs)} physics_ms={Measure.F(t.PhysicsMs)} draw_cpu_ms={Measure.F(t.DrawCpuMs)} gui_ms={Measure.F(t.GuiMs)} present_ms={Measure.F(t.PresentMs)} p99_frame_ms={Measure.F(t.P99FrameMs)}");
+        Console.WriteLine($"RESULT frame alloc_bytes_per_frame={Measure.F(allocated)} alloc_bytes_per_frame_without_events={Measure.F(Math.Max(0, allocated - events))} frame_ms={Measure.F(sorted.Average())} p99_ms={Measure.F(sorted[Math.Min(n - 1, (int)(n * 0.99))])} cpu_draw_ms={Measure.F(meter.CpuDrawMs / n)} draw_calls={meter.DrawCalls} triangles={meter.Triangles}");
     }
 
     private sealed class FrameMeter(int frames)
@@ -69,12 +81,18 @@ public sealed class FrameBenchmark : IBenchmark
         public int DrawCalls;
         public int Triangles;
         public int Visible;
+        public long AllocatedBytes;
+        public long AllocatedAtStart;
+        public EventRecordMeter? Events;
     }
 
     /// <summary>The time between the ends of consecutive drawing phases: one whole frame each.</summary>
     private sealed class FrameRecorder : EngineSystem
     {
+        private readonly bool _trace = Environment.GetEnvironmentVariable("JIANGHU_ALLOC_TRACE") is not null;
         private long _last;
+        private long _lastAllocated;
+        private long _lastEvents;
         private int _frame;
 
         public FrameMeter? Meter { get; set; }
@@ -85,8 +103,25 @@ public sealed class FrameBenchmark : IBenchmark
         {
             var now = Stopwatch.GetTimestamp();
             var m = Meter;
-            if (m is not null && ++_frame > WarmupFrames && m.Count < m.Times.Length)
+            ++_frame;
+            if (m is not null && _frame == WarmupFrames)
             {
+                // Measured from here: the timings, the event records and the memory taken.
+                Runtime.Timings.Restart();
+                m.Events?.Reset();
+                // The meter's own bookkeeping shows in the figures: for finding who allocates, not for measuring.
+                if (Environment.GetEnvironmentVariable("JIANGHU_ALLOC_METER") is not null)
+                    Runtime.AllocationMeter = MakeMeter(m);
+                m.AllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+            if (m is not null && _frame > WarmupFrames && m.Count < m.Times.Length)
+            {
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - m.AllocatedAtStart;
+                if (_trace && allocated - _lastAllocated - ((m.Events?.Bytes ?? 0) - _lastEvents) is > 0 and var d)
+                    Console.WriteLine($"frame {_frame}: {d} B beyond event records");
+                _lastAllocated = allocated;
+                _lastEvents = m.Events?.Bytes ?? 0;
+                m.AllocatedBytes = allocated;
                 m.Times[m.Count++] = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
                 var s = RenderSystem.Current.Stats;
                 m.CpuDrawMs += s.CpuDrawMilliseconds;
@@ -96,5 +131,8 @@ public sealed class FrameBenchmark : IBenchmark
             }
             _last = now;
         }
+
+        // Apart from Draw: a lambda capturing the meter there would make its closure every frame.
+        private static AllocationMeter MakeMeter(FrameMeter m) => new() { NotableBytes = 50, Apart = () => m.Events?.Bytes ?? 0 };
     }
 }

@@ -88,8 +88,11 @@ public sealed class RenderBenchmark : IBenchmark
         var palette = new[] { Lit(0.8f, 0.7f, 0.6f), Lit(0.5f, 0.3f, 0.2f), Lit(0.3f, 0.3f, 0.35f), Lit(0.6f, 0.6f, 0.55f), Lit(0.7f, 0.2f, 0.15f) };
 
         var world = new SceneObject("World").AddComponent<Scroll>();
+        // The road and its boxes never move within the scrolling world: one static subtree.
+        var town = new SceneObject("Town");
+        town.Transform.SetParent(world.Transform, false);
         var road = new SceneObject("Road");
-        road.Transform.SetParent(world.Transform, false);
+        road.Transform.SetParent(town.Transform, false);
         var ground = road.AddComponent<MeshRenderer>();
         ground.Mesh = Meshes.Plane(12f, 200f, 6, 100);
         ground.SharedMaterial = palette[3];
@@ -100,7 +103,7 @@ public sealed class RenderBenchmark : IBenchmark
         for (var i = 0; i < 1500; i++)
         {
             var o = new SceneObject("Box");
-            o.Transform.SetParent(world.Transform, false);
+            o.Transform.SetParent(town.Transform, false);
             var z = 4f + (i % 150) * 0.9f;
             var side = i % 2 == 0 ? -1f : 1f;
             var x = side * (4f + random.Range(0f, 2f + z * 0.18f));
@@ -111,6 +114,8 @@ public sealed class RenderBenchmark : IBenchmark
             r.Mesh = Meshes.UnitBox;
             r.SharedMaterial = palette[i % palette.Length];
         }
+
+        town.AddComponent<StaticGeometry>();
 
         // 50 running figures of the humanoid rig (11 parts each), animated by their controllers.
         var controller = HumanoidRig.CreateController();

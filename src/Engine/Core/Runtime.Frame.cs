@@ -17,6 +17,9 @@ public sealed partial class Runtime
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds through the whole frame order.</summary>
     public void Frame(float unscaledDeltaTime)
     {
+        var timings = Timings;
+        var started = FrameTimings.Now();
+        timings.BeginFrame(started);
         Clock.BeginFrame(unscaledDeltaTime);
         Metered(this, static r => r.SampleInput(), "SampleInput");
 
@@ -26,6 +29,7 @@ public sealed partial class Runtime
             Walk(_focus, static c => ((IApplicationFocus)c).OnApplicationFocus(Current!.IsFocused), "OnApplicationFocus");
         }
 
+        var fixedStart = FrameTimings.Now();
         while (Clock.TryTakeFixedStep())
         {
             Clock.InFixedStep = true;
@@ -35,6 +39,8 @@ public sealed partial class Runtime
                 GuardSystem(s, static s => s.FixedStep(), "FixedStep");
             Clock.InFixedStep = false;
         }
+        var fixedEnd = FrameTimings.Now();
+        timings.AddPhysics(FrameTimings.Ms(fixedStart, fixedEnd));
 
         foreach (var s in _systemSnapshot)
             GuardSystem(s, static s => s.PreUpdate(), "PreUpdate");
@@ -49,18 +55,47 @@ public sealed partial class Runtime
         foreach (var s in _systemSnapshot)
             GuardSystem(s, static s => s.LateStep(), "LateStep");
 
+        var drawStart = FrameTimings.Now();
         if (HasGraphics)
         {
             foreach (var s in _systemSnapshot)
+            {
+                var systemStart = FrameTimings.Now();
                 GuardSystem(s, static s => s.Draw(), "Draw");
+                var ms = FrameTimings.Ms(systemStart, FrameTimings.Now());
+                if (s is Rendering.RenderSystem render)
+                {
+                    // The world's drawing: the engine's own work, then the graphics calls.
+                    var cpu = Math.Min(render.Stats.CpuDrawMilliseconds, ms);
+                    timings.AddDrawCpu(cpu);
+                    timings.AddPresent(ms - cpu);
+                }
+                else
+                    timings.AddGui(ms);
+            }
         }
+        var drawEnd = FrameTimings.Now();
 
         Metered(Routines, static r => r.ResumeEndOfFrame(), "Routines");
         Metered(this, static r => r.EndOfFrame(), "EndOfFrame");
+        timings.AddUpdate(FrameTimings.Ms(started, fixedStart) + FrameTimings.Ms(fixedEnd, drawStart) + FrameTimings.Ms(drawEnd, FrameTimings.Now()));
     }
 
     /// <summary>Runs the immediate-mode pass; the desktop host calls it while drawing.</summary>
     public void DrawGui(IGuiPainter painter)
+    {
+        var started = FrameTimings.Now();
+        try
+        {
+            WalkGui(painter);
+        }
+        finally
+        {
+            Timings.AddGui(FrameTimings.Ms(started, FrameTimings.Now()));
+        }
+    }
+
+    private void WalkGui(IGuiPainter painter)
     {
         _gui.BeginWalk();
         try

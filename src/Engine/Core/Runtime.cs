@@ -80,6 +80,9 @@ public sealed partial class Runtime : IDisposable
 
     public Clock Clock { get; }
 
+    /// <summary>Where the frames spend their time (the run report's "frame" section).</summary>
+    public FrameTimings Timings { get; } = new();
+
     public RoutineRunner Routines { get; }
 
     public RandomSource Random { get; }

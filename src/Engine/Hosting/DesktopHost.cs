@@ -58,6 +58,8 @@ public sealed class DesktopHost
         {
             install(runtime);
             var frame = 0;
+            var fixedDt = FixedFrameTime();
+            var presentStart = 0L;
             var clock = Stopwatch.StartNew();
             var frameStart = 0.0;
             var deadline = 0.0;
@@ -69,14 +71,18 @@ public sealed class DesktopHost
                 runtime.ScreenHeight = Raylib.GetScreenHeight();
                 runtime.SetFocus(Raylib.IsWindowFocused());
                 var now = clock.Elapsed.TotalSeconds;
-                var dt = frame == 0 ? 1f / 60f : (float)(now - frameStart);
+                var dt = fixedDt ?? (frame == 0 ? 1f / 60f : (float)(now - frameStart));
                 frameStart = now;
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(8, 8, 12, 255));
                 DrawBackdrop(runtime);
+                // The swap, the cap's wait and the window's own calls since the last frame's UI.
+                if (frame > 0)
+                    runtime.Timings.AddPresent(Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds);
                 runtime.Frame(dt);
                 runtime.DrawGui(GuiPainter ?? painter);
+                presentStart = Stopwatch.GetTimestamp();
                 frame++;
                 stats.AfterFrame();
                 var last = runtime.QuitRequested || (frames is not null && frame >= frames.Value);
@@ -96,6 +102,19 @@ public sealed class DesktopHost
             runtime.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    // JIANGHU_WINDOW_DT=S steps the game S seconds a frame whatever the frame took, so a window
+    // run's --frames N shows the same moment every time (screenshots to compare).
+    private static float? FixedFrameTime()
+    {
+        var text = Environment.GetEnvironmentVariable("JIANGHU_WINDOW_DT");
+        if (string.IsNullOrEmpty(text))
+            return null;
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var dt) && dt > 0f && dt <= 1f)
+            return dt;
+        Log.Warning($"JIANGHU_WINDOW_DT={Log.Escape(text)} is not a frame time above 0 and at most 1; the window keeps the wall clock.");
+        return null;
     }
 
     // The host waits out the rest of the frame itself (raylib's own cap is off), so a frame's end

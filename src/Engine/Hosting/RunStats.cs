@@ -8,7 +8,7 @@ namespace Jianghu.Engine.Hosting;
 /// <summary>Measures a run for --stats: frames, time, allocations (all and after warm-up), memory.</summary>
 public sealed class RunStats
 {
-    public const int WarmupFrames = 300;
+    public const int WarmupFrames = FrameTimings.WarmupFrames;
 
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private readonly long _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -40,6 +40,7 @@ public sealed class RunStats
             w.WriteNumber("allocatedBytes", now - _allocatedAtStart);
             w.WriteNumber("allocatedBytesAfterWarmup", _allocatedAtWarmup < 0 ? 0 : now - _allocatedAtWarmup);
             w.WriteNumber("peakWorkingSetBytes", Process.GetCurrentProcess().PeakWorkingSet64);
+            runtime.Timings.Write(w);
             foreach (var c in runtime.StatsContributors)
             {
                 if (c is EngineObject o && !EngineObject.IsAlive(o))

@@ -17,8 +17,43 @@ internal sealed class BatchWriter
     private ushort _i0;
     private ushort _i1;
 
+    private bool _writeNormals = true;
+    private int _grownInPlay;
+
     /// <summary>Whether vertex normals are written (the fallback shader lights by them; the main one by derivatives).</summary>
-    public bool WriteNormals { get; set; } = true;
+    public bool WriteNormals
+    {
+        get => _writeNormals;
+        set
+        {
+            if (value && !_writeNormals)
+            {
+                foreach (var c in _pool)
+                    c.KeepNormals();
+            }
+            _writeNormals = value;
+        }
+    }
+
+    /// <summary>Chunks made so far (they are kept and reused).</summary>
+    public int PoolSize => _pool.Count;
+
+    /// <summary>
+    /// Makes chunks until the pool holds <paramref name="full"/> full ones followed by
+    /// <paramref name="small"/> small ones: done at load, so drawing takes no memory in play.
+    /// Opaque batches come first in a frame and take the full ones.
+    /// </summary>
+    public void Reserve(int full, int small)
+    {
+        for (var i = 0; i < full + small; i++)
+        {
+            var capacity = i < full ? BatchChunk.VertexCapacity : BatchChunk.SmallVertexCapacity;
+            if (i == _pool.Count)
+                _pool.Add(new BatchChunk(capacity, _writeNormals));
+            else if (_pool[i].Vertices < capacity)
+                _pool[i].Enlarge();
+        }
+    }
 
     /// <summary>The main colour of the material of the renderer now writing, looked up once a frame per material.</summary>
     public Vector4 Tint { get; set; } = Vector4.One;
@@ -39,6 +74,7 @@ internal sealed class BatchWriter
 
     public int Triangles { get; private set; }
 
+
     public void Clear()
     {
         _used = 0;
@@ -52,12 +88,14 @@ internal sealed class BatchWriter
         if (vertexCount <= 0 || indexCount <= 0 || vertexCount > BatchChunk.VertexCapacity || indexCount > BatchChunk.IndexCapacity)
             return false;
         var c = _current;
-        if (c is null || !c.Key.Equals(key) || c.VertexCount + vertexCount > BatchChunk.VertexCapacity || c.IndexCount + indexCount > BatchChunk.IndexCapacity)
+        if (c is null || !c.Key.Equals(key) || !c.Fits(vertexCount, indexCount))
         {
             if (_used == _pool.Count)
-                _pool.Add(new BatchChunk());
+                GrowInPlay();
             c = _pool[_used++];
             c.Reset(key);
+            if (!c.Fits(vertexCount, indexCount))
+                EnlargeInPlay(c);
             _current = c;
         }
         _base = c.VertexCount;
@@ -75,6 +113,22 @@ internal sealed class BatchWriter
         Triangles += indexCount / 3;
     }
 
+    // A frame needed more than the load made room for: more memory, and a word in the log the
+    // first few times so the load's estimate can be mended.
+    private void GrowInPlay()
+    {
+        _pool.Add(new BatchChunk(BatchChunk.SmallVertexCapacity, _writeNormals));
+        if (++_grownInPlay <= 3)
+            Diagnostics.Log.Info($"Drawing needed {_pool.Count} batch chunks, more than were made at load; made another.");
+    }
+
+    private void EnlargeInPlay(BatchChunk c)
+    {
+        c.Enlarge();
+        if (++_grownInPlay <= 3)
+            Diagnostics.Log.Info($"Drawing needed a full batch chunk where the load made a small one; enlarged it.");
+    }
+
     public static uint Pack(Vector4 color) =>
         ToByte(color.X) | (uint)ToByte(color.Y) << 8 | (uint)ToByte(color.Z) << 16 | (uint)ToByte(color.W) << 24;
 
@@ -86,9 +140,13 @@ internal sealed class BatchWriter
         c.Positions[i3] = p.X;
         c.Positions[i3 + 1] = p.Y;
         c.Positions[i3 + 2] = p.Z;
-        c.Normals[i3] = n.X;
-        c.Normals[i3 + 1] = n.Y;
-        c.Normals[i3 + 2] = n.Z;
+        if (_writeNormals)
+        {
+            var normals = c.Normals;
+            normals[i3] = n.X;
+            normals[i3 + 1] = n.Y;
+            normals[i3 + 2] = n.Z;
+        }
         c.Uvs[v * 2] = uv.X;
         c.Uvs[v * 2 + 1] = uv.Y;
         var i4 = v * 4;

@@ -96,6 +96,22 @@ public sealed class Mesh
 
     internal ushort[] MirroredIndices16 => _mirrored16 ??= Narrow(Indices, mirrored: true);
 
+    /// <summary>
+    /// Makes every derived form the batches draw from (welded, 16-bit indices in both windings),
+    /// so a mesh first drawn in play takes no memory then. Renderers call it when given a mesh.
+    /// </summary>
+    internal void PrepareForDrawing()
+    {
+        _ = Indices16;
+        _ = MirroredIndices16;
+        var welded = Welded;
+        if (!ReferenceEquals(welded, this))
+        {
+            _ = welded.Indices16;
+            _ = welded.MirroredIndices16;
+        }
+    }
+
     private static ushort[] Narrow(int[] indices, bool mirrored)
     {
         var result = new ushort[indices.Length];

@@ -7,7 +7,17 @@ namespace Jianghu.Engine.Rendering;
 /// <summary>Draws a mesh at its object's transform with its material's colour.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    public Mesh? Mesh { get; set; }
+    private Mesh? _mesh;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            value?.PrepareForDrawing();
+            _mesh = value;
+        }
+    }
 
     internal override bool GetWorldBounds(out Vector3 center, out float radius)
     {

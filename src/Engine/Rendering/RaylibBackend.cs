@@ -19,6 +19,7 @@ internal sealed unsafe class RaylibBackend : IDisposable
     // Two banks used on alternate frames, so a buffer is never rewritten while the previous
     // frame's draw that reads it may still be queued (that would stall until it finished).
     private readonly List<RlMesh>[] _banks = { new(), new() };
+    private readonly List<int>[] _slotRoom = { new(), new() };
     private int _bank;
     private int _cursor;
     private readonly Dictionary<Camera, RenderTexture2D> _targets = new();
@@ -31,8 +32,10 @@ internal sealed unsafe class RaylibBackend : IDisposable
     private bool _derivativeNormals;
     private bool _disposed;
     private int _locCamPos, _locBend, _locBendScale, _locFogColor, _locFogRange, _locLightDir, _locLightColor;
-    private int _locAmbientSky, _locAmbientGround, _locLit, _locDisc, _locAdditive;
+    private int _locAmbientSky, _locAmbientGround, _locLit, _locDisc, _locAdditive, _locTint;
     private readonly string? _glsl;
+    // Merged static meshes on the GPU, to let go at shutdown.
+    private readonly List<StaticMeshPart> _uploaded = new(256);
 
     /// <param name="glsl">The shader to start the chain at: "100" or "default" skip the better ones; null starts at the top.</param>
     public RaylibBackend(string? glsl = null) => _glsl = glsl;
@@ -172,43 +175,149 @@ internal sealed unsafe class RaylibBackend : IDisposable
 
         var writer = list.Writer;
         var mode = RenderMode.Opaque;
+        // Static meshes first (opaque, front to back), then the batch's opaque chunks, the blended
+        // static meshes and the blended chunks.
+        var next = DrawStatics(list, 0, blended: false, ref mode, stats);
+        var blendedStaticsDrawn = false;
+        var tinted = true;
         for (var i = 0; i < writer.ChunkCount; i++)
         {
             var chunk = writer[i];
             if (chunk.IndexCount == 0)
                 continue;
             var key = chunk.Key;
-            if (key.Mode != mode)
+            if (key.IsBlended && !blendedStaticsDrawn)
             {
-                mode = key.Mode;
-                if (mode == RenderMode.Opaque)
-                    Rlgl.EnableDepthMask();
-                else
-                    Rlgl.DisableDepthMask();
-                // Colour blends as usual; alpha accumulates coverage, so the texture stays opaque
-                // where a base camera drew and an overlay camera's edges blend right over it.
-                if (mode == RenderMode.Additive)
-                    Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE, Rlgl.ZERO, Rlgl.ONE, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-                else
-                    Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-                Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+                blendedStaticsDrawn = true;
+                var before = next;
+                next = DrawStatics(list, next, blended: true, ref mode, stats);
+                tinted |= next != before;
             }
-            if (_custom)
+            if (tinted && _custom)
             {
-                SetUniform(_locBend, new Vector2(key.BendX, key.BendY), ShaderUniformDataType.Vec2);
-                SetFloat(_locLit, key.Shader.IsLit ? 1f : 0f);
-                SetFloat(_locDisc, key.Shader.SoftDisc ? 1f : 0f);
-                SetFloat(_locAdditive, mode == RenderMode.Additive ? 1f : 0f);
+                // Batched vertices carry their material's colour already.
+                SetUniform(_locTint, Vector4.One, ShaderUniformDataType.Vec4);
+                tinted = false;
             }
+            ApplyKey(key, ref mode);
             var mesh = Upload(chunk);
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
             stats.DrawCalls++;
             stats.Triangles += chunk.IndexCount / 3;
         }
+        if (!blendedStaticsDrawn)
+            DrawStatics(list, next, blended: true, ref mode, stats);
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
+    }
+
+    private void ApplyKey(in BatchKey key, ref RenderMode mode)
+    {
+        if (key.Mode != mode)
+        {
+            mode = key.Mode;
+            if (mode == RenderMode.Opaque)
+                Rlgl.EnableDepthMask();
+            else
+                Rlgl.DisableDepthMask();
+            // Colour blends as usual; alpha accumulates coverage, so the texture stays opaque
+            // where a base camera drew and an overlay camera's edges blend right over it.
+            if (mode == RenderMode.Additive)
+                Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE, Rlgl.ZERO, Rlgl.ONE, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+            else
+                Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        }
+        if (_custom)
+        {
+            SetUniform(_locBend, new Vector2(key.BendX, key.BendY), ShaderUniformDataType.Vec2);
+            SetFloat(_locLit, key.Shader.IsLit ? 1f : 0f);
+            SetFloat(_locDisc, key.Shader.SoftDisc ? 1f : 0f);
+            SetFloat(_locAdditive, mode == RenderMode.Additive ? 1f : 0f);
+        }
+    }
+
+    // Draws the list's static meshes from `from` while they are of the asked kind; returns where it stopped.
+    private int DrawStatics(DrawList list, int from, bool blended, ref RenderMode mode, RenderStats stats)
+    {
+        var i = from;
+        for (; i < list.StaticCount; i++)
+        {
+            ref readonly var d = ref list.StaticAt(i);
+            if (d.Key.IsBlended != blended)
+                break;
+            var part = d.Part;
+            if (!part.Uploaded)
+                UploadStatic(part);
+            ApplyKey(d.Key, ref mode);
+            if (_custom)
+                SetUniform(_locTint, d.Tint, ShaderUniformDataType.Vec4);
+            // A mirrored root turns its triangles inside out.
+            if (d.Mirrored)
+                Rlgl.SetCullFace(0);
+            Raylib.DrawMesh(part.GpuMesh, _material, Matrix4x4.Transpose(d.World));
+            if (d.Mirrored)
+                Rlgl.SetCullFace(1);
+            stats.DrawCalls++;
+            stats.Triangles += part.IndexCount / 3;
+        }
+        return i;
+    }
+
+    // Merges the part's meshes straight into native memory, uploads them once and frees the CPU copy.
+    private void UploadStatic(StaticMeshPart part)
+    {
+        var welded = _derivativeNormals && !part.HasUvs;
+        var vertices = part.MergedVertexCount(welded);
+        var mesh = new RlMesh
+        {
+            VertexCount = vertices,
+            TriangleCount = part.IndexCount / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 12)),
+            Normals = _derivativeNormals ? null : (float*)Raylib.MemAlloc((uint)(vertices * 12)),
+            TexCoords = part.HasUvs ? (float*)Raylib.MemAlloc((uint)(vertices * 8)) : null,
+            Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(part.IndexCount * 2)),
+        };
+        part.WriteMerged(
+            welded,
+            new Span<Vector3>(mesh.Vertices, vertices),
+            mesh.Normals == null ? default : new Span<Vector3>(mesh.Normals, vertices),
+            new Span<uint>(mesh.Colors, vertices),
+            mesh.TexCoords == null ? default : new Span<Vector2>(mesh.TexCoords, vertices),
+            new Span<ushort>(mesh.Indices, part.IndexCount));
+        Raylib.UploadMesh(ref mesh, false);
+        // The GPU holds the merged mesh now. The indices stay: raylib draws a mesh without them
+        // as a plain triangle list.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
+        part.GpuMesh = mesh;
+        part.Uploaded = true;
+        _uploaded.Add(part);
+    }
+
+    /// <summary>Lets go of a set's GPU meshes; a later draw uploads them again.</summary>
+    public void Unload(StaticMeshSet set)
+    {
+        if (_disposed || !_ready)
+            return;
+        foreach (var part in set.Parts)
+        {
+            if (!part.Uploaded)
+                continue;
+            Raylib.UnloadMesh(part.GpuMesh);
+            part.GpuMesh = default;
+            part.Uploaded = false;
+            _uploaded.Remove(part);
+        }
     }
 
     /// <summary>Call once per frame before the cameras draw.</summary>
@@ -218,12 +327,46 @@ internal sealed unsafe class RaylibBackend : IDisposable
         _cursor = 0;
     }
 
+    /// <summary>Makes GPU meshes for <paramref name="count"/> chunks in both banks ahead of the frames that fill them.</summary>
+    public void ReserveSlots(BatchWriter writer)
+    {
+        var count = writer.PoolSize;
+        for (var b = 0; b < _banks.Length; b++)
+        {
+            var bank = _banks[b];
+            var room = _slotRoom[b];
+            if (bank.Capacity < count)
+            {
+                bank.Capacity = count;
+                room.Capacity = count;
+            }
+            for (var i = 0; i < count; i++)
+                EnsureSlot(b, i, writer[i].Vertices);
+        }
+    }
+
+    // The GPU mesh for chunk `index` of a bank, made (or remade larger) to hold `vertices`.
+    private RlMesh EnsureSlot(int bank, int index, int vertices)
+    {
+        var slots = _banks[bank];
+        var room = _slotRoom[bank];
+        if (index == slots.Count)
+        {
+            slots.Add(CreateSlot(vertices));
+            room.Add(vertices);
+        }
+        else if (room[index] < vertices)
+        {
+            Raylib.UnloadMesh(slots[index]);
+            slots[index] = CreateSlot(vertices);
+            room[index] = vertices;
+        }
+        return slots[index];
+    }
+
     private RlMesh Upload(BatchChunk chunk)
     {
-        var slots = _banks[_bank];
-        if (_cursor == slots.Count)
-            slots.Add(CreateSlot());
-        var mesh = slots[_cursor++];
+        var mesh = EnsureSlot(_bank, _cursor++, chunk.Vertices);
         var n = chunk.VertexCount;
         fixed (float* p = chunk.Positions)
             Raylib.UpdateMeshBuffer(mesh, 0, p, n * 12, 0);
@@ -246,18 +389,18 @@ internal sealed unsafe class RaylibBackend : IDisposable
         return mesh;
     }
 
-    private static RlMesh CreateSlot()
+    private static RlMesh CreateSlot(int v)
     {
-        const int v = BatchChunk.VertexCapacity;
+        var indices = v == BatchChunk.VertexCapacity ? BatchChunk.IndexCapacity : v * 6;
         var mesh = new RlMesh
         {
             VertexCount = v,
-            TriangleCount = BatchChunk.IndexCapacity / 3,
+            TriangleCount = indices / 3,
             Vertices = (float*)Raylib.MemAlloc((uint)(v * 12)),
             TexCoords = (float*)Raylib.MemAlloc((uint)(v * 8)),
             Normals = (float*)Raylib.MemAlloc((uint)(v * 12)),
             Colors = (byte*)Raylib.MemAlloc((uint)(v * 4)),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(BatchChunk.IndexCapacity * 2)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices * 2)),
         };
         Raylib.UploadMesh(ref mesh, true);
         return mesh;
@@ -329,6 +472,7 @@ internal sealed unsafe class RaylibBackend : IDisposable
         _locLit = Raylib.GetShaderLocation(_shader, "lit");
         _locDisc = Raylib.GetShaderLocation(_shader, "disc");
         _locAdditive = Raylib.GetShaderLocation(_shader, "additive");
+        _locTint = Raylib.GetShaderLocation(_shader, "tint");
     }
 
     // The pointer overload: the generic one allocates for vector types.
@@ -358,6 +502,13 @@ internal sealed unsafe class RaylibBackend : IDisposable
                 Raylib.UnloadMesh(m);
             bank.Clear();
         }
+        foreach (var part in _uploaded)
+        {
+            Raylib.UnloadMesh(part.GpuMesh);
+            part.GpuMesh = default;
+            part.Uploaded = false;
+        }
+        _uploaded.Clear();
         foreach (var rt in _targets.Values)
             Raylib.UnloadRenderTexture(rt);
         _targets.Clear();

@@ -14,6 +14,12 @@ namespace Jianghu.Engine.Rendering;
 public sealed class RenderSystem : EngineSystem, IStatsContributor
 {
     private readonly List<Renderer> _renderers = new();
+    private readonly List<StaticGeometry> _statics = new();
+    private readonly List<StaticMeshSet> _released = new(16);
+    private int _reservedStatics;
+    private int _staticParts;
+    private int _reservedStaticParts;
+    private int _chunksReserved;
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _order = new();
     private readonly DrawList _drawList = new();
@@ -59,17 +65,74 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
         }
     }
 
-    internal void Add(Renderer r) => SlotRegistry.Add(_renderers, r, static r => ref r.RegistrySlot);
+    internal void Add(Renderer r)
+    {
+        SlotRegistry.Add(_renderers, r, static r => ref r.RegistrySlot);
+        CountClass(r);
+    }
+
+    // The batch keys a scene can draw come from the render states of its materials: one chunk each
+    // (bent and unbent, an opaque one also fading), made before the first frame that needs them.
+    private readonly HashSet<(Shader, RenderMode)> _classes = new(32);
+
+    private void CountClass(Renderer r)
+    {
+        var m = r.DrawMaterial;
+        if (_classes.Add((m.Shader, m.RenderMode)) && m.RenderMode == RenderMode.Opaque)
+            _classes.Add((m.Shader, RenderMode.Transparent));
+    }
+
+    /// <summary>Full batch chunks made ahead for what the registered and pooled renderers can draw.</summary>
+    internal int ChunkBudget => 2 * _classes.Count + 1;
+
+    // Blended effects are drawn back to front, so their render states alternate: small chunks for those runs.
+    private const int SmallChunks = 48;
 
     private int _reservedRenderers;
 
     protected internal override void ReserveRoomFor(Component component)
     {
-        if (component is Renderer)
+        if (component is Renderer r)
+        {
             SlotRegistry.Reserve(_renderers, ref _reservedRenderers);
+            CountClass(r);
+        }
+        else if (component is StaticGeometry g)
+        {
+            SlotRegistry.Reserve(_statics, ref _reservedStatics);
+            _reservedStaticParts += g.PartCount;
+            _drawList.ReserveStatics(_staticParts + _reservedStaticParts);
+        }
     }
 
     internal void Remove(Renderer r) => SlotRegistry.Remove(_renderers, r, static r => ref r.RegistrySlot);
+
+    internal void Add(StaticGeometry g)
+    {
+        if (g.RegistrySlot >= 0)
+            return;
+        SlotRegistry.Add(_statics, g, static g => ref g.RegistrySlot);
+        _staticParts += g.PartCount;
+        _drawList.ReserveStatics(_staticParts + _reservedStaticParts);
+    }
+
+    internal void Remove(StaticGeometry g)
+    {
+        if (g.RegistrySlot < 0)
+            return;
+        SlotRegistry.Remove(_statics, g, static g => ref g.RegistrySlot);
+        _staticParts -= g.PartCount;
+    }
+
+    /// <summary>No live object draws from <paramref name="set"/> any more: its GPU meshes go at the next frame.</summary>
+    internal void Release(StaticMeshSet set)
+    {
+        if (!_released.Contains(set))
+            _released.Add(set);
+    }
+
+    /// <summary>Static objects drawing from merged meshes now.</summary>
+    public int StaticGeometryCount => _statics.Count;
 
     internal void Add(Camera c)
     {
@@ -102,12 +165,23 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
         _backend ??= new RaylibBackend(Runtime.Options.GetEnvironmentVariable("GLSL"));
         _backend.EnsureReady();
         _backend.BeginFrame();
+        if (_released.Count > 0)
+        {
+            foreach (var set in _released)
+            {
+                if (set.Owners == 0)
+                    _backend.Unload(set);
+            }
+            _released.Clear();
+        }
         _drawList.Writer.WriteNormals = _backend.NeedsNormals;
+        if (ReserveChunks())
+            _backend.ReserveSlots(_drawList.Writer);
         foreach (var camera in _order)
         {
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             var view = camera.MakeView(BendScale);
-            _drawList.Build(_renderers, view);
+            _drawList.Build(_renderers, _statics, view);
             Stats.CpuDrawMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             Stats.Cameras++;
             Stats.VisibleRenderers += _drawList.Visible;
@@ -130,8 +204,10 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
             _backend ??= new RaylibBackend(Runtime.Options.GetEnvironmentVariable("GLSL"));
             _backend.EnsureReady();
             _drawList.Writer.WriteNormals = _backend.NeedsNormals;
+            if (ReserveChunks())
+                _backend.ReserveSlots(_drawList.Writer);
             var view = camera.MakeView(BendScale);
-            _drawList.Build(_renderers, view);
+            _drawList.Build(_renderers, _statics, view);
             if (_backend.Capture(camera, view, _drawList, this, texture))
                 return texture;
             why = "the GPU refused the off-screen target";
@@ -165,12 +241,23 @@ public sealed class RenderSystem : EngineSystem, IStatsContributor
 
     private static string NameOf(Camera camera) => EngineObject.IsAlive(camera) ? camera.Name : "?";
 
+    // Chunks are made when what the scene can draw changed (a load, a pool warming), not mid-frame.
+    private bool ReserveChunks()
+    {
+        if (ChunkBudget == _chunksReserved)
+            return false;
+        _chunksReserved = ChunkBudget;
+        _drawList.Writer.Reserve(ChunkBudget, SmallChunks);
+        return true;
+    }
+
     /// <summary>Culls and batches for one camera without drawing (benchmarks and tests).</summary>
     internal DrawList BuildFor(Camera camera, bool? writeNormals = null)
     {
         if (writeNormals is { } normals)
             _drawList.Writer.WriteNormals = normals;
-        _drawList.Build(_renderers, camera.MakeView(BendScale));
+        ReserveChunks();
+        _drawList.Build(_renderers, _statics, camera.MakeView(BendScale));
         return _drawList;
     }
 

@@ -26,6 +26,10 @@ public abstract class Renderer : Component
     [NonSerialized]
     private RenderSystem? _system;
 
+    // The static geometry whose merged meshes hold this renderer's triangles, if any.
+    [NonSerialized]
+    internal StaticGeometry? StaticOwner;
+
     /// <summary>The material drawn with (the own variant once <see cref="Material"/> was read).</summary>
     public Material? SharedMaterial
     {

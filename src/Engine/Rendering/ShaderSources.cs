@@ -10,14 +10,15 @@ internal static class ShaderSources
     private const string VertexBody = """
         void main()
         {
-            vec3 p = vertexPosition;
+            // Batched vertices are in world space already (identity); merged static meshes in their root's.
+            vec3 p = (matModel * vec4(vertexPosition, 1.0)).xyz;
             // The world curves with the square of the distance ahead of the camera.
             float ahead = max(p.z - camPos.z, 0.0);
             p.xy += bend * (ahead * ahead * bendScale);
             fragWorld = p;
-            fragNormal = vertexNormal;
+            fragNormal = mat3(matModel) * vertexNormal;
             fragUv = vertexTexCoord;
-            fragColor = vertexColor;
+            fragColor = vertexColor * tint;
             fragDist = length(p - camPos);
             gl_Position = matProjection * matView * vec4(p, 1.0);
         }
@@ -48,8 +49,10 @@ internal static class ShaderSources
         """;
 
     private const string Uniforms = """
+        uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matProjection;
+        uniform vec4 tint;
         uniform vec3 camPos;
         uniform vec2 bend;
         uniform float bendScale;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Rendering;
 
 namespace Jianghu.Game.world;
 
@@ -55,6 +56,7 @@ internal static class BackgroundLibrary
             p.Add(new Piece(PieceShape.Cone, new Vector3(x, h * 0.5f - 5f, z), new Vector3(r * 2f, h, r * 1.4f), Palette.LeafDark, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.7f)));
         }
         WorldVisuals.Attach(o, "远景", p, WorldLook.Far);
+        o.AddComponent<StaticGeometry>();
         return o;
     }
 
@@ -65,6 +67,7 @@ internal static class BackgroundLibrary
         o.Transform.LocalPosition = new Vector3(side * BuildingX, 0, FirstBuildingZ + index * BuildingSpacing);
         var kind = (index + (side > 0 ? 2 : 0)) % 4;
         WorldVisuals.Attach(o, $"背景楼_{(side < 0 ? "左" : "右")}{kind}", Design(side, kind), WorldLook.Background, share: true);
+        o.AddComponent<StaticGeometry>();
         return o;
     }
 
@@ -124,6 +127,7 @@ internal static class BackgroundLibrary
                 Architecture.Tree(p, new Vector3(x, 0, z), 1.5f, (seed + i) % 3 == 1);
         }
         WorldVisuals.Attach(o, $"背景地_{index}", p, WorldLook.Background);
+        o.AddComponent<StaticGeometry>();
         return o;
     }
 }

@@ -95,6 +95,7 @@ internal sealed class SegmentBuilder
     public C_道路 Finish()
     {
         WorldVisuals.Attach(Root, Root.Name, Pieces);
+        MarkStatic();
         return Road;
     }
 
@@ -102,6 +103,10 @@ internal sealed class SegmentBuilder
     public C_道路 Finish(Material material)
     {
         WorldVisuals.Attach(Root, Root.Name, Pieces, material);
+        MarkStatic();
         return Road;
     }
+
+    // A segment's drawing never moves within it: merged once per template and kept on the GPU.
+    private void MarkStatic() => Root.AddComponent<StaticGeometry>();
 }
