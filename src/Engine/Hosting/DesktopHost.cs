@@ -58,7 +58,7 @@ public sealed class DesktopHost
         {
             install(runtime);
             var frame = 0;
-            var fixedDt = FixedFrameTime();
+            var fixedDt = FixedFrameTime(options);
             var presentStart = 0L;
             var clock = Stopwatch.StartNew();
             var frameStart = 0.0;
@@ -104,16 +104,16 @@ public sealed class DesktopHost
         }
     }
 
-    // JIANGHU_WINDOW_DT=S steps the game S seconds a frame whatever the frame took, so a window
-    // run's --frames N shows the same moment every time (screenshots to compare).
-    private static float? FixedFrameTime()
+    // WINDOW_DT=S (after the application's prefix) steps the game S seconds a frame whatever the
+    // frame took, so a window run's --frames N shows the same moment every time (screenshots to compare).
+    private static float? FixedFrameTime(RuntimeOptions options)
     {
-        var text = Environment.GetEnvironmentVariable("JIANGHU_WINDOW_DT");
+        var text = options.GetEnvironmentVariable("WINDOW_DT");
         if (string.IsNullOrEmpty(text))
             return null;
         if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var dt) && dt > 0f && dt <= 1f)
             return dt;
-        Log.Warning($"JIANGHU_WINDOW_DT={Log.Escape(text)} is not a frame time above 0 and at most 1; the window keeps the wall clock.");
+        Log.Warning($"{options.EnvironmentPrefix}WINDOW_DT={Log.Escape(text)} is not a frame time above 0 and at most 1; the window keeps the wall clock.");
         return null;
     }
 
