@@ -73,6 +73,7 @@ public static class HostRunner
                 Version = BuildInfo.Version,
                 Autopilot = options.Bot,
                 DeveloperFeatures = options.Dev,
+                InputScripted = options.ScriptFile is not null || options.RecordFile is not null,
                 RunLimit = options.Runs,
                 EnvironmentPrefix = app.EnvironmentPrefix,
             };

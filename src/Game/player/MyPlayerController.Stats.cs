@@ -28,6 +28,14 @@ public sealed partial class MyPlayerController : IStatsContributor
 
     internal int JumpCount => _jumps;
 
+    internal int LaneChangeCount => _laneChanges;
+
+    internal int AirJumpCount => _airJumps;
+
+    internal int SlideOrDiveCount => _slides + _fastFalls;
+
+    internal int WallRunCount => _wallRuns;
+
     /// <summary>Strikes made in this run (lane changes, jumps, dives and slides).</summary>
     public int F_统计攻击次数() => _strikes;
 

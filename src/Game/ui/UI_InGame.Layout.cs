@@ -85,6 +85,19 @@ public sealed partial class UI_InGame
         hud._UI_InGame_奇术_韦陀正法 = ArtLook("掌", new Vector4(0.52f, 0.40f, 0.78f, 1f));
         hud._Btn_使用奇术 = Button("使用奇术", t, "施放奇术", BottomRight, new Vector2(-150f, 360f), new Vector2(260f, 96f), Lacquer, 40f);
 
+        // The first runs' control hints, under the score.
+        var hint = Box("新手提示", t, new Vector4(0.32f, 0.07f, 0.06f, 0.88f), Top, new Vector2(0f, -520f), new Vector2(920f, 160f), 30f);
+        hint.RaycastTarget = false;
+        Frame(hint.Transform, Gold, 26f, 4f, 10f);
+        var hintGroup = hint.SceneObject.AddComponent<CanvasGroup>();
+        hintGroup.Alpha = 0f;
+        hintGroup.BlocksRaycasts = false;
+        hud._C_新手提示 = hud.SceneObject.AddComponent<C_新手提示>();
+        hud._C_新手提示._CG_提示 = hintGroup;
+        hud._C_新手提示._Text_提示 = Label("提示字", hint.Transform, string.Empty, 42f, Paper, Centre, Vector2.Zero, new Vector2(880f, 150f));
+        hud._C_新手提示._Text_提示.RaycastTarget = false;
+        hud._C_新手提示._Text_提示.LineSpacing = 1.2f;
+
         // Captions of the sounds that carry play information, along the bottom edge.
         var caption = Box("字幕", t, new Vector4(0.05f, 0.04f, 0.05f, 0.75f), Bottom, new Vector2(-130f, 70f), new Vector2(640f, 76f), 30f);
         caption.RaycastTarget = false;

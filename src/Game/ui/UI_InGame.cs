@@ -50,6 +50,7 @@ public sealed partial class UI_InGame : UI_Base
     public C_进度条? _C_进度条_耐力;
     public Button? _Btn_暂停;
     public Button? _Btn_使用奇术;
+    public C_新手提示? _C_新手提示;
     public CanvasGroup? _CG_字幕;
     public Text? _Text_字幕;
 
@@ -147,13 +148,19 @@ public sealed partial class UI_InGame : UI_Base
     {
         _本局已结束 = true;
         _Btn_使用奇术?.SceneObject.SetActive(false);
+        _C_新手提示?.F_结束();
     }
 
     public override void F_可见性(bool 可见, bool 需要过度)
     {
         if (可见)
             _本局已结束 = false;
+        var starting = 可见 && !IsShown;
         base.F_可见性(可见, 需要过度);
+        if (starting)
+            _C_新手提示?.F_开始();
+        else if (!可见)
+            _C_新手提示?.F_结束();
         if (_CG_任务完成提示 != null)
             _CG_任务完成提示.Alpha = 0f;
     }

@@ -18,7 +18,7 @@ public sealed partial class UI_跳转
         var panel = Panel<UI_跳转>(name, root);
         var t = panel.Transform;
         Dimmer(t);
-        var card = Card("卡片", t, new Vector2(0f, 60f), new Vector2(880f, 760f));
+        var card = Card("卡片", t, new Vector2(0f, 60f), new Vector2(880f, tutorial ? 900f : 760f));
         Title("标题", card.Transform, title, 76f, Ink, Top, new Vector2(0f, -110f), new Vector2(700f, 110f)).ShadowColor = Vector4.Zero;
         Label("说明", card.Transform, body + "\n（将在系统浏览器中打开）", 40f, InkSoft, Centre, new Vector2(0f, 30f), new Vector2(720f, 300f)).LineSpacing = 1.2f;
         panel.Go_btn = Button(go, card.Transform, go, Bottom, new Vector2(-180f, 110f), new Vector2(320f, 120f), Lacquer, 48f);
@@ -29,6 +29,8 @@ public sealed partial class UI_跳转
         panel._CG_提示 = note.SceneObject.AddComponent<CanvasGroup>();
         panel._CG_提示.Alpha = 0f;
         panel._CG_提示.BlocksRaycasts = false;
+        if (tutorial)
+            panel._Btn_重温提示 = Button("重温操作提示", card.Transform, "重温操作提示", Bottom, new Vector2(0f, 250f), new Vector2(520f, 100f), Indigo, 44f);
         panel._是教学 = tutorial;
         panel._地址 = pages;
         return panel;

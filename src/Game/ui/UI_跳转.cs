@@ -11,6 +11,9 @@ public sealed partial class UI_跳转 : UI_Base
     public Button? Close_btn;
     public Button? Go_btn;
 
+    /// <summary>The tutorial panel's: the next run shows the first-run control hints again.</summary>
+    public Button? _Btn_重温提示;
+
     /// <summary>True for the tutorial panel: its button opens the tutorial video page.</summary>
     public bool _是教学;
 
@@ -30,6 +33,16 @@ public sealed partial class UI_跳转 : UI_Base
     {
         Close_btn?.OnClick.AddListener(Close_panel);
         Go_btn?.OnClick.AddListener(_是教学 ? Go_to_videw_Page : Go_to_anther_Page);
+        _Btn_重温提示?.OnClick.AddListener(F_重温提示);
+    }
+
+    public void F_重温提示()
+    {
+        UiSounds.Click();
+        Jianghu.Game.data.GameSettings.Current.FirstRunDone = false;
+        Jianghu.Game.data.GameSettings.Current.Save();
+        if (_Btn_重温提示?.GetComponentInChildren<Text>() is { } label)
+            label.Value = "下一局将重新提示";
     }
 
     public void Close_panel()
