@@ -37,6 +37,9 @@ internal class SegmentObject
     /// <summary>The own mesh's material, by name (default the bending road material); only with <see cref="Mesh"/>.</summary>
     public string? Material;
 
+    /// <summary>A mesh built in code from a few numbers, with its material, drawn on this object.</summary>
+    public TemplateMesh? Built;
+
     public List<SegmentComponent>? Components;
 
     public List<SegmentObject>? Objects;

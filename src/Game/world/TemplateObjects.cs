@@ -25,6 +25,7 @@ internal sealed class TemplateObjects
 
     private readonly List<(Component Component, SegmentComponent Spec, string Path)> _pending = new();
     private readonly bool _template;
+    private readonly Dictionary<string, (string Spec, Material Material)> _materials = new(StringComparer.Ordinal);
 
     /// <param name="template">
     /// A template's objects draw into meshes of their own, shared by name with every object naming the
@@ -87,6 +88,9 @@ internal sealed class TemplateObjects
             p.Add(($"{at}.mesh", "must be a plain name"));
         CheckMaterial(o.Material, $"{at}.material");
         CheckShapes(o.Draw, $"{at}.draw");
+        o.Built?.Check($"{at}.built", p);
+        if (o.Built is not null && o.Draw is { Count: > 0 })
+            p.Add(($"{at}.built", "an object draws shapes (\"draw\") or a built mesh, not both"));
         CheckComponents(o.Components, $"{at}.components");
     }
 
@@ -211,6 +215,12 @@ internal sealed class TemplateObjects
 
     private void Draw(SceneObject o, SegmentObject spec, string path, Vector3 at, Quaternion turn)
     {
+        if (spec.Built is { } built)
+        {
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = Runtime.Require().GetSystem<BuiltMeshes>().Get(built);
+            r.SharedMaterial = OwnMaterial(built.Material!.Value, $"{path}.built.material");
+        }
         if (spec.Draw is not { Count: > 0 } draw)
             return;
         var pieces = new List<Piece>();
@@ -247,7 +257,25 @@ internal sealed class TemplateObjects
         _pending.Clear();
     }
 
-    private static void SetFields(SceneObject root, Component component, SegmentComponent spec, string path)
+    // A material by name, or one of the file's own: made once per file and name, so the parts that name it share it.
+    private Material OwnMaterial(JsonElement value, string at)
+    {
+        if (value.ValueKind == JsonValueKind.String)
+            return MaterialOf(value.GetString()!, at);
+        var spec = value.Deserialize<TemplateMaterial>(SegmentFile.Json)!;
+        var key = value.GetRawText();
+        if (_materials.TryGetValue(spec.Name!, out var made))
+        {
+            if (made.Spec != key)
+                throw new ResourceFormatException(at, $"the file's material \"{spec.Name}\" is given two ways; name each one once");
+            return made.Material;
+        }
+        var m = spec.Make();
+        _materials[spec.Name!] = (key, m);
+        return m;
+    }
+
+    private void SetFields(SceneObject root, Component component, SegmentComponent spec, string path)
     {
         if (spec.Fields is null)
             return;
@@ -258,7 +286,7 @@ internal sealed class TemplateObjects
             if (!IsReference(member.Type, out var element))
             {
                 member.Set(component, IsAsset(member.Type, value) ? Asset(value, member.Type, at)
-                    : member.Type == typeof(Material) && value.ValueKind == JsonValueKind.Object ? value.Deserialize<TemplateMaterial>(SegmentFile.Json)!.Make()
+                    : member.Type == typeof(Material) && value.ValueKind == JsonValueKind.Object ? OwnMaterial(value, at)
                     : value.Deserialize(member.Type, SegmentFile.Json));
                 continue;
             }
@@ -381,6 +409,22 @@ internal sealed class TemplateObjects
             }
         }
         return d;
+    }
+
+    // The built meshes of one runtime: one mesh per builder and numbers.
+    private sealed class BuiltMeshes : EngineSystem
+    {
+        private readonly Dictionary<string, Mesh> _made = new(StringComparer.Ordinal);
+
+        public Mesh Get(TemplateMesh spec)
+        {
+            lock (_made)
+            {
+                if (!_made.TryGetValue(spec.KeyOf(), out var mesh))
+                    _made[spec.KeyOf()] = mesh = spec.Make();
+                return mesh;
+            }
+        }
     }
 
     /// <summary>A public field, or a public property with a public setter, that a file may set.</summary>

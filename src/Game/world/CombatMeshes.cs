@@ -1,9 +1,9 @@
 using System.Numerics;
 using Jianghu.Engine.Rendering;
 
-namespace Jianghu.Game.combat;
+namespace Jianghu.Game.world;
 
-/// <summary>The shapes the strikes and arts are drawn with, built once.</summary>
+/// <summary>The procedural shapes the strikes and arts are drawn with: crescents, rings and the guardian's figure.</summary>
 internal static class CombatMeshes
 {
     /// <summary>
@@ -53,6 +53,31 @@ internal static class CombatMeshes
         }
         return new Mesh(name, v, nr, StripIndices(segments), col);
     }
+
+    /// <summary>
+    /// The guardian of 韦陀正法: a giant with a raised palm, in white so its one material tints and
+    /// fades it whole. Feet at the origin, facing +Z.
+    /// </summary>
+    public static Mesh F_韦陀(string name)
+    {
+        var box = Meshes.UnitBox;
+        var c = Vector4.One;
+        return Meshes.Combine(
+            name,
+            MeshPart.At(box, new Vector3(0, 4.2f, 0), new Vector3(2.2f, 2.8f, 1.2f), c),
+            MeshPart.At(Meshes.Sphere(0.5f, 12, 8), new Vector3(0, 6.3f, 0), new Vector3(1.2f, 1.35f, 1.2f), c),
+            MeshPart.At(Meshes.Cone(1.1f, 1.1f, 10), new Vector3(0, 6.9f, 0), new Vector3(1f, 1f, 1f), c),
+            MeshPart.At(box, new Vector3(0, 2.1f, 0), new Vector3(2.6f, 1.6f, 1.4f), c),
+            MeshPart.At(box, new Vector3(-0.6f, 0.7f, 0), new Vector3(0.8f, 1.6f, 0.9f), c),
+            MeshPart.At(box, new Vector3(0.6f, 0.7f, 0), new Vector3(0.8f, 1.6f, 0.9f), c),
+            MeshPart.At(box, new Vector3(-1.6f, 5.8f, 0.6f), new Vector3(0.6f, 2.4f, 0.6f), c, Rot(-30f, 0, 20f)),
+            MeshPart.At(box, new Vector3(-2.0f, 7.4f, 1.2f), new Vector3(1.1f, 1.3f, 0.35f), c, Rot(-30f, 0, 20f)),
+            MeshPart.At(box, new Vector3(1.6f, 4.4f, 0.6f), new Vector3(0.6f, 2.2f, 0.6f), c, Rot(-70f, 0, -15f)),
+            MeshPart.At(box, new Vector3(0, 3.2f, 0.2f), new Vector3(3.2f, 0.3f, 1.5f), c));
+    }
+
+    private static Quaternion Rot(float x, float y, float z) =>
+        Quaternion.CreateFromYawPitchRoll(y * MathF.PI / 180f, x * MathF.PI / 180f, z * MathF.PI / 180f);
 
     // A strip of quads between the vertex pairs (outer, inner), both faces drawn.
     private static int[] StripIndices(int segments)
