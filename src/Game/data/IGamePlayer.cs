@@ -24,4 +24,23 @@ public interface IGamePlayer
     void F_玩家扣血(int val);
 
     void F_玩家加速(float speed, float time);
+
+    // What the screens ask beyond the facade; a stand-in player that is not the hero ignores them.
+
+    /// <summary>Sets the pause flag: while it is set the player neither updates nor steps.</summary>
+    void F_设置暂停(bool paused)
+    {
+    }
+
+    /// <summary>The run is over: the player takes no more casts.</summary>
+    void F_结束本局()
+    {
+    }
+
+    void F_增加奇术值(float value)
+    {
+    }
+
+    /// <summary>Why the run ended: "health", "fall", or null (alive, or ended another way).</summary>
+    string? _死亡原因 => null;
 }

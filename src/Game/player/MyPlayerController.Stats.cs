@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Jianghu.Engine.Core;
+using Jianghu.Game.data;
 
 namespace Jianghu.Game.player;
 
@@ -48,6 +49,12 @@ public sealed partial class MyPlayerController : IStatsContributor
 
     /// <summary>The UI root settles the run: whatever ended it, the hero takes no more casts.</summary>
     internal void F_结束本局() => _已结算 = true;
+
+    void IGamePlayer.F_结束本局() => F_结束本局();
+
+    void IGamePlayer.F_设置暂停(bool paused) => _IsPause = paused;
+
+    void IGamePlayer.F_增加奇术值(float value) => _Data.F_增加奇术值(value);
 
     internal void F_统计空中跳跃() => _airJumps++;
 

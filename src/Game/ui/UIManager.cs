@@ -84,6 +84,7 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
         if (!ReferenceEquals(Instance, this))
             return;
         LiveRoot.Value = this;
+        WorldHooks.ScoreShown = F_更新得分_InMapManager;
         _showFailure = ShowFailurePanel;
         BestScore = BestScoreFile.Load(out _bestScoreWritable);
         Runtime.Require().AddStats(this);
@@ -97,7 +98,11 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
     protected override void OnDestroy()
     {
         if (ReferenceEquals(LiveRoot.Value, this))
+        {
             LiveRoot.Value = null;
+            if (Runtime.Current is not null)
+                WorldHooks.ScoreShown = null;
+        }
         Runtime.Current?.RemoveStats(this);
     }
 
@@ -127,7 +132,7 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
 
     public void F_暂停游戏()
     {
-        PlayerReach.SetPause(true);
+        GameManager.Instance._Player?.F_设置暂停(true);
         if (_UI_InGame != null)
             _UI_InGame._CG.BlocksRaycasts = false;
         _UI_Pauese?.F_可见性(true, true);
@@ -137,7 +142,7 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
 
     public void F_继续游戏()
     {
-        PlayerReach.SetPause(false);
+        GameManager.Instance._Player?.F_设置暂停(false);
         if (_UI_InGame != null)
             _UI_InGame._CG.BlocksRaycasts = true;
         _UI_Pauese?.F_可见性(false, true);
@@ -159,8 +164,8 @@ public sealed partial class UIManager : QVK_MonoSingleton<UIManager>, IUpdate, I
         StartRamp(2f, _showFailure, 1f, 0f);
         MapManager.Instance?.F_暂停();
         _UI_游戏失败?.F_更新信息_并结算();
-        PlayerReach.SetPause(true);
-        PlayerReach.EndRun();
+        GameManager.Instance._Player?.F_设置暂停(true);
+        GameManager.Instance._Player?.F_结束本局();
         _UI_InGame?.F_本局结束();
     }
 

@@ -87,7 +87,7 @@ public sealed partial class UI_测试 : UI_Base, IUpdate
         _Tsf_Btns.DOScale(to, 0.25f).SetUpdate(true);
     }
 
-    private static void F_奇术值加满() => PlayerReach.AddGauge(666f);
+    private static void F_奇术值加满() => GameManager.Instance._Player?.F_增加奇术值(666f);
 
     private static string[] MakeFpsTexts()
     {

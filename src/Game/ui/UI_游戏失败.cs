@@ -68,7 +68,7 @@ public sealed partial class UI_游戏失败 : UI_Base
         if (_Text_获得金币 != null)
             _Text_获得金币.Value = coins.ToString(CultureInfo.InvariantCulture);
         if (_Text_结局 != null)
-            _Text_结局.Value = PlayerReach.DeathCause switch
+            _Text_结局.Value = GameManager.Instance._Player?._死亡原因 switch
             {
                 MyPlayerController.DeathByFall => FallText,
                 MyPlayerController.DeathByHealth => HealthText,

@@ -5,9 +5,10 @@ using Jianghu.Engine.Physics;
 namespace Jianghu.Game.world;
 
 /// <summary>
-/// The world's calls into the player and the camera, installed on the current runtime by the code
-/// that answers them: the player controller sets <see cref="InvinciblePlayer"/> when it wakes, the
-/// camera manager sets <see cref="CameraShake"/>; each clears its hook when it is destroyed. Until a
+/// The world's calls into the player, the camera and the screens, installed on the current runtime
+/// by the code that answers them: the player controller sets <see cref="InvinciblePlayer"/> when it
+/// wakes, the camera manager sets <see cref="CameraShake"/>, the UI root <see cref="ScoreShown"/>;
+/// each clears its hook when it is destroyed. Until a
 /// hook is installed the world goes on without it (nobody is invincible, nothing shakes) and says
 /// so once per runtime, so a hook that nobody wired shows in the log.
 /// </summary>
@@ -28,6 +29,15 @@ public static class WorldHooks
         get => Current().Shake;
         set => Current().Shake = value;
     }
+
+    /// <summary>Shows the run's score on the HUD; a run opened without screens has none, and says nothing.</summary>
+    public static Action<float>? ScoreShown
+    {
+        get => Current().Score;
+        set => Current().Score = value;
+    }
+
+    internal static void ShowScore(float score) => Current().Score?.Invoke(score);
 
     internal static bool IsInvinciblePlayer(Collider other)
     {
@@ -63,6 +73,7 @@ public static class WorldHooks
     {
         public Func<Collider, bool>? Invincible;
         public Action<float, float>? Shake;
+        public Action<float>? Score;
         public bool WarnedInvincible;
         public bool WarnedShake;
     }

@@ -11,11 +11,11 @@ internal static class WorldLinks
 
     public static SOData_Player PlayerRecord() => MyDataManager.Instance._SOData_Player ?? Fallback<SOData_Player>("SOData_Player");
 
-    /// <summary>The HUD's score line, through the UI root when there is one.</summary>
+    /// <summary>The HUD's score line, through the screens' hook when they are up.</summary>
     public static void ReportScore(float score)
     {
         LastScores.Value = score;
-        ui.UIManager.Live?.F_更新得分_InMapManager(score);
+        WorldHooks.ShowScore(score);
     }
 
     public static float LastScore => LastScores.Value;

@@ -2,6 +2,7 @@ using Jianghu.Engine.Diagnostics;
 using Jianghu.Engine.UI;
 using Jianghu.Game.framework;
 using Jianghu.Game.ui;
+using Jianghu.Game.world;
 
 namespace Jianghu.Game.Tests.ui;
 
@@ -82,6 +83,19 @@ public sealed class HudTests : IDisposable
         var rate = Glyphs(Hud._Text_耐力恢复速度!);
         Assert.False(Overlap(rate, label), $"the stamina rate {rate} covers the score's label {label}");
         Assert.False(Overlap(digits, label), $"the score {digits} covers its label {label}");
+    }
+
+    [Fact]
+    public void The_run_s_score_reaches_the_HUD_while_the_UI_root_lives_and_not_after()
+    {
+        WorldLinks.ReportScore(77.4f);
+        Assert.Equal("77", Hud._Text_时间!.Value);
+
+        Jianghu.Engine.Core.EngineObject.Destroy(_f.Ui.SceneObject);
+        _f.Host.Step();
+        Assert.Null(WorldHooks.ScoreShown);
+        WorldLinks.ReportScore(5f);
+        Assert.Equal(5f, WorldLinks.LastScore);
     }
 
     [Theory]
