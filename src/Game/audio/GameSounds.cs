@@ -58,17 +58,6 @@ public static class GameSounds
     }
 
     /// <summary>
-    /// Registers the shared sounds with the current runtime's resources, waiting for them to be made,
-    /// and with <paramref name="preload"/> uploads them to the sound device so no first play stalls.
-    /// </summary>
-    public static GameSoundBank Register(bool preload = true)
-    {
-        var bank = Shared;
-        RegisterClips(Runtime.Require(), preload);
-        return bank;
-    }
-
-    /// <summary>
     /// Registers the shared clips with <paramref name="runtime"/> at once, made or not, and starts
     /// making them once the menu is on screen (or after <see cref="LatestStartFrame"/> frames without
     /// a menu): the synthesis's garbage and threads would otherwise slow the frames that bring the
@@ -76,14 +65,14 @@ public static class GameSounds
     /// </summary>
     public static void RegisterWhileMaking(Runtime runtime)
     {
-        RegisterClips(runtime, preload: true);
+        RegisterClips(runtime);
         runtime.Startup.WhenReached(StartupRecord.FirstMenuFrame, BuildInBackground, LatestStartFrame);
     }
 
     /// <summary>The frame after which the sounds are made even if no menu has been shown (a run started directly).</summary>
     public const int LatestStartFrame = 10;
 
-    private static void RegisterClips(Runtime runtime, bool preload)
+    private static void RegisterClips(Runtime runtime)
     {
         var resources = runtime.Resources;
         foreach (var (name, variants) in EffectClips)
@@ -94,8 +83,6 @@ public static class GameSounds
         }
         resources.Register(MenuThemeName, MenuClip);
         resources.Register(RunThemeName, RunClip);
-        if (!preload)
-            return;
         var audio = runtime.FindSystem<AudioSystem>() ?? runtime.GetSystem<AudioSystem>();
         audio.Preload(MenuClip);
         audio.Preload(RunClip);

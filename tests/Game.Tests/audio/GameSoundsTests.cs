@@ -10,7 +10,11 @@ public sealed class GameSoundsTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public GameSoundsTests() => GameSounds.Register();
+    public GameSoundsTests()
+    {
+        GameInstaller.Install(_host.Runtime, GameInstaller.Sounds);
+        _ = GameSounds.Shared;
+    }
 
     public void Dispose() => _host.Dispose();
 

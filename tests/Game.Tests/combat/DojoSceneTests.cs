@@ -10,7 +10,8 @@ public sealed class DojoSceneTests
     public void One_loop_of_the_review_strikes_with_every_weapon_casts_every_art_and_logs_no_error()
     {
         using var f = new CombatFixture();
-        Jianghu.Game.audio.GameSounds.Register(preload: false);
+        GameInstaller.Install(f.Runtime, GameInstaller.Sounds);
+        _ = Jianghu.Game.audio.GameSounds.Shared;
         f.Host.FrameTime = 1f / 60f;
         Review.ReviewInstaller.RegisterScenes(f.Runtime);
         f.Runtime.LoadSceneNow(DojoScene.Name);

@@ -22,7 +22,8 @@ public sealed class MagicArtTests
     public void Dragon_fire_burns_each_enemy_once_with_fire_loops_its_sound_and_goes_out_after_its_time()
     {
         using var f = new CombatFixture();
-        Jianghu.Game.audio.GameSounds.Register(preload: false);
+        GameInstaller.Install(f.Runtime, GameInstaller.Sounds);
+        _ = Jianghu.Game.audio.GameSounds.Shared;
         var p = Player(f);
         var near = f.Dummy(new Vector3(0, 0, 6), health: 100);
         var fire = (C_奇术_神龙吐火)p.F_释放奇术(Enum_奇术.神龙吐火)!;
