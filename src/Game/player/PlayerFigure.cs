@@ -9,20 +9,14 @@ using Jianghu.Game.world;
 namespace Jianghu.Game.player;
 
 /// <summary>
-/// The hero's look: the humanoid rig dressed as a wandering swordsman — a blue robe with a skirt
-/// front and back, a red sash whose tails fly behind, a topknot with a red ribbon, dark boots —
-/// and the five weapons in the right hand. Each body part is one coloured mesh on the shared
-/// bending material, so the figure costs one draw per part and bends with the world.
+/// The hero's look: the humanoid rig dressed as a wandering swordsman, from its template file (one
+/// coloured mesh per body part on the shared bending material, so the figure costs one draw per part
+/// and bends with the world), and the five weapons in the right hand.
 /// </summary>
 internal static class PlayerFigure
 {
-    public static Vector4 Robe => Palette.Get("HeroRobe");
-    public static Vector4 RobeDark => Palette.Get("HeroRobeDark");
     public static Vector4 Inner => Palette.Get("HeroInner");
     public static Vector4 Sash => Palette.Get("HeroSash");
-    public static Vector4 Skin => Palette.Get("HeroSkin");
-    public static Vector4 Hair => Palette.Get("HeroHair");
-    public static Vector4 Trousers => Palette.Get("HeroTrousers");
     public static Vector4 Boot => Palette.Get("HeroBoot");
     public static Vector4 Steel => Palette.Get("HeroSteel");
     public static Vector4 Wood => Palette.Get("HeroWood");
@@ -30,57 +24,18 @@ internal static class PlayerFigure
 
     private static Mesh Box => Meshes.UnitBox;
 
-    /// <summary>Builds the dressed figure as a child "Model" of <paramref name="parent"/> and returns it.</summary>
+    /// <summary>The dressed figure's template file: the rig's nodes and a mesh on each part.</summary>
+    public const string TemplateName = "主角_人形";
+
+    /// <summary>Builds the dressed figure as a child "Model" of <paramref name="parent"/> and returns it; without its file, the bare rig.</summary>
     public static SceneObject Build(Transform parent)
     {
-        var model = HumanoidRig.Build("Model", parent);
-        var material = WorldMaterials.Shared(WorldLook.Building);
-        Dress(model, HumanoidRig.Hips, material, "Hips",
-            B(new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.22f, 0.24f), Robe),
-            B(new Vector3(0f, 0.08f, 0f), new Vector3(0.42f, 0.11f, 0.28f), Sash),
-            // The knot of the sash at the back and its two tails.
-            B(new Vector3(0f, 0.07f, -0.15f), new Vector3(0.12f, 0.1f, 0.05f), Sash),
-            B(new Vector3(-0.05f, -0.18f, -0.17f), new Vector3(0.07f, 0.42f, 0.02f), Sash, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.12f)),
-            B(new Vector3(0.06f, -0.14f, -0.17f), new Vector3(0.07f, 0.34f, 0.02f), Sash, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.16f)),
-            // Robe skirt: a back panel and a front panel to the knee.
-            B(new Vector3(0f, -0.26f, -0.13f), new Vector3(0.4f, 0.5f, 0.04f), RobeDark, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f)),
-            B(new Vector3(0f, -0.24f, 0.13f), new Vector3(0.34f, 0.46f, 0.04f), Robe, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.1f)));
-        Dress(model, HumanoidRig.Torso, material, "Torso",
-            B(new Vector3(0f, 0.28f, 0f), new Vector3(0.44f, 0.46f, 0.25f), Robe),
-            B(new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 0.1f, 0.26f), Robe),
-            // The white inner collar crossing over the chest.
-            B(new Vector3(0.02f, 0.38f, 0.127f), new Vector3(0.1f, 0.3f, 0.01f), Inner, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f)),
-            B(new Vector3(0f, 0.54f, 0f), new Vector3(0.16f, 0.06f, 0.2f), Inner),
-            // The scabbard across the back.
-            B(new Vector3(0.02f, 0.3f, -0.15f), new Vector3(0.06f, 0.78f, 0.05f), Wood, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f)),
-            B(new Vector3(-0.2f, 0.6f, -0.15f), new Vector3(0.08f, 0.06f, 0.07f), Gold, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f)));
-        Dress(model, HumanoidRig.Head, material, "Head",
-            B(new Vector3(0f, 0.05f, 0f), new Vector3(0.09f, 0.08f, 0.09f), Skin),
-            B(new Vector3(0f, 0.15f, 0.01f), new Vector3(0.2f, 0.23f, 0.21f), Skin),
-            B(new Vector3(0f, 0.26f, -0.01f), new Vector3(0.22f, 0.08f, 0.23f), Hair),
-            B(new Vector3(0f, 0.16f, -0.1f), new Vector3(0.22f, 0.2f, 0.05f), Hair),
-            B(new Vector3(0f, 0.21f, 0f), new Vector3(0.225f, 0.035f, 0.235f), Sash),
-            // The topknot, its red ribbon and the ribbon's ends fluttering behind.
-            P(Meshes.Sphere(0.075f, 10, 8), new Vector3(0f, 0.34f, -0.03f), Vector3.One, Hair),
-            B(new Vector3(0f, 0.32f, -0.03f), new Vector3(0.17f, 0.03f, 0.05f), Sash),
-            B(new Vector3(-0.035f, 0.3f, -0.17f), new Vector3(0.03f, 0.2f, 0.01f), Sash, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.1f)),
-            B(new Vector3(0.035f, 0.29f, -0.16f), new Vector3(0.03f, 0.16f, 0.01f), Sash, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.9f)));
-        foreach (var (arm, forearm) in new[] { (HumanoidRig.ArmL, HumanoidRig.ForearmL), (HumanoidRig.ArmR, HumanoidRig.ForearmR) })
-        {
-            Dress(model, arm, material, "Sleeve", B(new Vector3(0f, -0.15f, 0f), new Vector3(0.14f, 0.32f, 0.14f), Robe));
-            Dress(model, forearm, material, "Cuff",
-                B(new Vector3(0f, -0.09f, 0f), new Vector3(0.17f, 0.2f, 0.17f), Robe),
-                B(new Vector3(0f, -0.21f, 0f), new Vector3(0.085f, 0.08f, 0.085f), Inner),
-                B(new Vector3(0f, -0.29f, 0.01f), new Vector3(0.09f, 0.1f, 0.1f), Skin));
-        }
-        foreach (var (leg, shin) in new[] { (HumanoidRig.LegL, HumanoidRig.ShinL), (HumanoidRig.LegR, HumanoidRig.ShinR) })
-        {
-            Dress(model, leg, material, "Thigh", B(new Vector3(0f, -0.225f, 0f), new Vector3(0.16f, 0.46f, 0.16f), Trousers));
-            Dress(model, shin, material, "Boot",
-                B(new Vector3(0f, -0.12f, 0f), new Vector3(0.13f, 0.26f, 0.13f), Trousers),
-                B(new Vector3(0f, -0.34f, 0.005f), new Vector3(0.14f, 0.2f, 0.14f), Boot),
-                B(new Vector3(0f, -0.42f, 0.06f), new Vector3(0.12f, 0.06f, 0.16f), Boot));
-        }
+        var runtime = Runtime.Require();
+        TemplateLoader.Install(runtime);
+        if (runtime.Resources.Load<SceneObject>(TemplateName) is not { } template)
+            return HumanoidRig.Build("Model", parent);
+        var model = SceneObject.Instantiate(template, parent);
+        model.Name = "Model";
         return model;
     }
 
