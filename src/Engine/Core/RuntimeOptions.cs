@@ -30,7 +30,7 @@ public sealed class RuntimeOptions
     /// <summary>The application's developer features are on (--dev): what play-testers use and players never see.</summary>
     public bool DeveloperFeatures { get; init; }
 
-    /// <summary>The input comes from a script or is being recorded (--script, --record): what only teaches a person (first-run hints) stays off.</summary>
+    /// <summary>The input comes from a script or is being recorded (--script, --record): what such a run would remember for the machine (first-run hints learnt) is not kept.</summary>
     public bool InputScripted { get; init; }
 
     /// <summary>The game quits after this many settled runs (--runs); null: no limit.</summary>

@@ -17,8 +17,9 @@ namespace Jianghu.Game.ui;
 /// gap, wall run before the first wall, slide before the first low roof, cast when the gauge is
 /// full. Each shows just before it is needed, in the keys actually bound (or the pad's buttons, or
 /// swipes, after the pad or a touch was used), and fades once done. It only reads the road (rays)
-/// and the hero's counters, so a run plays the same with or without it. Off for the autopilot and
-/// for scripted or recorded runs; once every hint has been done, settings.json remembers it.
+/// and the hero's counters, so a run plays the same with or without it. Off for the autopilot;
+/// once every hint has been done, settings.json remembers it, unless the input was scripted or
+/// recorded (such a run leaves the machine's settings as it found them).
 /// </summary>
 public sealed class C_新手提示 : Component, IUpdate
 {
@@ -27,6 +28,7 @@ public sealed class C_新手提示 : Component, IUpdate
     private const float LookTo = 30f;
     private const float ShowSeconds = 8f;
     private const int ProbeEvery = 6;
+    private const float LaneHintAgain = 12f;
 
     public enum 提示 { 换道 = 0, 跳跃 = 1, 墙跑 = 2, 滑铲 = 3, 施放 = 4 }
 
@@ -36,10 +38,12 @@ public sealed class C_新手提示 : Component, IUpdate
     public Text? _Text_提示;
 
     [NonSerialized] private bool _active;
+    [NonSerialized] private bool _remember;
     [NonSerialized] private readonly bool[] _done = new bool[StepCount];
     [NonSerialized] private 提示? _showing;
     [NonSerialized] private float _shownFor;
     [NonSerialized] private float _runTime;
+    [NonSerialized] private float _lastLaneHint = -1f;
     [NonSerialized] private 设备 _device;
     [NonSerialized] private int _baseLanes, _baseJumps, _baseSlides, _baseWallRuns, _baseCasts;
 
@@ -54,10 +58,12 @@ public sealed class C_新手提示 : Component, IUpdate
     public void F_开始()
     {
         var rt = Runtime.Require();
-        _active = !GameSettings.Current.FirstRunDone && !rt.Options.Autopilot && !rt.Options.InputScripted;
+        _active = !GameSettings.Current.FirstRunDone && !rt.Options.Autopilot;
+        _remember = !rt.Options.InputScripted;
         Array.Clear(_done);
         _showing = null;
         _runTime = 0f;
+        _lastLaneHint = -1f;
         _baseLanes = _baseJumps = _baseSlides = _baseWallRuns = _baseCasts = -1;
         if (_CG_提示 != null)
         {
@@ -95,12 +101,18 @@ public sealed class C_新手提示 : Component, IUpdate
             _shownFor += dt;
             if (_done[(int)now] || _shownFor > ShowSeconds)
                 F_隐藏(immediately: false, stop: false);
+            // A gap, a wall or a low roof coming up takes over from a hint that has no place.
+            else if (now is 提示.换道 or 提示.施放 && Time.FrameCount % ProbeEvery == 0 && Needed(hero) is { } place && IsPlace(place))
+                Show(place);
             return;
         }
         if (AllDone())
         {
-            GameSettings.Current.FirstRunDone = true;
-            GameSettings.Current.Save();
+            if (_remember)
+            {
+                GameSettings.Current.FirstRunDone = true;
+                GameSettings.Current.Save();
+            }
             Log.Info("新手提示: 全部完成");
             _active = false;
             return;
@@ -114,9 +126,8 @@ public sealed class C_新手提示 : Component, IUpdate
 
     private 提示? Needed(MyPlayerController hero)
     {
+        // A place on the road ahead comes first; changing lanes is asked for in between.
         var p = hero.Transform.Position;
-        if (!_done[(int)提示.换道] && (_runTime > 3f || EnemyAhead(p)))
-            return 提示.换道;
         if (!_done[(int)提示.跳跃] && GapAhead(p))
             return 提示.跳跃;
         if (!_done[(int)提示.墙跑] && WallAhead(p))
@@ -125,13 +136,21 @@ public sealed class C_新手提示 : Component, IUpdate
             return 提示.滑铲;
         if (!_done[(int)提示.施放] && hero._Data._Curr奇术值 + 0.1f >= hero._Data._释放一次奇术消耗)
             return 提示.施放;
+        // Once after three seconds, then again only with an enemy ahead and a while after the last time.
+        var laneDue = _lastLaneHint < 0f || (_runTime - _lastLaneHint > LaneHintAgain && EnemyAhead(p));
+        if (!_done[(int)提示.换道] && _runTime > 3f && laneDue)
+            return 提示.换道;
         return null;
     }
+
+    private static bool IsPlace(提示 step) => step is 提示.跳跃 or 提示.墙跑 or 提示.滑铲;
 
     private void Show(提示 step)
     {
         _showing = step;
         _shownFor = 0f;
+        if (step == 提示.换道)
+            _lastLaneHint = _runTime;
         if (_Text_提示 != null)
             _Text_提示.Value = Text(step, GameSettings.Current.Keys, _device);
         if (_CG_提示 != null)
