@@ -11,18 +11,19 @@ using Jianghu.Game.world;
 namespace Jianghu.Bench;
 
 /// <summary>
-/// The game scene headless (its world, weapons, enemies and oddities; no runner) with 30 live enemies of every kind spread over the lanes and one oddity,
+/// The game scene headless (its world, weapons, enemies and oddities; no runner) with 30 live enemies (--count N) of every kind spread over the lanes and one oddity,
 /// for 60 s of game time after a warm-up: enemies that leave are replaced, and one of the nearest
 /// is struck down every half second so ragdolls are rented and returned all along. Options: the
-/// warm-up in seconds (default 20), --no-warm (pools grow on demand only), --probe (allocation types).
+/// warm-up in seconds (default 20), --no-warm (pools grow on demand only), --probe (allocation types),
+/// --meter (the callbacks that took memory), --trace (the measured frames that took memory).
 /// </summary>
 public sealed class EnemiesBenchmark : IBenchmark
 {
-    private const int Live = 30;
+    private const int DefaultLive = 30;
 
     public string Name => "enemies";
 
-    public string Description => "30 live enemies of all kinds, kills with ragdolls and one oddity, headless";
+    public string Description => "30 live enemies of all kinds (--count N), kills with ragdolls and one oddity, headless";
 
     public void Run(string[] args)
     {
@@ -31,31 +32,55 @@ public sealed class EnemiesBenchmark : IBenchmark
             Spawns(args[1..]);
             return;
         }
+        var live = DefaultLive;
+        var at = Array.IndexOf(args, "--count");
+        if (at >= 0)
+        {
+            if (at + 1 >= args.Length || !int.TryParse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture, out live) || live < 1)
+            {
+                Console.WriteLine("RESULT enemies error=bad_count");
+                return;
+            }
+            args = [.. args[..at], .. args[(at + 2)..]];
+        }
         Log.Enabled = false;
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 11, PersistentDataPath = Path.Combine(Path.GetTempPath(), "jianghu-bench-enemies") });
         InstallWorld(host.Runtime);
         host.Runtime.LoadSceneNow(WorldScene.Name);
         host.Step();
         var map = MapManager.Instance!;
-        // Thirty live enemies and a kill every half second need more copies than a run warms by
-        // itself; they are made up front so the measured minute is the steady state.
+        // A crowd of live enemies and a kill every half second need more copies than a run warms
+        // by itself; they are made up front so the measured minute is the steady state. Any kind
+        // may come often, so each kind's pool holds the whole crowd.
         if (!args.Contains("--no-warm"))
         {
             foreach (var name in EnemyTemplates.Names)
             {
                 var t = host.Runtime.Resources.Load<Enemy_Base>(name)!;
-                Pools.Get(t.SceneObject, PoolParking.Stash).Warm(24);
+                Pools.Get(t.SceneObject, PoolParking.Stash).Warm(Math.Max(24, live + 4));
                 if (t._布娃娃_Prefab is { } r)
                     Pools.Get(r.SceneObject, PoolParking.Stash).Warm(16);
+                // Archers' arrows: a crowd of archers has as many in the air.
+                if (t is Enemy_远程 { _C_弓箭_Prefab: { } arrow })
+                    Pools.Get(arrow.SceneObject).Warm(Math.Max(8, live + 4));
             }
         }
         var kills = 0;
         var killTimer = 0f;
+        var trace = false;
+        EventRecordMeter? events = null;
         void Frame()
         {
+            var (a0, e0) = trace ? (GC.GetAllocatedBytesForCurrentThread(), events!.Bytes) : (0L, 0L);
+            Step();
+            if (trace && GC.GetAllocatedBytesForCurrentThread() - a0 - (events!.Bytes - e0) is > 0 and var d)
+                Console.WriteLine($"frame {host.Runtime.Clock.FrameCount}: {d} B beyond event records");
+        }
+        void Step()
+        {
             host.Step();
-            // Top up to 30, spread between the player and the spawn line.
-            while (map._List_Enemy.Count < Live && map.F_随机生成一个敌人())
+            // Top up the crowd, spread between the player and the spawn line.
+            while (map._List_Enemy.Count < live && map.F_随机生成一个敌人())
             {
                 var e = map._List_Enemy[^1];
                 var p = e.Transform.Position;
@@ -87,10 +112,15 @@ public sealed class EnemiesBenchmark : IBenchmark
         foreach (var pool in pools.All)
             createdBefore += pool.Created;
         // Speed changes and oddity results publish event records, new ones each time: counted apart.
-        var events = EventRecordMeter.ListenToAll();
+        events = EventRecordMeter.ListenToAll();
+        trace = args.Contains("--trace");
         using var probe = args.Contains("--probe") ? new AllocProbe() : null;
+        // The meter's own bookkeeping shows in the figures: for finding who allocates, not for measuring.
+        if (args.Contains("--meter"))
+            host.Runtime.AllocationMeter = new AllocationMeter { NotableBytes = 1, Apart = () => events.Bytes };
         var (mean, p99, alloc) = Measure.Frames(0, 60 * 60, Frame);
         probe?.Print();
+        Measure.PrintMeter(host.Runtime);
         var created = 0;
         foreach (var pool in pools.All)
             created += pool.Created;

@@ -22,17 +22,20 @@ namespace Jianghu.Engine.Physics;
 // they keep their own sizing and only the allocations come back.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Contacts a static body holds before its set grows: a road piece under the hero, a few foes and two fallen ragdolls of eleven limbs.</summary>
-    internal const int StaticContactRoom = 32;
+    /// <summary>
+    /// Contacts a static body holds before its set grows: a road piece under the hero, a crowd of
+    /// foes and the ragdolls of a kill every half second lying in a heap (a road of 120 enemies).
+    /// </summary>
+    internal const int StaticContactRoom = 96;
 
-    /// <summary>Contacts, links and joints a moving body holds before its sets grow.</summary>
-    internal const int BodyContactRoom = 16;
+    /// <summary>Contacts, links and joints a moving body holds before its sets grow: a limb in a heap of fallen ragdolls.</summary>
+    internal const int BodyContactRoom = 40;
 
-    /// <summary>Bodies a moving body's island holds before its set grows: a ragdoll and what it lies on.</summary>
-    internal const int IslandRoom = 16;
+    /// <summary>Bodies a moving body's island holds before its set grows: fallen ragdolls that touch and what they lie on.</summary>
+    internal const int IslandRoom = 40;
 
-    /// <summary>Contacts the solver holds at once before its own stores grow (a crowd of ragdolls on the road).</summary>
-    internal const int ContactReserve = 512;
+    /// <summary>Contacts the solver holds at once before its own stores grow (a crowd of ragdolls heaped on the road).</summary>
+    internal const int ContactReserve = 2048;
 
     private bool _contactRoomUnavailable;
 
