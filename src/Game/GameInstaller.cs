@@ -26,7 +26,7 @@ public static class GameInstaller
     // The sounds are registered now and made on worker threads once the menu is up (a few hundred
     // milliseconds); one played before it is ready starts when it is. First, so their making is
     // the first of the work that waits for the menu.
-    public static readonly Subsystem Sounds = new("audio", audio.GameSounds.RegisterWhileMaking);
+    public static readonly Subsystem Sounds = new("audio", audio.GameSounds.Install, audio.GameSounds.Prepare, audio.GameSounds.LatestStartFrame);
     public static readonly Subsystem Data = new("data", null);
     public static readonly Subsystem World = new("world", world.WorldInstaller.Install, world.WorldInstaller.Prepare);
     public static readonly Subsystem Combat = new("combat", null, combat.CombatInstaller.Prepare);
@@ -90,7 +90,7 @@ public static class GameInstaller
     {
         subsystem.Install(runtime);
         if (subsystem.Prepares)
-            runtime.Startup.WhenReached(StartupRecord.FirstMenuFrame, () => subsystem.Prepare(runtime));
+            runtime.Startup.WhenReached(StartupRecord.FirstMenuFrame, () => subsystem.Prepare(runtime), subsystem.LatestFrame);
         foreach (var part in Parts)
         {
             if (part.Owner == subsystem)

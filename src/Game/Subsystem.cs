@@ -5,22 +5,27 @@ namespace Jianghu.Game;
 /// <summary>
 /// One subsystem of the game as it plugs into a runtime: what it registers at once, and what it
 /// builds only once the menu is on screen (templates, controllers: tens of milliseconds the first
-/// screen does not need). A scene part that needs the latter builds it first if no menu came.
+/// screen does not need), or after a given frame when no menu has come. A scene part that needs
+/// the latter builds it first if no menu came.
 /// </summary>
 public sealed class Subsystem
 {
     private readonly Action<Runtime>? _install;
     private readonly Action<Runtime>? _prepare;
 
-    public Subsystem(string name, Action<Runtime>? install, Action<Runtime>? prepare = null)
+    public Subsystem(string name, Action<Runtime>? install, Action<Runtime>? prepare = null, int latestFrame = int.MaxValue)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         Name = name;
         _install = install;
         _prepare = prepare;
+        LatestFrame = latestFrame;
     }
 
     public string Name { get; }
+
+    /// <summary>The frame after which <see cref="Prepare"/> runs even if no menu has been shown; int.MaxValue: only after the menu.</summary>
+    public int LatestFrame { get; }
 
     /// <summary>True when it has work that waits for the menu.</summary>
     public bool Prepares => _prepare is not null;

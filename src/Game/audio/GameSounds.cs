@@ -12,7 +12,8 @@ namespace Jianghu.Game.audio;
 /// under the bare name ("剑"), and the themes as <see cref="MenuThemeName"/> and <see cref="RunThemeName"/>.
 /// The clips are made once per process, on worker threads, with the same samples every time: the
 /// menu theme first, then the effects beside the run's theme. The game registers them before they
-/// exist (<see cref="RegisterWhileMaking"/>); a sound played early starts when it is ready.
+/// exist (<see cref="Install"/>) and has them made once the menu is up (<see cref="Prepare"/>); a
+/// sound played early starts when it is ready.
 /// </summary>
 public static class GameSounds
 {
@@ -58,16 +59,17 @@ public static class GameSounds
     }
 
     /// <summary>
-    /// Registers the shared clips with <paramref name="runtime"/> at once, made or not, and starts
-    /// making them once the menu is on screen (or after <see cref="LatestStartFrame"/> frames without
-    /// a menu): the synthesis's garbage and threads would otherwise slow the frames that bring the
-    /// menu up. Each clip is uploaded to the sound device as soon as it is ready.
+    /// Registers the shared clips with <paramref name="runtime"/> at once, made or not; each is
+    /// uploaded to the sound device as soon as it is ready.
     /// </summary>
-    public static void RegisterWhileMaking(Runtime runtime)
-    {
-        RegisterClips(runtime);
-        runtime.Startup.WhenReached(StartupRecord.FirstMenuFrame, BuildInBackground, LatestStartFrame);
-    }
+    public static void Install(Runtime runtime) => RegisterClips(runtime);
+
+    /// <summary>
+    /// Starts making the clips, once the menu is on screen (or after <see cref="LatestStartFrame"/>
+    /// frames without a menu): the synthesis's garbage and threads would otherwise slow the frames
+    /// that bring the menu up.
+    /// </summary>
+    public static void Prepare(Runtime runtime) => BuildInBackground();
 
     /// <summary>The frame after which the sounds are made even if no menu has been shown (a run started directly).</summary>
     public const int LatestStartFrame = 10;
