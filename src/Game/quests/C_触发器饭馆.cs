@@ -28,6 +28,30 @@ public sealed class C_触发器饭馆 : Component, ITriggerEnter, I道路复用
     [NonSerialized] internal bool _已触发;
     public List<Renderer> _List_Render = new();
 
+    /// <summary>Where the tavern's signboard hangs, from this trigger (mirrored with its segment).</summary>
+    public Vector3 _招牌位置 = new(6.1f, 1.3f, 0f);
+
+    // The taverns on the road now, for the HUD's sign over the one ahead.
+    private static readonly RuntimeLocal<List<C_触发器饭馆>> Live = new(static () => new List<C_触发器饭馆>(4));
+
+    /// <summary>The taverns on the road now (active), in no order.</summary>
+    internal static List<C_触发器饭馆> 在场 => Live.Value;
+
+    /// <summary>The signboard's point in the world.</summary>
+    public Vector3 F_招牌世界位置() => Transform.TransformPoint(_招牌位置);
+
+    /// <summary>True once the meal has been served on this pass of the segment.</summary>
+    public bool _已服务 => _已触发;
+
+    protected override void OnEnable()
+    {
+        var live = Live.Value;
+        if (!live.Contains(this))
+            live.Add(this);
+    }
+
+    protected override void OnDisable() => Live.Value.Remove(this);
+
     // The tavern takes the meal's colour: its own materials are made with the road piece, not at the first guest.
     protected override void Awake()
     {
@@ -55,6 +79,7 @@ public sealed class C_触发器饭馆 : Component, ITriggerEnter, I道路复用
         if (_Enum_饭馆Buff == Enum_饭馆Buff.加速)
         {
             GameManager.Instance.F_玩家加速(_速度增加, _速度增加_持续时间);
+            EventArgs_饭馆服务_Change.Trigger(0, 0, false, _速度增加);
             return;
         }
         if (player is not I饭馆顾客 guest)
@@ -73,6 +98,7 @@ public sealed class C_触发器饭馆 : Component, ITriggerEnter, I道路复用
             guest.F_增长罪名(_霸王餐罪名增长);
         F_上色(paid ? 已付颜色 : 霸王餐颜色);
         MapManager.Instance?.F_记录饭馆(paid);
+        EventArgs_饭馆服务_Change.Trigger(_恢复血量, paid ? _消耗金币 : 0, !paid, 0f);
     }
 
     private void F_上色(Vector4 color)

@@ -11,6 +11,8 @@ public sealed partial class UI_InGame
     {
         var hud = Panel<UI_InGame>("UI_InGame", root);
         var t = hud.Transform;
+        // World-anchored marks go first, under everything else of the HUD.
+        hud._C_饭馆标识 = C_饭馆标识.Layout(t);
         // An ink band behind the top rows and the score keeps them readable over the moving road.
         var band = Box("顶栏", t, new Vector4(0.05f, 0.04f, 0.05f, 0.55f), Top, new Vector2(0f, -192f), new Vector2(1120f, 416f), 40f);
         Box("顶栏金线", band.Transform, GoldFaint, Bottom, new Vector2(0f, 4f), new Vector2(1000f, 4f), 2f);

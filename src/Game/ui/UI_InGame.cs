@@ -58,6 +58,9 @@ public sealed partial class UI_InGame : UI_Base
     public Text? _Text_金币;
     public Text? _Text_额外极限速度;
     public Text? _Text_耐力恢复速度;
+
+    /// <summary>The tavern's plaque and the line of what its meal did.</summary>
+    public C_饭馆标识? _C_饭馆标识;
     public Text? _Text_时间;
     public Image? _Image_奇术_图标;
     public Image? _Image_奇术_Fill;
