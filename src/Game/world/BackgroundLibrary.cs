@@ -1,10 +1,12 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
-using Jianghu.Engine.Rendering;
 
 namespace Jianghu.Game.world;
 
-/// <summary>The town beside the road: rows of buildings on both sides and long ground strips.</summary>
+/// <summary>
+/// The town beside the road: rows of buildings on both sides and long ground strips, laid out here;
+/// what each piece looks like is its template file (背景楼_左0.., 背景地_0.., 远景).
+/// </summary>
 internal static class BackgroundLibrary
 {
     public const int BuildingsPerSide = 12;
@@ -43,91 +45,28 @@ internal static class BackgroundLibrary
     }
 
     /// <summary>A ring of hills at the horizon, behind the fog.</summary>
-    public static SceneObject Hills()
-    {
-        var o = new SceneObject("远景");
-        var p = new List<Piece>();
-        for (var i = 0; i < 13; i++)
-        {
-            var x = -190f + i * 32f + (i * 13 % 7) * 3f;
-            var h = 14f + (i * 29 % 11) * 2.2f;
-            var r = 34f + (i * 17 % 5) * 7f;
-            var z = 235f + (i * 23 % 4) * 14f;
-            p.Add(new Piece(PieceShape.Cone, new Vector3(x, h * 0.5f - 5f, z), new Vector3(r * 2f, h, r * 1.4f), Palette.LeafDark, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.7f)));
-        }
-        WorldVisuals.Attach(o, "远景", p, WorldLook.Far);
-        o.AddComponent<StaticGeometry>();
-        return o;
-    }
+    public static SceneObject Hills() => Place("远景", "远景", null, Vector3.Zero);
 
     private static SceneObject Building(SceneObject parent, int side, int index)
     {
-        var o = new SceneObject(side < 0 ? $"楼_左{index}" : $"楼_右{index}");
-        o.Transform.SetParent(parent.Transform, false);
-        o.Transform.LocalPosition = new Vector3(side * BuildingX, 0, FirstBuildingZ + index * BuildingSpacing);
         var kind = (index + (side > 0 ? 2 : 0)) % 4;
-        WorldVisuals.Attach(o, $"背景楼_{(side < 0 ? "左" : "右")}{kind}", Design(side, kind), WorldLook.Background, share: true);
-        o.AddComponent<StaticGeometry>();
-        return o;
+        var name = side < 0 ? $"楼_左{index}" : $"楼_右{index}";
+        return Place($"背景楼_{(side < 0 ? "左" : "右")}{kind}", name, parent, new Vector3(side * BuildingX, 0, FirstBuildingZ + index * BuildingSpacing));
     }
 
-    /// <summary>Four house designs per side, facing the road.</summary>
-    private static List<Piece> Design(int side, int kind)
-    {
-        var p = new List<Piece>();
-        var face = -side;
-        switch (kind)
-        {
-            case 0:
-                Architecture.Hall(p, new Vector3(side * 1.5f, 0, 0), 6f, 12f, 4.2f, face, true);
-                Architecture.Tree(p, new Vector3(face * 2.6f, 0, 7.5f), 1.1f, true);
-                break;
-            case 1:
-                Architecture.Pagoda(p, new Vector3(side * 3f, 0, 0), 4.2f, 4);
-                Architecture.Wall(p, face * 1.8f, -7f, 7f, 2.6f, 0.5f);
-                break;
-            case 2:
-                Architecture.Hall(p, new Vector3(side * 2f, 0, -3f), 7f, 8f, 3.4f, face, false);
-                Architecture.Hall(p, new Vector3(side * 3f, 0, 5f), 5f, 6f, 5.6f, face, true);
-                Architecture.Pine(p, new Vector3(face * 2.8f, 0, 1f), 1.2f);
-                break;
-            default:
-                Architecture.Wall(p, face * 1.6f, -8f, 8f, 3f, 0.5f);
-                Architecture.Tree(p, new Vector3(side * 1f, 0, -4f), 1.5f, false);
-                Architecture.Tree(p, new Vector3(side * 3f, 0, 4f), 1.3f, true);
-                Architecture.Pine(p, new Vector3(side * 5f, 0, -1f), 1.6f);
-                break;
-        }
-        return p;
-    }
+    private static SceneObject GroundPiece(SceneObject parent, int index) =>
+        Place($"背景地_{index}", $"地_{index}", parent, new Vector3(0, 0, FirstGroundZ + index * GroundLength));
 
-    private static SceneObject GroundPiece(SceneObject parent, int index)
+    // A copy of a background template file (the piece's look), or a bare object when the file does not load.
+    private static SceneObject Place(string template, string name, SceneObject? parent, Vector3 at)
     {
-        var o = new SceneObject($"地_{index}");
-        o.Transform.SetParent(parent.Transform, false);
-        o.Transform.LocalPosition = new Vector3(0, 0, FirstGroundZ + index * GroundLength);
-        var p = new List<Piece>();
-        // A little longer than the spacing, so re-entries never leave a seam.
-        var len = GroundLength + 0.6f;
-        for (var s = -1; s <= 1; s += 2)
-        {
-            Architecture.Box(p, new Vector3(s * 32.7f, -0.25f, 0), new Vector3(54.6f, 0.5f, len), Palette.Earth);
-            Architecture.Box(p, new Vector3(s * 8.3f, 0.01f, 0), new Vector3(2.2f, 0.04f, len), Palette.StoneDark);
-            Architecture.Box(p, new Vector3(s * 10.2f, 0.02f, 0), new Vector3(1.4f, 0.05f, len), Palette.LeafDark);
-        }
-        var seed = index * 7 + 3;
-        for (var i = 0; i < 4; i++)
-        {
-            var side = (i & 1) == 0 ? -1 : 1;
-            var z = -GroundLength * 0.5f + (i + 0.5f) * GroundLength / 4f;
-            var x = side * (22f + (seed * (i + 1) * 37 % 17));
-            if ((seed + i) % 3 == 0)
-                Architecture.Pine(p, new Vector3(x, 0, z), 1.4f + (i % 2) * 0.4f);
-            else
-                Architecture.Tree(p, new Vector3(x, 0, z), 1.5f, (seed + i) % 3 == 1);
-        }
-        WorldVisuals.Attach(o, $"背景地_{index}", p, WorldLook.Background);
-        o.AddComponent<StaticGeometry>();
+        var runtime = Runtime.Require();
+        TemplateLoader.Install(runtime);
+        var o = runtime.Resources.Load<SceneObject>(template) is { } t ? SceneObject.Instantiate(t, parent?.Transform) : new SceneObject(name);
+        o.Name = name;
+        if (parent is not null && o.Transform.Parent != parent.Transform)
+            o.Transform.SetParent(parent.Transform, false);
+        o.Transform.LocalPosition = at;
         return o;
     }
 }
