@@ -3,6 +3,7 @@ using Jianghu.Engine.Core;
 using Jianghu.Engine.UI;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
+using Jianghu.Game.world;
 using static Jianghu.Game.ui.UiLook;
 
 namespace Jianghu.Game.ui;
@@ -27,9 +28,9 @@ internal static class CardLook
     }
     public const string UnavailableText = "暂不可用";
 
-    public static readonly Vector4 SelectedColor = new(0.99f, 0.93f, 0.76f, 1f);
-    public static readonly Vector4 PlainColor = new(0.93f, 0.89f, 0.80f, 1f);
-    public static readonly Vector4 LockedIcon = new(0.45f, 0.43f, 0.42f, 1f);
+    public static Vector4 SelectedColor => Palette.Get("CardSelected");
+    public static Vector4 PlainColor => Palette.Get("CardPlain");
+    public static Vector4 LockedIcon => Palette.Get("CardLockedIcon");
 
     public static void ShowSelected(Image? background, Sprite? sprite, bool selected)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.UI;
+using Jianghu.Game.world;
 
 namespace Jianghu.Game.ui;
 
@@ -10,19 +11,19 @@ namespace Jianghu.Game.ui;
 /// </summary>
 internal static class UiLook
 {
-    public static readonly Vector4 Ink = new(0.10f, 0.09f, 0.09f, 1f);
-    public static readonly Vector4 InkSoft = new(0.18f, 0.17f, 0.17f, 0.92f);
-    public static readonly Vector4 Paper = new(0.95f, 0.91f, 0.82f, 1f);
-    public static readonly Vector4 PaperDim = new(0.86f, 0.81f, 0.70f, 1f);
-    public static readonly Vector4 Lacquer = new(0.60f, 0.12f, 0.10f, 1f);
-    public static readonly Vector4 LacquerDeep = new(0.36f, 0.07f, 0.06f, 1f);
-    public static readonly Vector4 Gold = new(0.87f, 0.69f, 0.33f, 1f);
-    public static readonly Vector4 GoldFaint = new(0.87f, 0.69f, 0.33f, 0.45f);
-    public static readonly Vector4 Jade = new(0.27f, 0.56f, 0.46f, 1f);
-    public static readonly Vector4 Indigo = new(0.20f, 0.27f, 0.40f, 1f);
-    public static readonly Vector4 Mist = new(0.62f, 0.62f, 0.62f, 1f);
-    public static readonly Vector4 Shade = new(0f, 0f, 0f, 0.6f);
-    public static readonly Vector4 Clear = Vector4.Zero;
+    public static Vector4 Ink => Palette.Get("UiInk");
+    public static Vector4 InkSoft => Palette.Get("UiInkSoft");
+    public static Vector4 Paper => Palette.Get("UiPaper");
+    public static Vector4 PaperDim => Palette.Get("UiPaperDim");
+    public static Vector4 Lacquer => Palette.Get("UiLacquer");
+    public static Vector4 LacquerDeep => Palette.Get("UiLacquerDeep");
+    public static Vector4 Gold => Palette.Get("UiGold");
+    public static Vector4 GoldFaint => Palette.Get("UiGoldFaint");
+    public static Vector4 Jade => Palette.Get("UiJade");
+    public static Vector4 Indigo => Palette.Get("UiIndigo");
+    public static Vector4 Mist => Palette.Get("UiMist");
+    public static Vector4 Shade => Palette.Get("UiShade");
+    public static Vector4 Clear => Palette.Get("UiClear");
 
     /// <summary>Buttons brighten under the mouse, darken while held and grey out when they cannot be used.</summary>
     public static readonly ColorBlock ButtonTints = new(
