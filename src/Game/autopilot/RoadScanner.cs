@@ -6,7 +6,8 @@ namespace Jianghu.Game.autopilot;
 
 /// <summary>
 /// What the road ahead holds, lane by lane, as a player sees it: the height of the ground (or a
-/// gap), low roofs overhead. The road only scrolls toward the player, so a sample taken once stays
+/// gap; a wall in the lane counts as ground that high), roofs overhead and what lies across at
+/// head height. The road only scrolls toward the player, so a sample taken once stays
 /// true at its road distance: each frame only the new rows at the far end are probed, a handful of
 /// rays instead of a hundred. Rows are kept by road distance (the run's odometer plus the world Z).
 /// </summary>
@@ -18,13 +19,20 @@ public sealed class RoadScanner
     /// <summary>The height of the ground where a ray finds none.</summary>
     public const float NoGround = float.NegativeInfinity;
 
+    /// <summary>What the ground rays stop at: the ground and walls.</summary>
+    public const int ProbeMask = GameLayers.GroundMask | GameLayers.WallMask;
+
     private const float RayTop = 12f;
     private const float RayLength = 24f;
     private const float RoofProbe = 5f;
     private const float SeamProbe = 0.15f;
+    // Anything overhead whose underside is closer than this to the probe's start (0.2 above the
+    // ground) is at head height: a standing runner strikes it, a sliding one passes under.
+    private const float HeadClearance = 1.8f;
 
     private readonly float[] _ground;
     private readonly bool[] _roof;
+    private readonly bool[] _low;
     private readonly long[] _rowOf;
     private readonly float[] _laneX;
     private long _scannedTo = long.MinValue;
@@ -38,6 +46,7 @@ public sealed class RoadScanner
             _laneX[i] = (i - lanes / 2) * laneSpacing;
         _ground = new float[lanes * Rows];
         _roof = new bool[lanes * Rows];
+        _low = new bool[lanes * Rows];
         _rowOf = new long[Rows];
         Array.Fill(_rowOf, long.MinValue);
     }
@@ -81,7 +90,8 @@ public sealed class RoadScanner
                     _ground[i] = MathF.Max(Probe(x, z - SeamProbe), Probe(x, z + SeamProbe));
                 }
                 var floor = _ground[i] == NoGround ? 0f : _ground[i];
-                _roof[i] = Physics.Raycast(new Vector3(x, floor + 0.2f, z), Vector3.UnitY, RoofProbe, GameLayers.EavesMask | GameLayers.WallMask, QueryTriggerInteraction.Ignore);
+                _roof[i] = Physics.Raycast(new Vector3(x, floor + 0.2f, z), Vector3.UnitY, out var over, RoofProbe, GameLayers.EavesMask | GameLayers.WallMask, QueryTriggerInteraction.Ignore);
+                _low[i] = _roof[i] && over.Distance < HeadClearance;
             }
         }
         _scannedTo = Math.Max(_scannedTo, last);
@@ -92,6 +102,20 @@ public sealed class RoadScanner
 
     /// <summary>Whether a roof or wall stands low over the lane there.</summary>
     public bool Roof(int lane, float ahead) => Lookup(_roof, lane, ahead, false);
+
+    /// <summary>Whether something lies across the lane there at head height, to slide under.</summary>
+    public bool Low(int lane, float ahead) => Lookup(_low, lane, ahead, false);
+
+    /// <summary>Distance to the first row with something at head height in the lane within <paramref name="range"/>, or +inf.</summary>
+    public float LowAhead(int lane, float from, float range)
+    {
+        for (var d = from; d <= range; d += Spacing)
+        {
+            if (Low(lane, d))
+                return d;
+        }
+        return float.PositiveInfinity;
+    }
 
     /// <summary>Distance to the first gap in the lane within <paramref name="range"/>, or +inf.</summary>
     public float GapAhead(int lane, float from, float range)
@@ -144,8 +168,9 @@ public sealed class RoadScanner
         return values[slot * Lanes + lane];
     }
 
+    // A wall standing in a lane reads as ground as high as the wall: a step too tall to jump.
     private static float Probe(float x, float z) =>
-        Physics.Raycast(new Vector3(x, RayTop, z), -Vector3.UnitY, out var hit, RayLength, GameLayers.GroundMask, QueryTriggerInteraction.Ignore)
+        Physics.Raycast(new Vector3(x, RayTop, z), -Vector3.UnitY, out var hit, RayLength, ProbeMask, QueryTriggerInteraction.Ignore)
             ? hit.Point.Y
             : NoGround;
 

@@ -95,7 +95,8 @@ public sealed class RunPilot
             // The second blow for a foe the first did not fell: the air jump strikes upward again.
             var foe = _enemyAhead[lane];
             if (_enemyBlows[lane] >= 1 && _enemyKillable[lane] && foe < StrikeReach + _enemyClosing[lane] * (2f / 60f) && foe > 0.3f
-                && so._可以多段跳 && data._当前剩余_多段跳跃 >= 1 && data._可以跳跃_CD结束)
+                && so._可以多段跳 && data._当前剩余_多段跳跃 >= 1 && data._可以跳跃_CD结束
+                && float.IsPositiveInfinity(_road.LowAhead(lane, lag - 1f, lag + speed * 0.7f + 1f)))
                 return Press(Key.W, "strikes again");
             var landing = PredictLanding(lane, p.Y, vy, g, speed, lag, out var landsAt);
             if (landing)
@@ -120,6 +121,13 @@ public sealed class RunPilot
 
         _gliding = false;
         var floor = p.Y;
+        // Something across the lane at head height: slide under it and stay down until it has
+        // passed (a lane change or a jump would stand the hero up beneath it).
+        var low = _road.LowAhead(lane, lag - 1f, lag + speed * 0.7f + 1f) - lag;
+        if (state == Enum_PlayerState.滑铲 && low < speed * 0.35f + 2f)
+            return Say(Key.None, "slides under");
+        if (state == Enum_PlayerState.奔跑 && low < speed * (5f / 60f) + 0.9f && data._Curr耐力 > so._最小滑铲耐力)
+            return Press(Key.S, "slides");
         var gap = _road.GapAhead(lane, 0.25f + lag, horizon) - lag;
         var step = StepAhead(lane, floor, lag, horizon, out var top);
         var hazard = MathF.Min(gap, step);
@@ -160,7 +168,12 @@ public sealed class RunPilot
         if (gap < lead + 0.3f && gap > -0.5f)
             return Press(Key.W, "jumps the gap");
         var jumpHeight = so._平地跳_跳跃高度;
-        var safeJump = JumpLandsSafely(lane, floor, g, speed, lag, jumpHeight);
+        // A leap would come down on, or strike its head on, what lies across the lane ahead.
+        var safeJump = JumpLandsSafely(lane, floor, g, speed, lag, jumpHeight) && float.IsPositiveInfinity(low);
+        // A slide runs its full time unless broken off: once what it went under has passed, a leap
+        // ends it, and the stamina it would have burnt is there for the next one.
+        if (state == Enum_PlayerState.滑铲 && safeJump)
+            return Press(Key.W, "ends the slide");
         if (step < speed * 0.12f + 0.6f && top - floor <= JumpClearance && !_road.Roof(lane, step + lag) && safeJump)
             return Press(Key.W, "jumps the step");
 

@@ -150,6 +150,68 @@ internal static class Architecture
         }
     }
 
+    /// <summary>
+    /// A bamboo stalk standing at <paramref name="foot"/>: a green cane with darker rings every
+    /// metre or so and a few tufts of leaves near its top. Leaning and lying stalks are turned by
+    /// the caller (a built shape's rotation).
+    /// </summary>
+    public static void Bamboo(List<Piece> p, Vector3 foot, float height, float radius = 0.11f)
+    {
+        p.Add(new Piece(PieceShape.Cylinder, foot + new Vector3(0, height * 0.5f, 0), new Vector3(radius * 2f, height, radius * 2f), Palette.Bamboo, Quaternion.Identity));
+        var rings = Math.Max(1, (int)(height / 1.1f));
+        for (var i = 1; i <= rings; i++)
+        {
+            var y = height * i / (rings + 1);
+            p.Add(new Piece(PieceShape.Cylinder, foot + new Vector3(0, y, 0), new Vector3(radius * 2.5f, 0.07f, radius * 2.5f), Palette.BambooDark, Quaternion.Identity));
+        }
+        // Leaves as flattened spindles pointing out and down from the upper rings.
+        for (var i = 0; i < 3; i++)
+        {
+            var y = height * (0.72f + i * 0.1f);
+            var yaw = i * 2.2f;
+            var q = Quaternion.Concatenate(AboutZ(1.15f), AboutY(yaw));
+            var dir = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw));
+            p.Add(new Piece(PieceShape.Sphere, foot + new Vector3(0, y, 0) + dir * 0.55f, new Vector3(0.28f, 1.2f, 0.1f), i == 1 ? Palette.Leaf : Palette.LeafDark, q));
+        }
+    }
+
+    /// <summary>
+    /// A market stall by the road, its counter toward <paramref name="faceX"/>: a wooden counter with
+    /// goods on it, two posts at the back and a cloth awning sloping down over the counter.
+    /// </summary>
+    public static void Stall(List<Piece> p, Vector3 foot, float width, float depth, float faceX, Vector4? awning = null)
+    {
+        var cloth = awning ?? Palette.Canvas;
+        var front = foot.X + faceX * width * 0.5f;
+        Box(p, new Vector3(front - faceX * 0.4f, foot.Y + 0.5f, foot.Z), new Vector3(0.8f, 1f, depth), Palette.Wood);
+        Box(p, new Vector3(front - faceX * 0.4f, foot.Y + 1.04f, foot.Z), new Vector3(0.9f, 0.08f, depth + 0.1f), Palette.WoodLight);
+        // Goods: baskets and jars in a row along the counter.
+        var goods = Math.Max(2, (int)(depth / 0.9f));
+        for (var i = 0; i < goods; i++)
+        {
+            var z = foot.Z - depth * 0.5f + depth * (i + 0.5f) / goods;
+            var at = new Vector3(front - faceX * 0.4f, foot.Y + 1.25f, z);
+            if (i % 3 == 0)
+                p.Add(new Piece(PieceShape.Cylinder, at, new Vector3(0.5f, 0.3f, 0.5f), Palette.WoodLight, Quaternion.Identity));
+            else if (i % 3 == 1)
+                p.Add(new Piece(PieceShape.Sphere, at + new Vector3(0, 0.05f, 0), new Vector3(0.45f, 0.45f, 0.45f), i % 2 == 0 ? Palette.Blossom : Palette.Gold, Quaternion.Identity));
+            else
+                p.Add(new Piece(PieceShape.Cylinder, at + new Vector3(0, 0.08f, 0), new Vector3(0.36f, 0.5f, 0.36f), Palette.Earth, Quaternion.Identity));
+        }
+        var back = foot.X - faceX * width * 0.5f;
+        for (var s = -1; s <= 1; s += 2)
+        {
+            p.Add(new Piece(PieceShape.Cylinder, new Vector3(back, foot.Y + 1.45f, foot.Z + s * depth * 0.5f), new Vector3(0.12f, 2.9f, 0.12f), Palette.Wood, Quaternion.Identity));
+            p.Add(new Piece(PieceShape.Cylinder, new Vector3(front, foot.Y + 1.1f, foot.Z + s * depth * 0.5f), new Vector3(0.1f, 2.2f, 0.1f), Palette.Wood, Quaternion.Identity));
+        }
+        // The awning from the top of the back posts down to the front ones.
+        var run = width;
+        var drop = 0.7f;
+        var tilt = MathF.Atan2(drop, run) * faceX;
+        p.Add(new Piece(PieceShape.Box, new Vector3(foot.X, foot.Y + 2.9f - drop * 0.5f, foot.Z), new Vector3(MathF.Sqrt(run * run + drop * drop) + 0.3f, 0.06f, depth + 0.3f), cloth, AboutZ(-tilt)));
+        Box(p, new Vector3(front + faceX * 0.12f, foot.Y + 2.1f, foot.Z), new Vector3(0.04f, 0.28f, depth + 0.3f), cloth);
+    }
+
     /// <summary>Turns the pieces added since <paramref name="from"/> by <paramref name="rotation"/> about <paramref name="pivot"/>.</summary>
     public static void Turn(List<Piece> p, int from, Vector3 pivot, Quaternion rotation)
     {

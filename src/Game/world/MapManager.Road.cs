@@ -77,11 +77,33 @@ public sealed partial class MapManager
             if (names.Count > 0)
                 Log.Error("World: none of the road templates of the map tuning resolved; using the built-in road set.");
         }
+        F_只铺一种(found);
         _道路模板 = found.ToArray();
         _道路池 = new ObjectPool?[_道路模板.Length];
         _道路池容量 = new int[_道路模板.Length];
         _预热到 = 0;
         F_预热道路池();
+    }
+
+    /// <summary>
+    /// A play-tester's road (--dev with DEV_ROAD, after the app's prefix, naming a segment): that one
+    /// laid again and again, to look at a piece being authored. A name the map does not list is said
+    /// in the log and changes nothing.
+    /// </summary>
+    private static void F_只铺一种(List<C_道路> found)
+    {
+        var options = Runtime.Current?.Options;
+        if (options is not { DeveloperFeatures: true } || options.GetEnvironmentVariable("DEV_ROAD") is not { Length: > 0 } only)
+            return;
+        var keep = found.Find(r => r.Name == only);
+        if (keep is null)
+        {
+            Log.Warning($"DEV_ROAD: \"{Log.Escape(only)}\" is not a road template of the map; every template is laid.");
+            return;
+        }
+        Log.Warning($"DEV_ROAD: only \"{only}\" is laid.");
+        found.Clear();
+        found.Add(keep);
     }
 
     // Copies per template made before the run; the rest are made one per frame while it starts.

@@ -41,6 +41,9 @@ internal static class Palette
     public static Vector4 Water => Get(nameof(Water));
     public static Vector4 Crate => Get(nameof(Crate));
     public static Vector4 Cloth => Get(nameof(Cloth));
+    public static Vector4 Canvas => Get(nameof(Canvas));
+    public static Vector4 Bamboo => Get(nameof(Bamboo));
+    public static Vector4 BambooDark => Get(nameof(BambooDark));
 
     /// <summary>Every colour name of the palette, in the file's order.</summary>
     public static IEnumerable<string> Names => Colors.Value.Keys;

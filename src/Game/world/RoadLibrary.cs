@@ -20,6 +20,12 @@ internal sealed class RoadLibrary : EngineSystem
     public const string 石桥 = "道路_石桥";
     public const string 台阶 = "道路_台阶";
     public const string 城门 = "道路_城门";
+    public const string 竹林 = "道路_竹林";
+    public const string 渡河 = "道路_渡河";
+    public const string 集市 = "道路_集市";
+    public const string 山门 = "道路_山门";
+    public const string 窄巷 = "道路_窄巷";
+    public const string 屋顶 = "道路_屋顶";
 
     /// <summary>Lets the runtime's resources load segment files, once per runtime.</summary>
     public static void Install(Runtime runtime) => runtime.GetSystem<RoadLibrary>();

@@ -82,6 +82,8 @@ internal sealed class SegmentShape
         ["Pagoda"] = (["at", "width", "floors"], ["rotation"]),
         ["RoadLines"] = (["from", "to"], ["top"]),
         ["Pit"] = (["from", "to"], []),
+        ["Bamboo"] = (["at", "height"], ["radius", "rotation"]),
+        ["Stall"] = (["at", "width", "depth", "face"], ["color", "rotation"]),
     };
 
     /// <summary>Adds a problem (field path, message) for everything wrong with this shape.</summary>
@@ -163,6 +165,12 @@ internal sealed class SegmentShape
                 break;
             case "Pit":
                 Architecture.Pit(p, From!.Value, To!.Value);
+                break;
+            case "Bamboo":
+                Architecture.Bamboo(p, at, Height!.Value, Radius ?? 0.11f);
+                break;
+            case "Stall":
+                Architecture.Stall(p, at, Width!.Value, Depth!.Value, Face!.Value, color);
                 break;
         }
         if (Rotation is not null)

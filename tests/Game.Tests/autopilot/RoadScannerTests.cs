@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jianghu.Engine.Core;
 using Jianghu.Engine.Physics;
 using Jianghu.Game.autopilot;
 using Jianghu.Game.framework;
@@ -38,7 +39,7 @@ public sealed class RoadScannerTests : IDisposable
                 for (var lane = 0; lane < WorldScene.LaneCount; lane++)
                 {
                     var x = scanner.LaneX(lane);
-                    var fresh = Physics.Raycast(new Vector3(x, 12f, ahead), -Vector3.UnitY, out var hit, 24f, GameLayers.GroundMask, QueryTriggerInteraction.Ignore)
+                    var fresh = Physics.Raycast(new Vector3(x, 12f, ahead), -Vector3.UnitY, out var hit, 24f, RoadScanner.ProbeMask, QueryTriggerInteraction.Ignore)
                         ? hit.Point.Y
                         : RoadScanner.NoGround;
                     var known = scanner.Ground(lane, ahead + 1e-3f);
@@ -65,5 +66,34 @@ public sealed class RoadScannerTests : IDisposable
         // Rows are probed once: about two rays per lane per row of road passed.
         var rows = (map._本场游戏累计移动距离 + 25f) / RoadScanner.Spacing;
         Assert.InRange(scanner.RaysCast, rows * 2 * WorldScene.LaneCount * 0.9, rows * 2 * WorldScene.LaneCount * 1.5);
+    }
+
+    // Lane 0 is at X = -4, lane 2 in the middle; Z is along the segment, laid unmirrored at the origin.
+    [Theory]
+    [InlineData(RoadLibrary.窄巷, 0, 7f, 3.4f, false, false)]
+    [InlineData(RoadLibrary.窄巷, 2, 7f, 0f, false, false)]
+    [InlineData(RoadLibrary.窄巷, 4, 16f, 3.4f, false, false)]
+    [InlineData(RoadLibrary.竹林, 2, 12f, 0f, true, true)]
+    [InlineData(RoadLibrary.竹林, 0, 20f, 0f, true, true)]
+    [InlineData(RoadLibrary.竹林, 2, 16f, 0f, false, false)]
+    [InlineData(RoadLibrary.屋檐, 0, 12f, 0f, true, false)]
+    [InlineData(RoadLibrary.屋檐, 2, 12f, 0f, false, false)]
+    [InlineData(RoadLibrary.两侧高墙, 0, 15f, 0f, false, false)]
+    public void A_wall_in_a_lane_reads_as_high_ground_and_what_lies_across_at_head_height_as_low(string segment, int lane, float z, float ground, bool roof, bool low)
+    {
+        RoadLibrary.Install(_w.Runtime);
+        SceneObject.Instantiate(_w.Runtime.Resources.Load<C_道路>(segment)!.SceneObject);
+        _w.Host.Step();
+        Physics.SyncTransforms();
+        var scanner = new RoadScanner(WorldScene.LaneCount, WorldScene.LaneSpacing);
+        scanner.Scan(0f, 40f);
+        Assert.Equal(ground, scanner.Ground(lane, z), 2);
+        Assert.Equal(roof, scanner.Roof(lane, z));
+        Assert.Equal(low, scanner.Low(lane, z));
+        var found = scanner.LowAhead(lane, z - 2f, z + 2f);
+        if (low)
+            Assert.InRange(found, z - 0.5f, z + 0.5f);
+        else
+            Assert.Equal(float.PositiveInfinity, found);
     }
 }

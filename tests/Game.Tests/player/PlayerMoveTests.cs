@@ -95,6 +95,32 @@ public sealed class PlayerMoveTests
         }
     }
 
+    // The grove's two pairs of fallen stalks lie across the road 12 and 20 units into the segment;
+    // one slide, started just before the first, outlasts both.
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public void Each_pair_of_fallen_stalks_knocks_a_standing_runner_once_and_a_sliding_one_passes_under(bool slide, int lost)
+    {
+        using var f = new PlayerFixture(RoadLibrary.竹林, 0f);
+        f.Run(30);
+        var segment = f.Segment!;
+        var health = f.Data._Curr生命值;
+        for (var i = 0; i < 85; i++)
+        {
+            segment.Transform.Position -= new Vector3(0, 0, 16f * PlayerFixture.Step);
+            Physics.SyncTransforms();
+            var first = segment.Transform.Position.Z + 12f;
+            if (slide && first is < 4f and > 3.6f)
+                f.Press(Key.S);
+            f.Run(1);
+            if (first is < 1f and > -1f || first + 8f is < 1f and > -1f)
+                Assert.Equal(slide ? Enum_PlayerState.滑铲 : Enum_PlayerState.奔跑, f.State);
+        }
+        Assert.Equal(health - lost, f.Data._Curr生命值);
+        Assert.Equal(0f, f.Player.Transform.Position.Y, 1);
+    }
+
     [Fact]
     public void A_jump_reaches_its_height_an_air_jump_goes_higher_and_air_jumps_run_out()
     {

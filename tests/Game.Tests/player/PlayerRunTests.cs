@@ -22,9 +22,11 @@ public sealed class PlayerRunTests : IDisposable
     public void The_scripted_keys_move_the_hero_through_the_whole_game_as_the_command_line_runs_it()
     {
         // A, D and Right change lanes, W jumps, S slides: the hero ends one lane right of the start.
+        // Nothing reads the road: on seed 2 the first segments past the starting road leave its lane
+        // whole for the nine seconds.
         var script = Path.Combine(AppContext.BaseDirectory, "scripts", "player-done-when.json");
         var stats = Path.Combine(_dir, "stats.json");
-        var code = HostRunner.Run(["--headless", "--scene", "Game", "--seed", "1", "--frames", "540", "--script", script, "--stats", stats, "--data-dir", _dir], GameInstaller.App, GameInstaller.Install);
+        var code = HostRunner.Run(["--headless", "--scene", "Game", "--seed", "2", "--frames", "540", "--script", script, "--stats", stats, "--data-dir", _dir], GameInstaller.App, GameInstaller.Install);
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(File.ReadAllText(stats));
         var p = doc.RootElement.GetProperty("player");

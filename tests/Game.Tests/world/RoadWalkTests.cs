@@ -171,6 +171,36 @@ public sealed class RoadWalkTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("T_2", true, new[] { "T_2" }, "only \"T_2\" is laid")]
+    [InlineData("T_9", true, new[] { "T_0", "T_1", "T_2", "T_3" }, "\"T_9\" is not a road template of the map")]
+    [InlineData("T_2", false, new[] { "T_0", "T_1", "T_2", "T_3" }, null)]
+    public void A_developer_road_lays_one_listed_template_and_a_name_off_the_list_or_a_run_without_dev_changes_nothing(string road, bool dev, string[] laid, string? said)
+    {
+        // A prefix of this test's own: the variable is the process's, and tests run side by side.
+        var prefix = "TEST_" + Guid.NewGuid().ToString("N") + "_";
+        Environment.SetEnvironmentVariable(prefix + "DEV_ROAD", road);
+        try
+        {
+            using var w = new WorldFixture(environmentPrefix: prefix, developer: dev);
+            var t = new[] { w.Template("T_0", 10f), w.Template("T_1", 11f), w.Template("T_2", 12f), w.Template("T_3", 13f) };
+            w.Map._List_所有道路_Prefab = ["T_0", "T_1", "T_2", "T_3"];
+            var map = w.BuildPaused(t[0], 1, 0f);
+            var names = new SortedSet<string>(StringComparer.Ordinal);
+            for (var i = 0; i < 60; i++)
+                names.Add(map.F_随机生成一个道路(new Vector3(0, 0, 100f))!.Name);
+            Assert.Equal(laid, names);
+            if (said is null)
+                Assert.DoesNotContain(w.Log.Messages, m => m.Contains("DEV_ROAD", StringComparison.Ordinal));
+            else
+                Assert.Contains(w.Log.Messages, m => m.Contains(said, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(prefix + "DEV_ROAD", null);
+        }
+    }
+
     [Fact]
     public void Random_mirroring_flips_segments_about_their_own_origin()
     {

@@ -120,6 +120,41 @@ public sealed class SegmentTemplateTests : IDisposable
         Assert.False(Physics.Raycast(new Vector3(0, 100, gap._Tsf.Position.Z + 11.5f), -Vector3.UnitY, 200f, Walkable));
     }
 
+    [Fact]
+    public void Across_the_river_each_lane_has_one_stretch_of_open_water_to_jump_with_dry_stones_beside_it()
+    {
+        var river = Lay(RoadLibrary.渡河, 1f);
+        var length = river._Tsf_前!.Position.Z - river._Tsf_后!.Position.Z;
+        var water = new List<(float From, float To)>();
+        for (var lane = -4f; lane <= 4f; lane += 2f)
+        {
+            // Runs of no ground: the seams between stones are too narrow to count.
+            var runs = new List<(float From, float To)>();
+            var start = float.NaN;
+            for (var z = 0f; z <= length; z += 0.05f)
+            {
+                var dry = Physics.Raycast(new Vector3(lane, 100, river._Tsf.Position.Z + z), -Vector3.UnitY, out var hit, 200f, Walkable, QueryTriggerInteraction.Ignore);
+                if (dry)
+                    Assert.Equal(0f, hit.Point.Y, 2);
+                if (!dry && float.IsNaN(start))
+                    start = z;
+                if (dry && !float.IsNaN(start))
+                {
+                    if (z - start > 0.5f)
+                        runs.Add((start, z));
+                    start = float.NaN;
+                }
+            }
+            var gap = Assert.Single(runs);
+            // A jump at the slowest speed (10 units/s, about 0.67 s in the air) clears it.
+            Assert.InRange(gap.To - gap.From, 2.5f, 6f);
+            water.Add(gap);
+        }
+        // Beside every stretch of water the next lane is dry, so a lane change is a way round too.
+        for (var i = 0; i + 1 < water.Count; i++)
+            Assert.True(water[i].To < water[i + 1].From || water[i + 1].To < water[i].From, $"lanes {i} and {i + 1} are both open water at once");
+    }
+
     private static IEnumerable<Transform> All(Transform t)
     {
         yield return t;

@@ -30,10 +30,12 @@ internal sealed class WorldFixture : IDisposable
     private readonly SOData_MapManager? _launcherMap = Launcher._SOData_MapManager;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "jianghu-world-" + Guid.NewGuid().ToString("N"));
 
-    public WorldFixture(int seed = 7)
+    /// <param name="environmentPrefix">The prefix of the environment variables the run reads: one of the test's own keeps them from other tests.</param>
+    /// <param name="developer">Whether the run has the developer features (--dev).</param>
+    public WorldFixture(int seed = 7, string environmentPrefix = "", bool developer = false)
     {
         // A folder of its own: runs side by side must not write one archive.
-        Host = new HeadlessHost(new RuntimeOptions { Seed = seed, PersistentDataPath = _dir }, Step);
+        Host = new HeadlessHost(new RuntimeOptions { Seed = seed, PersistentDataPath = _dir, EnvironmentPrefix = environmentPrefix, DeveloperFeatures = developer }, Step);
         Stages.game_State_Datas.Add(new Game_state_data { Game_state_number = 1, Game_state_time = 1000f, Speed = 20f });
         Launcher._开启随机翻转 = false;
         Launcher._开启扭曲 = true;
