@@ -35,6 +35,7 @@ public sealed class FrameBenchmark : IBenchmark
         var seconds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 60;
         var meter = new FrameMeter(60 * seconds);
         FrameTimings? timings = null;
+        var physicsStepUs = 0.0;
         Log.Enabled = false;
         DesktopHost.Run(
             "frame benchmark",
@@ -45,6 +46,8 @@ public sealed class FrameBenchmark : IBenchmark
                 rt.LoadSceneNow(WorldScene.Name);
                 rt.GetSystem<FrameRecorder>().Meter = meter;
                 meter.Events = EventRecordMeter.ListenToAll();
+                // JIANGHU_PHYSICS_THREADS=multi steps the solver on its worker threads, to compare.
+                rt.GetSystem<Jianghu.Engine.Physics.PhysicsWorld>().MultiThreaded = Environment.GetEnvironmentVariable("JIANGHU_PHYSICS_THREADS") == "multi";
             },
             WarmupFrames + meter.Times.Length + 1,
             null,
@@ -52,6 +55,7 @@ public sealed class FrameBenchmark : IBenchmark
             beforeExit: rt =>
             {
                 timings = rt.Timings;
+                physicsStepUs = rt.GetSystem<Jianghu.Engine.Physics.PhysicsWorld>().MeanStepMicroseconds;
                 Measure.PrintMeter(rt);
             },
             maxFps: 0);
@@ -69,7 +73,7 @@ public sealed class FrameBenchmark : IBenchmark
         var events = meter.Events!.Bytes / (double)n;
         Console.WriteLine($"event_records={meter.Events.Records} event_record_bytes_per_frame={Measure.F(events)}");
         if (timings is { } t)
-            Console.WriteLine($"update_ms={Measure.F(t.UpdateMs)} physics_ms={Measure.F(t.PhysicsMs)} draw_cpu_ms={Measure.F(t.DrawCpuMs)} gui_ms={Measure.F(t.GuiMs)} present_ms={Measure.F(t.PresentMs)} p99_frame_ms={Measure.F(t.P99FrameMs)}");
+            Console.WriteLine($"physics_step_us={Measure.F(physicsStepUs)} update_ms={Measure.F(t.UpdateMs)} physics_ms={Measure.F(t.PhysicsMs)} draw_cpu_ms={Measure.F(t.DrawCpuMs)} gui_ms={Measure.F(t.GuiMs)} present_ms={Measure.F(t.PresentMs)} p99_frame_ms={Measure.F(t.P99FrameMs)}");
         Console.WriteLine($"RESULT frame alloc_bytes_per_frame={Measure.F(allocated)} alloc_bytes_per_frame_without_events={Measure.F(Math.Max(0, allocated - events))} frame_ms={Measure.F(sorted.Average())} p99_ms={Measure.F(sorted[Math.Min(n - 1, (int)(n * 0.99))])} cpu_draw_ms={Measure.F(meter.CpuDrawMs / n)} draw_calls={meter.DrawCalls} triangles={meter.Triangles}");
     }
 
@@ -108,6 +112,7 @@ public sealed class FrameBenchmark : IBenchmark
             {
                 // Measured from here: the timings, the event records and the memory taken.
                 Runtime.Timings.Restart();
+                Runtime.GetSystem<Jianghu.Engine.Physics.PhysicsWorld>().RestartStepTiming();
                 m.Events?.Reset();
                 // The meter's own bookkeeping shows in the figures: for finding who allocates, not for measuring.
                 if (Environment.GetEnvironmentVariable("JIANGHU_ALLOC_METER") is not null)

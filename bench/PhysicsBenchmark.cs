@@ -29,6 +29,26 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
+        // --mt steps both worlds on the solver's worker threads, to compare with one thread.
+        var mt = args.Contains("--mt");
+        var (engine, bare, alloc, bareAlloc, hashes) = Compare(scroll: true, mt);
+        Console.WriteLine($"scrolling road: alloc_bytes_per_step={Measure.F(alloc)}");
+        // The engine moves its scrolled statics its own way (enlarged boxes, sleeping islands),
+        // which the bare world's setters cannot: with the road standing still both do the same
+        // work, so that ratio is the engine's own overhead over the library.
+        var (still, stillBare, stillAlloc, _, _) = Compare(scroll: false, mt);
+        Console.WriteLine($"still road: alloc_bytes_per_step={Measure.F(stillAlloc)}");
+        alloc = Math.Max(alloc, stillAlloc);
+        Console.WriteLine($"statics=300 moved, bodies=40, triggers=100, queries=50 per step, steps={Steps}, threads={(mt ? "multi" : "one")}");
+        Console.WriteLine($"bare alloc_bytes_per_step={Measure.F(bareAlloc)}");
+        // Equal across rounds and across launches when the solve is deterministic.
+        Console.WriteLine($"pose_hash={string.Join(",", hashes.Select(x => x.ToString("x16")))}");
+        Console.WriteLine($"still road: step_us={Measure.F(still)} bare_us={Measure.F(stillBare)} overhead_ratio={Measure.F(still / stillBare)}");
+        Console.WriteLine($"RESULT physics step_us={Measure.F(engine)} bare_us={Measure.F(bare)} ratio={Measure.F(engine / bare)} still_step_us={Measure.F(still)} still_bare_us={Measure.F(stillBare)} overhead_ratio={Measure.F(still / stillBare)} alloc_bytes_per_step={Measure.F(alloc)}");
+    }
+
+    private static (double Engine, double Bare, double Alloc, double BareAlloc, HashSet<ulong> Hashes) Compare(bool scroll, bool mt)
+    {
         var engine = double.MaxValue;
         var bare = double.MaxValue;
         var alloc = 0.0;
@@ -37,26 +57,23 @@ public sealed class PhysicsBenchmark : IBenchmark
         // Alternate the two a few times and keep the best of each, so neither pays for a noisy moment alone.
         for (var round = 0; round < 3; round++)
         {
-            var (e, a, h) = RunEngine();
+            var (e, a, h) = RunEngine(scroll, mt);
             hashes.Add(h);
             if (e < engine)
                 engine = e;
             alloc = Math.Max(alloc, a);
-            var (b, ba) = RunBare();
+            var (b, ba) = RunBare(scroll, mt);
             if (b < bare)
                 bare = b;
             bareAlloc = Math.Max(bareAlloc, ba);
         }
-        Console.WriteLine($"statics=300 moved, bodies=40, triggers=100, queries=50 per step, steps={Steps}");
-        Console.WriteLine($"bare alloc_bytes_per_step={Measure.F(bareAlloc)}");
-        // Equal across rounds and across launches when the solve is deterministic.
-        Console.WriteLine($"pose_hash={string.Join(",", hashes.Select(x => x.ToString("x16")))}");
-        Console.WriteLine($"RESULT physics step_us={Measure.F(engine)} bare_us={Measure.F(bare)} ratio={Measure.F(engine / bare)} alloc_bytes_per_step={Measure.F(alloc)}");
+        return (engine, bare, alloc, bareAlloc, hashes);
     }
 
-    private static (double MeanUs, double Alloc, ulong PoseHash) RunEngine()
+    private static (double MeanUs, double Alloc, ulong PoseHash) RunEngine(bool scroll, bool mt)
     {
         using var host = new HeadlessHost(frameTime: Dt);
+        host.Runtime.GetSystem<PhysicsWorld>().MultiThreaded = mt;
         var road = new SceneObject("Road");
         for (var row = 0; row < Rows; row++)
         {
@@ -93,7 +110,7 @@ public sealed class PhysicsBenchmark : IBenchmark
             var c = o.AddComponent<BoxCollider>();
             c.IsTrigger = true;
         }
-        road.AddComponent<RunDriver>();
+        road.AddComponent<RunDriver>().Scroll = scroll;
         var world = host.Runtime.GetSystem<PhysicsWorld>();
         var (mean, _, alloc) = Measure.Frames(Warmup, Steps, () => host.Step());
         if (world.BodyCount != 40 || world.StaticColliderCount != 400)
@@ -123,9 +140,12 @@ public sealed class PhysicsBenchmark : IBenchmark
         private int _step;
         private readonly Collider[] _buffer = new Collider[8];
 
+        public bool Scroll = true;
+
         public void FixedUpdate()
         {
-            Transform.Position = new Vector3(0, 0, RoadOffset(_step++));
+            if (Scroll)
+                Transform.Position = new Vector3(0, 0, RoadOffset(_step++));
             EnginePhysics.SyncTransforms();
             for (var i = 0; i < 20; i++)
                 EnginePhysics.Raycast(new Vector3((i % 3 - 1) * 2, 100, i * 10), -Vector3.UnitY, out _, 200f, 896, QueryTriggerInteraction.Ignore);
@@ -142,7 +162,7 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     // ---- the same world on the bare solver -------------------------------------------------
 
-    private static (double MeanUs, double Alloc) RunBare()
+    private static (double MeanUs, double Alloc) RunBare(bool scroll, bool mt)
     {
         var world = new World { SolveMode = SolveMode.Deterministic, AllowDeactivation = false, SubstepCount = 4 };
         var triggers = new HashSet<Shape>();
@@ -194,9 +214,12 @@ public sealed class PhysicsBenchmark : IBenchmark
         var step = 0;
         var (mean, _, alloc) = Measure.Frames(Warmup, Steps, () =>
         {
-            var offset = RoadOffset(step++);
-            foreach (var (body, local) in road)
-                body.Position = new JVector(local.X, local.Y, local.Z + offset);
+            if (scroll)
+            {
+                var offset = RoadOffset(step++);
+                foreach (var (body, local) in road)
+                    body.Position = new JVector(local.X, local.Y, local.Z + offset);
+            }
             for (var i = 0; i < 20; i++)
                 world.DynamicTree.RayCast(new JVector((i % 3 - 1) * 2, 100, i * 10), -JVector.UnitY, 200f, solidOnly, null, out _, out _, out _);
             for (var i = 0; i < 20; i++)
@@ -212,7 +235,7 @@ public sealed class PhysicsBenchmark : IBenchmark
                 world.DynamicTree.FindNearestSphere(1f, in p, 0f, null, null, out _, out _, out _, out _, out _);
             }
             filter.Touching.Clear();
-            world.Step(Dt, false);
+            world.Step(Dt, mt);
         });
         world.Dispose();
         return (mean, alloc);
@@ -234,7 +257,11 @@ public sealed class PhysicsBenchmark : IBenchmark
                 ref var da = ref a.RigidBody.Data;
                 ref var db = ref b.RigidBody.Data;
                 if (NarrowPhase.Overlap(in a, in b, in da.Orientation, in db.Orientation, in da.Position, in db.Position))
-                    Touching.Add((a.ShapeId, b.ShapeId));
+                {
+                    // The solver's worker threads may filter at once.
+                    lock (Touching)
+                        Touching.Add((a.ShapeId, b.ShapeId));
+                }
                 return false;
             }
             return true;

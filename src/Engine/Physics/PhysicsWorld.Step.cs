@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
         ReserveThreadStores();
         SyncTransforms();
         _triggersNow.Clear();
-        _world.Step(Runtime.Clock.FixedDeltaTime, false);
+        _world.Step(Runtime.Clock.FixedDeltaTime, MultiThreaded);
         KeepPairTableSmall();
         SleepStaticIslands();
         WriteBack();
@@ -29,9 +29,30 @@ public sealed partial class PhysicsWorld
         ReleaseIds();
         _phase++;
         _steps++;
+        _timedSteps++;
         _stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         DeliverEvents();
     }
+
+    /// <summary>
+    /// Whether the solver spreads a step over its worker threads. Off in every host: measured, one
+    /// thread steps the game's small worlds faster headless and in the window alike (in the window
+    /// the software renderer's threads hold the other cores), and it keeps the step deterministic.
+    /// Benchmarks turn it on to compare.
+    /// </summary>
+    internal bool MultiThreaded { get; set; }
+
+    /// <summary>Mean time of a fixed step so far, in microseconds.</summary>
+    internal double MeanStepMicroseconds => _timedSteps == 0 ? 0 : _stepTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / _timedSteps;
+
+    /// <summary>Starts the step timing afresh (a benchmark after its warm-up).</summary>
+    internal void RestartStepTiming()
+    {
+        _timedSteps = 0;
+        _stepTicks = 0;
+    }
+
+    private long _timedSteps;
 
     protected internal override void OnAttached() => Runtime.AddStats(this);
 
@@ -45,8 +66,7 @@ public sealed partial class PhysicsWorld
         var (islands, spare) = IslandObjects;
         writer.WriteNumber("islands", islands);
         writer.WriteNumber("spareIslands", spare);
-        var us = _steps == 0 ? 0 : _stepTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / _steps;
-        writer.WriteNumber("meanStepMicroseconds", Math.Round(us, 1));
+        writer.WriteNumber("meanStepMicroseconds", Math.Round(MeanStepMicroseconds, 1));
         writer.WriteEndObject();
     }
 
