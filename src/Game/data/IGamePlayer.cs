@@ -43,4 +43,7 @@ public interface IGamePlayer
 
     /// <summary>Why the run ended: "health", "fall", or null (alive, or ended another way).</summary>
     string? _死亡原因 => null;
+
+    /// <summary>Where the hero is and what it has done this run; null for a stand-in.</summary>
+    PlayerMoves? _本局动作 => null;
 }

@@ -25,6 +25,9 @@ public sealed partial class MyPlayerController : IStatsContributor
     /// <summary>Why the run ended: "health", "fall", or null while it goes on.</summary>
     public string? _死亡原因 => _deathCause;
 
+    PlayerMoves? IGamePlayer._本局动作 =>
+        new(Transform.Position, _laneChanges, _airJumps, _slides + _fastFalls, _wallRuns, _casts, _Data._Curr奇术值 + 0.1f >= _Data._释放一次奇术消耗);
+
     internal int CastCount => _casts;
 
     internal int JumpCount => _jumps;

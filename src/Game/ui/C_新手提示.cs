@@ -7,7 +7,6 @@ using Jianghu.Engine.Tweening;
 using Jianghu.Engine.UI;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
-using Jianghu.Game.player;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.ui;
@@ -77,24 +76,24 @@ public sealed class C_新手提示 : Component, IUpdate
 
     public void Update()
     {
-        if (!_active || GameManager.Instance._Player is not MyPlayerController hero || hero.IsDestroyed)
+        if (!_active || GameManager.Instance._Player is not { } player || player is EngineObject { IsDestroyed: true } || player._本局动作 is not { } hero)
             return;
         if (_baseLanes < 0)
         {
-            _baseLanes = hero.LaneChangeCount;
-            _baseJumps = hero.AirJumpCount;
-            _baseSlides = hero.SlideOrDiveCount;
-            _baseWallRuns = hero.WallRunCount;
-            _baseCasts = hero.CastCount;
+            _baseLanes = hero.LaneChanges;
+            _baseJumps = hero.AirJumps;
+            _baseSlides = hero.SlidesOrDives;
+            _baseWallRuns = hero.WallRuns;
+            _baseCasts = hero.Casts;
         }
         NoteDevice();
         var dt = Time.UnscaledDeltaTime;
         _runTime += dt;
-        _done[(int)提示.换道] |= hero.LaneChangeCount > _baseLanes;
-        _done[(int)提示.跳跃] |= hero.AirJumpCount > _baseJumps;
-        _done[(int)提示.墙跑] |= hero.WallRunCount > _baseWallRuns;
-        _done[(int)提示.滑铲] |= hero.SlideOrDiveCount > _baseSlides;
-        _done[(int)提示.施放] |= hero.CastCount > _baseCasts;
+        _done[(int)提示.换道] |= hero.LaneChanges > _baseLanes;
+        _done[(int)提示.跳跃] |= hero.AirJumps > _baseJumps;
+        _done[(int)提示.墙跑] |= hero.WallRuns > _baseWallRuns;
+        _done[(int)提示.滑铲] |= hero.SlidesOrDives > _baseSlides;
+        _done[(int)提示.施放] |= hero.Casts > _baseCasts;
 
         if (_showing is { } now)
         {
@@ -124,17 +123,17 @@ public sealed class C_新手提示 : Component, IUpdate
             Show(step);
     }
 
-    private 提示? Needed(MyPlayerController hero)
+    private 提示? Needed(in PlayerMoves hero)
     {
         // A place on the road ahead comes first; changing lanes is asked for in between.
-        var p = hero.Transform.Position;
+        var p = hero.Position;
         if (!_done[(int)提示.跳跃] && GapAhead(p))
             return 提示.跳跃;
         if (!_done[(int)提示.墙跑] && WallAhead(p))
             return 提示.墙跑;
         if (!_done[(int)提示.滑铲] && RoofAhead(p))
             return 提示.滑铲;
-        if (!_done[(int)提示.施放] && hero._Data._Curr奇术值 + 0.1f >= hero._Data._释放一次奇术消耗)
+        if (!_done[(int)提示.施放] && hero.GaugeFull)
             return 提示.施放;
         // Once after three seconds, then again only with an enemy ahead and a while after the last time.
         var laneDue = _lastLaneHint < 0f || (_runTime - _lastLaneHint > LaneHintAgain && EnemyAhead(p));
