@@ -20,7 +20,8 @@ public sealed class RegionRequestTests : IDisposable
         _trust = _server.CreateTrustingHandler();
         AreaAdMgr.CreateRequest = (address, timeout) => new RegionRequest(address, timeout, _trust);
         AreaAdMgr.ServiceBaseAddress = _server.BaseAddress;
-        AreaAdMgr.RequestTimeout = TimeSpan.FromSeconds(5);
+        // Generous: a loaded machine can take seconds over a loopback TLS handshake; only the timeout test wants it short.
+        AreaAdMgr.RequestTimeout = TimeSpan.FromSeconds(30);
     }
 
     public void Dispose()
@@ -45,7 +46,7 @@ public sealed class RegionRequestTests : IDisposable
         mgr.RequestAdress();
         var pending = mgr.PendingRequest;
         if (pending is not null)
-            Assert.True(pending.Completion!.Wait(TimeSpan.FromSeconds(10)), "the request never finished");
+            Assert.True(pending.Completion!.Wait(TimeSpan.FromSeconds(60)), "the request never finished");
         _host.Step(2);
         Assert.Null(mgr.PendingRequest);
         return mgr;
