@@ -166,6 +166,40 @@ public sealed class TemplateFileTests : IDisposable
         Assert.DoesNotContain(shipped.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void Every_animated_node_of_a_shipped_template_is_in_its_file()
+    {
+        // A node renamed or dropped in a file would leave its controller moving nothing, silently.
+        using var shipped = new WorldFixture();
+        EnemyTemplates.Build(shipped.Runtime);
+        Jianghu.Game.combat.CombatLibrary.Install(shipped.Runtime);
+        var animated = 0;
+        foreach (var name in shipped.Runtime.Resources.NamesIn(TemplateLoader.Folder))
+        {
+            var asset = shipped.Runtime.Resources.Load<object>(name);
+            var root = asset as SceneObject ?? ((Component)asset!).SceneObject;
+            var animators = new List<Animator>();
+            root.GetComponentsInChildren(animators, includeInactive: true);
+            foreach (var a in animators)
+            {
+                foreach (var layer in a.Controller!.Layers)
+                {
+                    foreach (var state in layer.States)
+                    {
+                        var clips = state.Motion is BlendTree tree ? tree.Children.Select(c => c.Clip) : state.Motion is AnimationClip clip ? [clip] : [];
+                        foreach (var track in clips.SelectMany(c => c.Tracks))
+                        {
+                            Assert.True(a.Transform.Find(track.Path) is not null, $"{name}: {a.Controller.Name} moves \"{track.Path}\", which the file does not hold");
+                            animated++;
+                        }
+                    }
+                }
+            }
+        }
+        // The enemies' and the dragon's tracks at least.
+        Assert.True(animated > 40, $"{animated} tracks");
+    }
+
     [Theory]
     [InlineData("""{ "layer": "Enemy", "layer": "Quest" }""", "layer")]
     [InlineData("""{ "components": [{ "type": "Rigidbody", "fields": { "Mass": 1, "Mass": 2 } }] }""", "Mass")]
