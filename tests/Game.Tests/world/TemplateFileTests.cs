@@ -138,6 +138,27 @@ public sealed class TemplateFileTests : IDisposable
     }
 
     [Fact]
+    public void Built_meshes_and_the_files_own_materials_are_shared_where_they_are_the_same()
+    {
+        Write("试_光", """
+            { "objects": [
+              { "name": "甲", "scale": [0.2, 0.2, 1], "built": { "mesh": "Box", "material": { "name": "光", "shader": "Unlit", "mode": "Additive", "color": "Gold" } } },
+              { "name": "乙", "built": { "mesh": "Cone", "radius": 0.1, "height": 0.4, "sides": 6, "material": { "name": "光", "shader": "Unlit", "mode": "Additive", "color": "Gold" } } },
+              { "name": "丙", "built": { "mesh": "Cone", "radius": 0.1, "height": 0.4, "sides": 6, "material": "M_扭曲_建筑" } },
+              { "name": "丁", "built": { "mesh": "Arc", "name": "试_弧", "radius": 1.7, "width": 0.4, "from": 70, "to": -110, "material": "M_扭曲_建筑" } } ] }
+            """);
+        var t = _w.Runtime.Resources.Load<SceneObject>("试_光")!;
+        MeshRenderer R(string n) => t.Transform.Find(n)!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Same(Meshes.UnitBox, R("甲").Mesh);
+        Assert.Same(R("甲").SharedMaterial, R("乙").SharedMaterial);
+        Assert.Equal((Shader.Unlit, RenderMode.Additive, Palette.Get("Gold")), (R("甲").SharedMaterial!.Shader, R("甲").SharedMaterial!.RenderMode, R("甲").SharedMaterial!.Color));
+        Assert.Same(R("乙").Mesh, R("丙").Mesh);
+        Assert.Same(_w.Runtime.Resources.Load<Material>(WorldMaterials.Building), R("丙").SharedMaterial);
+        Assert.Equal("试_弧", R("丁").Mesh!.Name);
+        Assert.Equal(2 * 25, R("丁").Mesh!.Vertices.Length);
+    }
+
+    [Fact]
     public void Objects_naming_one_mesh_share_it_only_when_they_draw_the_same()
     {
         Write("试_二", """
@@ -220,6 +241,16 @@ public sealed class TemplateFileTests : IDisposable
     [InlineData("""{ "components": [{ "type": "ParticleSystem", "fields": { "SharedMaterial": { "name": "光", "shader": "Glass" } } }] }""", "components[0].fields.SharedMaterial")]
     [InlineData("""{ "components": [{ "type": "Enemy_领跑", "fields": { "_Tsf_模型根节点": "没有" } }] }""", "components[0].fields._Tsf_模型根节点")]
     [InlineData("""{ "components": [{ "type": "Enemy_领跑", "fields": { "_布娃娃_Prefab": { "template": "试_无" } } }] }""", "components[0].fields._布娃娃_Prefab")]
+    [InlineData("""{ "objects": [{ "name": "a", "built": { "mesh": "Torus", "material": "M_扭曲_建筑" } }] }""", "objects[0].built.mesh")]
+    [InlineData("""{ "objects": [{ "name": "a", "built": { "mesh": "Cone", "radius": 0.5, "material": "M_扭曲_建筑" } }] }""", "objects[0].built.height")]
+    [InlineData("""{ "objects": [{ "name": "a", "built": { "mesh": "Box", "radius": 0.5, "material": "M_扭曲_建筑" } }] }""", "objects[0].built.radius")]
+    [InlineData("""{ "objects": [{ "name": "a", "built": { "mesh": "Sphere", "radius": 0.5, "sides": 2, "material": "M_扭曲_建筑" } }] }""", "objects[0].built.sides")]
+    [InlineData("""{ "objects": [{ "name": "a", "built": { "mesh": "Ring", "name": "环", "inner": -1, "material": "M_扭曲_建筑" } }] }""", "objects[0].built.inner")]
+    [InlineData("""{ "objects": [{ "name": "a", "built": { "mesh": "Box" } }] }""", "objects[0].built.material")]
+    [InlineData("""{ "objects": [{ "name": "a", "built": { "mesh": "Box", "material": "M_没有" } }] }""", "objects[0].built.material")]
+    [InlineData("""{ "objects": [{ "name": "a", "built": { "mesh": "Box", "material": { "name": "光", "shader": "Glass" } } }] }""", "objects[0].built.material")]
+    [InlineData("""{ "objects": [{ "name": "a", "mesh": "m", "draw": [{ "shape": "Box", "at": [0, 0, 0], "size": [1, 1, 1], "color": "Stone" }], "built": { "mesh": "Box", "material": "M_扭曲_建筑" } }] }""", "objects[0].built")]
+    [InlineData("""{ "objects": [{ "name": "a", "built": { "mesh": "Box", "material": { "name": "光", "color": "Stone" } } }, { "name": "b", "built": { "mesh": "Box", "material": { "name": "光", "color": "Teal" } } }] }""", "objects[1].built.material")]
     [InlineData("""{ "inherits": "试_无" }""", "inherits")]
     [InlineData("""{ "inherits": "试_坏" }""", "inherits")]
     [InlineData("""{ "recolor": { "Crimson": "Teal" } }""", "recolor")]
