@@ -14,6 +14,7 @@ internal sealed class FocusNavigator
     private const float RepeatDelay = 0.45f;
     private const float RepeatInterval = 0.12f;
     private const float StickThreshold = 0.5f;
+    private const float OutOfLine = 1e6f;
 
     private readonly List<Entry> _entries = new(64);
     private FocusScope? _scope;
@@ -160,7 +161,8 @@ internal sealed class FocusNavigator
             Focus(FirstUsable(ui));
             return;
         }
-        var from = _entries[at].Rect.Center;
+        var fromRect = _entries[at].Rect;
+        var from = fromRect.Center;
         Selectable? best = null;
         var bestScore = float.MaxValue;
         for (var i = 0; i < _entries.Count; i++)
@@ -172,8 +174,9 @@ internal sealed class FocusNavigator
             var along = Vector2.Dot(d, dir);
             if (along <= 1f)
                 continue;
+            // Elements in line with the focus (overlapping it across the move) come before any other.
             var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            var score = along + 2f * across;
+            var score = InLine(fromRect, e.Rect, dir) ? along : OutOfLine + along + 2f * across;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -183,6 +186,9 @@ internal sealed class FocusNavigator
         if (best is not null)
             Focus(best);
     }
+
+    private static bool InLine(in Rect a, in Rect b, Vector2 dir) =>
+        dir.X != 0f ? a.Y < b.YMax && b.Y < a.YMax : a.X < b.XMax && b.X < a.XMax;
 
     private Selectable? FirstUsable(UiSystem ui)
     {

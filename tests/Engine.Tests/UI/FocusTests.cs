@@ -116,6 +116,22 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void A_move_prefers_an_element_in_line_to_a_nearer_one_off_to_the_side()
+    {
+        var panel = UiFactory.CreateElement("面板", _ui.Root);
+        var scope = panel.SceneObject.AddComponent<FocusScope>();
+        var (from, _) = _ui.Button(300f, 960f, panel.Transform);
+        var (aside, _) = _ui.Button(520f, 1090f, panel.Transform);
+        var (inLine, _) = _ui.Button(820f, 960f, panel.Transform);
+        scope.DefaultSelection = from;
+        _ui.Step();
+        Press(Key.Right);
+        Assert.Same(inLine, Ui.Focused);
+        Press(Key.Up); // nothing in line above: the nearest that way
+        Assert.Same(aside, Ui.Focused);
+    }
+
+    [Fact]
     public void A_focused_slider_steps_along_its_axis_and_passes_the_other_axis_on()
     {
         var (scope, buttons, _) = Column(x: 540f);
