@@ -35,7 +35,10 @@ public sealed partial class MyCameraManager : QVK_MonoSingleton_Low<MyCameraMana
     public Transform? _Tsf_坠落判定;
 
     /// <summary>World height under the road's surface at which a falling hero is left to fall.</summary>
-    public float _坠落镜头高度 = -1.5f;
+    public float _坠落镜头高度 = -0.5f;
+
+    /// <summary>How far behind the hero the camera holds over the gap (close, so it sees past the edge into it).</summary>
+    public float _坠落镜头后退 = 2.5f;
 
     // The targets the game asked for; while the hero is below the road the camera holds at the
     // anchor (where the follow point was when the hero sank past the edge) and looks at the hero.
@@ -126,8 +129,10 @@ public sealed partial class MyCameraManager : QVK_MonoSingleton_Low<MyCameraMana
         }
         _坠落锚点 ??= new SceneObject("坠落镜头锚点");
         var edge = _follow is not null && !_follow.IsDestroyed ? _follow.Position : _CVC.Transform.Position;
-        // The follow point of a hero standing just at the edge, not of one already under it.
+        // The follow point's height for a hero just at the edge, not one already under it; and
+        // close behind the hero, over the gap, so the road's edge does not hide the fall.
         edge.Y += _坠落镜头高度 - body.Position.Y;
+        edge.Z = body.Position.Z - _坠落镜头后退;
         _坠落锚点.Transform.Position = edge;
         _CVC.SetTargets(_坠落锚点.Transform, body);
     }

@@ -49,6 +49,7 @@ public static class CameraScene
         {
             manager.F_Set_CVC_Follow_Look(player._Tsf_CameraFollow_默认, player._Tsf_CameraLook_默认);
             manager._Tsf_坠落判定 = player.Transform;
+            manager._坠落镜头高度 = MyPlayerController.坠落判定高度;
         }
     }
 

@@ -19,6 +19,11 @@ namespace Jianghu.Game.player;
 /// </summary>
 public sealed partial class MyPlayerController : Component, IUpdate, IFixedUpdate, IBeAttack, IGamePlayer, I玩家轨道
 {
+    /// <summary>Below this height the hero has fallen off the road (no ground lies lower).</summary>
+    public const float 坠落判定高度 = -0.5f;
+
+    [NonSerialized] private bool _已坠出路面;
+
     public Transform? _Tsf_CameraFollow_默认;
     public Transform? _Tsf_CameraLook_默认;
     public Transform? _Tsf_CameraFollow_如来神掌;
@@ -185,6 +190,17 @@ public sealed partial class MyPlayerController : Component, IUpdate, IFixedUpdat
         var so = _Data._SOData_Player;
         var p = Transform.Position;
         var v = rb.Velocity;
+        if (p.Y < 坠落判定高度 != _已坠出路面)
+        {
+            // Off the road, it stops under the hero, so the gap stays where the camera, holding at
+            // the edge, looks down at the hero falling away; a hero who climbs back out (an air
+            // jump) has it move on again.
+            _已坠出路面 = !_已坠出路面;
+            if (_已坠出路面)
+                MapManager.Instance?.F_暂停();
+            else
+                MapManager.Instance?.F_继续();
+        }
         if (p.Y < so._Player最低高度)
         {
             // The failure flow pauses the player too; pausing first makes sure it starts once.

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jianghu.Engine.Core;
 using Jianghu.Engine.Hosting;
+using Jianghu.Engine.Physics;
 using Jianghu.Game.camera;
+using Jianghu.Game.framework;
 using Jianghu.Game.player;
 using Jianghu.Game.world;
 
@@ -32,13 +34,18 @@ public sealed class FallViewTests : IDisposable
         {
             if (player.Transform.Position.Y > -0.5f)
                 lowestWhileRunning = MathF.Min(lowestWhileRunning, camera.Position.Y);
-            return player.Transform.Position.Y < -1f;
+            return player.Transform.Position.Y < -0.4f;
         }, 180 * 60), "the hero never fell");
         Assert.False(manager._坠落镜头);
 
         var edgeHeight = camera.Position.Y;
+        var map = MapManager.Instance!;
+        host.Step(2);
+        // Off the road for good: the road stops under the hero, so the gap stays below the camera.
+        var distance = map._本场游戏累计移动距离;
         Assert.True(host.StepUntil(() => player.Transform.Position.Y < -20f || player._死亡原因 is not null, 600));
         Assert.True(manager._坠落镜头);
+        Assert.Equal(distance, map._本场游戏累计移动距离);
         // The camera stayed about where it was at the edge (it may settle, not sink with the hero) ...
         Assert.InRange(camera.Position.Y, lowestWhileRunning - 1.5f, edgeHeight + 1f);
         Assert.True(camera.Position.Y > 0f, $"the camera went under the road to {camera.Position.Y:0.0}");
@@ -47,5 +54,9 @@ public sealed class FallViewTests : IDisposable
         var forward = Vector3.Transform(Vector3.UnitZ, camera.Rotation);
         Assert.True(forward.Y < -0.5f, $"the camera looks along {forward}");
         Assert.True(Vector3.Dot(forward, toHero) > 0.95f, $"the camera looks along {forward}, the hero is along {toHero}");
+        // Nothing of the road stands between the camera and the hero.
+        var gap = Vector3.Distance(player.Transform.Position, camera.Position);
+        Assert.False(Physics.Raycast(camera.Position, toHero, out var hit, gap - 1f, GameLayers.GroundMask | GameLayers.WallMask, QueryTriggerInteraction.Ignore),
+            $"the road hides the hero (hit {hit.Collider?.SceneObject.Name} at {hit.Point})");
     }
 }
