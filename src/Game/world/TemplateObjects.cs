@@ -154,6 +154,11 @@ internal sealed class TemplateObjects
                         Problems.Add(($"{at}.fields.{fieldName}", $"is not a material: {ex.Message}"));
                     }
                 }
+                else if (member.Type == typeof(int) && value.ValueKind == JsonValueKind.String)
+                {
+                    // A whole number given as a name is a physics layer: "Enemy", "Player".
+                    SegmentChecks.Layer(Problems, $"{at}.fields.{fieldName}", value);
+                }
                 else if (!IsReference(member.Type, out _) && !IsAsset(member.Type, value))
                 {
                     try
@@ -285,7 +290,8 @@ internal sealed class TemplateObjects
             var at = $"{path}.fields.{fieldName}";
             if (!IsReference(member.Type, out var element))
             {
-                member.Set(component, IsAsset(member.Type, value) ? Asset(value, member.Type, at)
+                member.Set(component, member.Type == typeof(int) && value.ValueKind == JsonValueKind.String ? SegmentChecks.Layer([], at, value)
+                    : IsAsset(member.Type, value) ? Asset(value, member.Type, at)
                     : member.Type == typeof(Material) && value.ValueKind == JsonValueKind.Object ? OwnMaterial(value, at)
                     : value.Deserialize(member.Type, SegmentFile.Json));
                 continue;

@@ -47,6 +47,7 @@ public sealed class TemplateFileTests : IDisposable
           "components": [
             { "type": "Rigidbody", "fields": { "Mass": 60, "FreezeRotation": true } },
             { "type": "CapsuleCollider", "fields": { "Radius": 0.35, "Height": 1.8, "Center": [0, 0.9, 0] } },
+            { "type": "C_伤害检测", "fields": { "_检测层级": "Player", "_伤害": 2 } },
             { "type": "Enemy_领跑", "fields": { "_移动速度": 6, "_Tsf_模型根节点": "模型", "_Ani": "模型/人", "_布娃娃_Prefab": { "template": "试_倒" } } }
           ],
           "objects": [
@@ -75,6 +76,7 @@ public sealed class TemplateFileTests : IDisposable
         Assert.True(e.GetComponent<Rigidbody>()!.FreezeRotation);
         Assert.Equal(new Vector3(0, 0.9f, 0), e.GetComponent<CapsuleCollider>()!.Center);
         Assert.Equal(6f, e._移动速度);
+        Assert.Equal((GameLayers.Player, 2), (e.GetComponent<Jianghu.Game.combat.C_伤害检测>()!._检测层级, e.GetComponent<Jianghu.Game.combat.C_伤害检测>()!._伤害));
 
         var model = e.Transform.Find("模型")!;
         Assert.Same(model, e._Tsf_模型根节点);
@@ -251,6 +253,7 @@ public sealed class TemplateFileTests : IDisposable
     [InlineData("""{ "objects": [{ "name": "a", "built": { "mesh": "Box", "material": { "name": "光", "shader": "Glass" } } }] }""", "objects[0].built.material")]
     [InlineData("""{ "objects": [{ "name": "a", "mesh": "m", "draw": [{ "shape": "Box", "at": [0, 0, 0], "size": [1, 1, 1], "color": "Stone" }], "built": { "mesh": "Box", "material": "M_扭曲_建筑" } }] }""", "objects[0].built")]
     [InlineData("""{ "objects": [{ "name": "a", "built": { "mesh": "Box", "material": { "name": "光", "color": "Stone" } } }, { "name": "b", "built": { "mesh": "Box", "material": { "name": "光", "color": "Teal" } } }] }""", "objects[1].built.material")]
+    [InlineData("""{ "components": [{ "type": "C_伤害检测", "fields": { "_检测层级": "Enemi" } }] }""", "components[0].fields._检测层级")]
     [InlineData("""{ "inherits": "试_无" }""", "inherits")]
     [InlineData("""{ "inherits": "试_坏" }""", "inherits")]
     [InlineData("""{ "recolor": { "Crimson": "Teal" } }""", "recolor")]
