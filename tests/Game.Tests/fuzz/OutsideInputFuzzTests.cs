@@ -84,6 +84,41 @@ public sealed class OutsideInputFuzzTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("templates", "Enemy_绣金卫_远程")]
+    [InlineData("templates", "C_奇术_神龙吐火")]
+    [InlineData("templates", "C_蹊跷_抬头见花红")]
+    [InlineData("segments", "道路_饭馆")]
+    public void Content_files_every_mutation_loads_or_is_refused_with_a_logged_reason(string folder, string name)
+    {
+        // The shipped files beside the mutated one, so what it names (other templates, materials) is there.
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var sub in new[] { "templates", "segments" })
+        {
+            Directory.CreateDirectory(Path.Combine(_dir, sub));
+            foreach (var f in Directory.GetFiles(Path.Combine(content, sub), "*.json"))
+                File.Copy(f, Path.Combine(_dir, sub, Path.GetFileName(f)));
+        }
+        using var w = new Jianghu.Game.Tests.world.WorldFixture();
+        w.Runtime.Resources.ContentRoot = _dir;
+        Jianghu.Game.enemies.EnemyTemplates.Build(w.Runtime);
+        Jianghu.Game.world.RoadLibrary.Install(w.Runtime);
+        using var log = new LogCapture(thisThreadOnly: true);
+        var original = File.ReadAllBytes(Path.Combine(content, folder, name + ".json"));
+        var i = 0;
+        Mutations.Run(0xC0_4E47 + (ulong)name.Length, Samples / 6, original, mutated =>
+        {
+            // A name of its own each time: a load by name happens once per runtime.
+            var sample = $"{name}_{i++}";
+            File.WriteAllBytes(Path.Combine(_dir, folder, sample + ".json"), mutated);
+            log.Clear();
+            var loaded = folder == "segments" ? w.Runtime.Resources.Load<Jianghu.Game.world.C_道路>(sample) is not null : w.Runtime.Resources.Load<object>(sample) is not null;
+            if (!loaded)
+                Assert.Contains(log.Messages, m => m.StartsWith($"Failed to load resource \"{sample}\": {folder}{Path.DirectorySeparatorChar}{sample}.json", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Messages, HasLineBreak);
+        });
+    }
+
     private static bool Loaded(ResourceStore store, string name) => name switch
     {
         "SOData_Player" => store.Load<SOData_Player>(name) is not null,
