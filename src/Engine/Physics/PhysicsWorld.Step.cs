@@ -353,7 +353,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Fast bodies sweep their volumes along the step's path so a thin trigger between two poses is not missed.</summary>
+    /// <summary>
+    /// Fast bodies sweep their volumes along the step's path so a thin trigger between two poses is
+    /// not missed. Every volume the path crosses counts, not just the nearest: which of two equally
+    /// near ones the tree hands back first depends on its layout, and that depends on when moved
+    /// transforms were synced (a query syncs), so a bullet's hits would change with who looked.
+    /// </summary>
     private void SweepFastBodies()
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -380,15 +385,19 @@ public sealed partial class PhysicsWorld
                 var start = (end - delta).ToJ();
                 var dir = delta.ToJ();
                 _sweepSource = c;
-                if (_world.DynamicTree.SweepCastSphere(c.SweepRadius, in start, in dir, 1f, _sweepPre, null,
-                        out var proxy, out _, out _, out _, out _)
-                    && proxy is IColliderShape hit)
-                {
-                    _triggersNow.Add(PairKey(c.Id, hit.Collider.Id));
-                }
+                // NoteSweepHit records each hit and turns it down, so the sweep goes on to the end.
+                _world.DynamicTree.SweepCastSphere(c.SweepRadius, in start, in dir, 1f, _sweepPre, _sweepPost,
+                    out _, out _, out _, out _, out _);
             }
         }
         _sweepSource = null;
+    }
+
+    private bool NoteSweepHit(DynamicTree.SweepCastResult result)
+    {
+        if (result.Entity is IColliderShape hit && _sweepSource is { } src)
+            _triggersNow.Add(PairKey(src.Id, hit.Collider.Id));
+        return false;
     }
 
     private bool AcceptSweepProxy(IDynamicTreeProxy proxy)

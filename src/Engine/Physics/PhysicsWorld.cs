@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor, ITra
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private HashSet<long> _triggersNow = new(PairRoom);
     private HashSet<long> _triggersBefore = new(PairRoom);
     private HashSet<long> _contactsNow = new(PairRoom);
@@ -90,6 +91,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor, ITra
         _rayPre = AcceptQueryProxy;
         _rayPost = OutsideStart;
         _sweepPre = AcceptSweepProxy;
+        _sweepPost = NoteSweepHit;
     }
 
     /// <summary>Physics runs before the other systems' fixed steps.</summary>

@@ -136,6 +136,35 @@ public sealed class PhysicsScenarioTests
         Assert.Equal(1, targetLog.Count(triggerBullet ? "enter:Bullet" : "hit:Bullet"));
     }
 
+    // Thin targets a trigger bullet (90 units/s, 1.8 units a step) crosses within one step, given as
+    // "x z width" each: one behind the other, side by side meeting on the bullet's line (equally
+    // near: the tree's layout picks which comes back first), and both at once.
+    [Theory]
+    [InlineData("0 10 2", "0 10.6 2")]
+    [InlineData("-0.5 10 1", "0.5 10 1")]
+    [InlineData("-0.5 10 1", "0.5 10 1", "0 10.5 2")]
+    public void A_fast_bullet_enters_every_target_it_crosses_in_one_step(params string[] targets)
+    {
+        using var scene = new PhysicsScene();
+        var logs = new List<ContactLog>();
+        for (var i = 0; i < targets.Length; i++)
+        {
+            var v = Array.ConvertAll(targets[i].Split(' '), x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture));
+            var target = Box("Target" + i, new Vector3(v[0], 1, v[1]), new Vector3(v[2], 2, 0.1f), layer: 9);
+            logs.Add(target.SceneObject.AddComponent<ContactLog>());
+        }
+        var bullet = Ball("Bullet", new Vector3(0, 1, 0), 0.05f, layer: 10);
+        bullet.UseGravity = false;
+        bullet.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        bullet.GetComponent<SphereCollider>()!.IsTrigger = true;
+        bullet.Velocity = new Vector3(0, 0, 90);
+
+        scene.Step(15);
+        Assert.True(bullet.Position.Z > 20f, "the bullet flew on");
+        for (var i = 0; i < logs.Count; i++)
+            Assert.True(logs[i].Count("enter:Bullet") == 1, $"Target{i} ({targets[i]}) saw [{string.Join(", ", logs[i].Events)}]");
+    }
+
     [Fact]
     public void Ten_bone_ragdoll_falls_onto_the_road_and_settles_in_one_piece()
     {

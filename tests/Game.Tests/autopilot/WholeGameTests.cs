@@ -25,9 +25,16 @@ public sealed class WholeGameTests : IDisposable
         }
     }
 
-    private HeadlessHost Boot(string name, int seed = 2, bool pilot = true, Engine.Inputs.IInputSource? input = null, Engine.Inputs.IInputTap? tap = null)
+    private HeadlessHost Boot(string name, int seed = 2, bool pilot = true, Engine.Inputs.IInputSource? input = null, Engine.Inputs.IInputTap? tap = null,
+        string? archive = null)
     {
-        var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Autopilot = pilot, PersistentDataPath = Path.Combine(_dir, name) });
+        var data = Path.Combine(_dir, name);
+        if (archive is not null)
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, ArchiveData_manager.DefaultFileName), archive);
+        }
+        var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Autopilot = pilot, PersistentDataPath = data });
         host.Runtime.InputSource = input;
         host.Runtime.InputTap = tap;
         GameInstaller.Install(host.Runtime);
@@ -112,6 +119,73 @@ public sealed class WholeGameTests : IDisposable
             replay = Play(host);
 
         Assert.Equal(original, replay);
+    }
+
+    // The gun fires 13 bullets a second into crowds: a hit that depended on the physics tree's
+    // layout (which the pilot's looking rays reshape) showed here as a different kill some
+    // 160 s into seed 8, and from there a different run.
+    [Fact]
+    public void A_recorded_gun_run_replays_frame_by_frame()
+    {
+        const int Frames = 9900;
+        const string archive = "{\"Bgm_Volume\":1,\"Sxf_Volume\":1,\"Coin_Count\":0,\"Skill_Point_Count\":0,\"selecton_Skill\":2,\"selecton_Weapon\":4,"
+            + "\"Unlock_Skill\":[1,2],\"Unlock_Weapon\":[0,4],\"Attack_lv\":0,\"Health_lv\":0,\"Power_lv\":0,\"Magic_lv\":0,\"is_dianzhang\":false}";
+
+        // What the run is at each frame: the hero's pose and the road travelled, and every tenth
+        // frame the run's figures as the stats report has them.
+        List<string> Play(HeadlessHost host)
+        {
+            var frames = new List<string>(Frames);
+            for (var f = 0; f < Frames; f++)
+            {
+                host.Step();
+                var map = MapManager.Instance;
+                var line = map?._Player is MyPlayerController p
+                    ? $"{p.Transform.Position} {map._本场游戏累计移动距离} {p._Data._Curr生命值} {p._死亡原因}"
+                    : "-";
+                if (f % 10 == 0)
+                    line += " " + RunFigures(host.Runtime);
+                frames.Add(line);
+            }
+            return frames;
+        }
+
+        var recorder = new InputRecorder();
+        List<string> original;
+        using (var host = Boot("gun-record", seed: 8, tap: recorder, archive: archive))
+            original = Play(host);
+
+        List<string> replay;
+        using (var host = Boot("gun-replay", seed: 8, pilot: false, input: ScriptedInput.Parse(recorder.ToJson()), archive: archive))
+            replay = Play(host);
+
+        // The gun did fire: the last figures name the bullets, and not as none.
+        Assert.Contains("\"bulletsFired\":", original[^10]);
+        Assert.DoesNotContain("\"bulletsFired\":0,", original[^10]);
+        for (var f = 0; f < Frames; f++)
+            Assert.True(original[f] == replay[f], $"frame {f} differs:\n  recorded {original[f]}\n  replayed {replay[f]}");
+    }
+
+    // The sections of the stats report that describe the run itself (not timings, not the pilot).
+    private static string RunFigures(Runtime runtime)
+    {
+        string[] keep = ["player", "combat", "enemies", "quests", "world", "runs"];
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            foreach (var c in runtime.StatsContributors)
+                c.WriteStats(w);
+            w.WriteEndObject();
+        }
+        var root = JsonDocument.Parse(buffer.ToArray()).RootElement;
+        var parts = new List<string>();
+        foreach (var key in keep)
+        {
+            if (root.TryGetProperty(key, out var section))
+                parts.Add($"\"{key}\":{section.GetRawText()}");
+        }
+        return string.Join(",", parts);
     }
 
     [Fact]
