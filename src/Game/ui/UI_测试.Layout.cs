@@ -13,23 +13,23 @@ public sealed partial class UI_测试
         var t = panel.Transform;
         // The panel covers the screen but catches nothing but its own buttons.
         panel._Btn_C = Button("测试", t, "测", new Vector2(0f, 0f), new Vector2(50f, 250f), new Vector2(72f, 72f), new Vector4(0.2f, 0.2f, 0.25f, 0.7f), 34f);
-        // The list unfolds from beside the button into the strip above the menu's hint line and
-        // below its row of small buttons, left of the magic gauge, so it covers no button of the
-        // menu or the HUD.
-        var grid = Element("测试按钮", t, new Vector2(0f, 0f), Vector2.Zero, new Vector2(680f, 260f));
+        // The list unfolds from beside the button into the corner above the menu's hint line, below
+        // its row of small buttons and left of its exit button, so it covers no button of the menu
+        // or the HUD.
+        var grid = Element("测试按钮", t, new Vector2(0f, 0f), Vector2.Zero, new Vector2(284f, 288f));
         grid.Pivot = new Vector2(0f, 0f);
-        grid.AnchoredPosition = new Vector2(110f, 110f);
+        grid.AnchoredPosition = new Vector2(100f, 106f);
         panel._Tsf_Btns = grid.Transform;
         grid.SceneObject.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         var dim = new Vector4(0.2f, 0.2f, 0.25f, 0.9f);
         var g = grid.Transform;
-        panel._Btn_奇术_神龙吐火 = Button("神龙吐火", g, "神龙吐火", TopLeft, Cell(0, 0), CellSize, dim, 32f);
-        panel._Btn_奇术_骑龙回马 = Button("骑龙回马", g, "骑龙回马", TopLeft, Cell(1, 0), CellSize, dim, 32f);
-        panel._Btn_奇术_金玉手 = Button("金玉手", g, "金玉手", TopLeft, Cell(2, 0), CellSize, dim, 32f);
-        panel._Btn_奇术_韦陀正法 = Button("韦陀正法", g, "韦陀正法", TopLeft, Cell(0, 1), CellSize, dim, 32f);
-        panel._Btn_奇术CD = Button("奇术值满", g, "奇术值满", TopLeft, Cell(1, 1), CellSize, dim, 32f);
-        panel._Btn_结束本局 = Button("结束本局", g, "结束本局", TopLeft, Cell(2, 1), CellSize, dim, 32f);
-        panel._Btn_清空存档 = Button("清空存档", g, "清空存档", TopLeft, Cell(0, 2), CellSize, new Vector4(0.42f, 0.12f, 0.10f, 0.9f), 32f);
+        panel._Btn_奇术_神龙吐火 = Button("神龙吐火", g, "神龙吐火", TopLeft, Cell(0, 0), CellSize, dim, 28f);
+        panel._Btn_奇术_骑龙回马 = Button("骑龙回马", g, "骑龙回马", TopLeft, Cell(1, 0), CellSize, dim, 28f);
+        panel._Btn_奇术_金玉手 = Button("金玉手", g, "金玉手", TopLeft, Cell(0, 1), CellSize, dim, 28f);
+        panel._Btn_奇术_韦陀正法 = Button("韦陀正法", g, "韦陀正法", TopLeft, Cell(1, 1), CellSize, dim, 28f);
+        panel._Btn_奇术CD = Button("奇术值满", g, "奇术值满", TopLeft, Cell(0, 2), CellSize, dim, 28f);
+        panel._Btn_结束本局 = Button("结束本局", g, "结束本局", TopLeft, Cell(1, 2), CellSize, dim, 28f);
+        panel._Btn_清空存档 = Button("清空存档", g, "清空存档", TopLeft, Cell(0, 3), CellSize, new Vector4(0.42f, 0.12f, 0.10f, 0.9f), 28f);
         panel._Text_帧率 = Label("帧率", t, string.Empty, 28f, new Vector4(0.9f, 0.9f, 0.9f, 0.7f), new Vector2(0f, 0f), new Vector2(50f, 200f), new Vector2(80f, 36f));
         panel._Text_帧率.ShadowColor = Shade;
 
@@ -45,8 +45,8 @@ public sealed partial class UI_测试
         return panel;
     }
 
-    private static readonly Vector2 CellSize = new(220f, 76f);
+    private static readonly Vector2 CellSize = new(138f, 66f);
 
-    // The list's cells: three to a row, from its top left.
-    private static Vector2 Cell(int column, int row) => new(110f + 230f * column, -45f - 86f * row);
+    // The list's cells: two to a row, from its top left.
+    private static Vector2 Cell(int column, int row) => new(69f + 146f * column, -33f - 74f * row);
 }

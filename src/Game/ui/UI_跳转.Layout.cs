@@ -23,14 +23,15 @@ public sealed partial class UI_跳转
         Label("说明", card.Transform, body + "\n（将在系统浏览器中打开）", 40f, InkSoft, Centre, new Vector2(0f, 30f), new Vector2(720f, 300f)).LineSpacing = 1.2f;
         panel.Go_btn = Button(go, card.Transform, go, Bottom, new Vector2(-180f, 110f), new Vector2(320f, 120f), Lacquer, 48f);
         panel.Close_btn = Button("关闭", card.Transform, "关闭", Bottom, new Vector2(180f, 110f), new Vector2(320f, 120f), InkSoft, 48f);
-        // The note sits over the text, above the buttons, and catches nothing.
-        var note = Box("提示", card.Transform, new Vector4(0.10f, 0.09f, 0.09f, 0.88f), Bottom, new Vector2(0f, 250f), new Vector2(360f, 84f), 42f);
-        Label("字", note.Transform, NotOpenText, 44f, Paper, Centre, Vector2.Zero, new Vector2(360f, 84f));
+        if (tutorial)
+            panel._Btn_重温提示 = Button("重温操作提示", card.Transform, "重温操作提示", Bottom, new Vector2(0f, 250f), new Vector2(520f, 100f), Indigo, 44f);
+        // The note sits in the card's free room (under the title beside the tutorial's extra button,
+        // over the buttons otherwise), drawn above everything of the card, and catches nothing.
+        var note = Box("提示", card.Transform, new Vector4(0.10f, 0.09f, 0.09f, 0.9f), tutorial ? Top : Bottom, new Vector2(0f, tutorial ? -232f : 250f), new Vector2(400f, 96f), 46f);
+        Label("字", note.Transform, NotOpenText, 44f, Paper, Centre, Vector2.Zero, new Vector2(400f, 96f));
         panel._CG_提示 = note.SceneObject.AddComponent<CanvasGroup>();
         panel._CG_提示.Alpha = 0f;
         panel._CG_提示.BlocksRaycasts = false;
-        if (tutorial)
-            panel._Btn_重温提示 = Button("重温操作提示", card.Transform, "重温操作提示", Bottom, new Vector2(0f, 250f), new Vector2(520f, 100f), Indigo, 44f);
         panel._是教学 = tutorial;
         panel._地址 = pages;
         return panel;

@@ -78,8 +78,10 @@ public sealed class DebugPanelTests
         Assert.Equal(1f, panel._Tsf_Btns!.LocalScale.X, 3);
         var ui = f.Runtime.FindSystem<UiSystem>()!;
         ui.Layout();
-        var menu = f.Ui._UI_MainMenu!;
-        Button[] menuButtons = [menu._Btn_开始游戏!, menu._Btn_培养!, menu._Btn_教学!, menu._Btn_作者!, menu._Btn_设置!, menu._Btn_充值!];
+        // Every button the menu shows, whatever it gains later.
+        var menuButtons = new List<Button>();
+        f.Ui._UI_MainMenu!.SceneObject.GetComponentsInChildren(menuButtons);
+        Assert.True(menuButtons.Count >= 6);
         Button[] testButtons = [panel._Btn_C, panel._Btn_奇术_神龙吐火!, panel._Btn_奇术_骑龙回马!, panel._Btn_奇术_金玉手!, panel._Btn_奇术_韦陀正法!, panel._Btn_奇术CD!, panel._Btn_结束本局!, panel._Btn_清空存档!];
         // Every part of each button (its centre and corners, just inside) takes the press itself.
         foreach (var button in menuButtons.Concat(testButtons))
