@@ -99,18 +99,6 @@ internal static class PlayerFigure
         B(new Vector3(0f, -0.06f, 0.25f), new Vector3(0.05f, 0.14f, 0.06f), Boot),
         B(new Vector3(0f, 0.0f, -0.05f), new Vector3(0.06f, 0.1f, 0.2f), Wood));
 
-    private static void Dress(SceneObject model, string path, Material material, string name, params ReadOnlySpan<MeshPart> parts)
-    {
-        var node = model.Transform.Find(path);
-        if (node is null)
-            return;
-        var o = new SceneObject(name + "Mesh");
-        o.Transform.SetParent(node, false);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = Meshes.Combine(name, parts);
-        r.SharedMaterial = material;
-    }
-
     private static MeshPart B(Vector3 position, Vector3 size, Vector4 color, Quaternion? rotation = null) => MeshPart.At(Box, position, size, color, rotation);
 
     private static MeshPart P(Mesh mesh, Vector3 position, Vector3 scale, Vector4 color, Quaternion? rotation = null) => MeshPart.At(mesh, position, scale, color, rotation);
