@@ -104,7 +104,9 @@ public sealed class FrameTimings
 
     private sealed class Sums
     {
-        private int[]? _histogram;
+        // Made with the runtime: a histogram made at the first frame after the warm-up would be
+        // memory taken in play.
+        private readonly int[] _histogram = new int[Buckets];
         private double _max;
 
         public long Frames;
@@ -117,8 +119,7 @@ public sealed class FrameTimings
             Frames = 0;
             Total = Update = Physics = DrawCpu = Gui = Present = 0;
             _max = 0;
-            if (_histogram is not null)
-                Array.Clear(_histogram);
+            Array.Clear(_histogram);
         }
 
         public void Add(double total, double update, double physics, double drawCpu, double gui, double present)
@@ -131,13 +132,12 @@ public sealed class FrameTimings
             Gui += gui;
             Present += present;
             _max = Math.Max(_max, total);
-            _histogram ??= new int[Buckets];
             _histogram[Math.Clamp((int)(total / BucketMs), 0, Buckets - 1)]++;
         }
 
         public double Percentile(double q)
         {
-            if (Frames == 0 || _histogram is null)
+            if (Frames == 0)
                 return 0;
             var rank = (long)Math.Ceiling(Frames * q);
             long seen = 0;

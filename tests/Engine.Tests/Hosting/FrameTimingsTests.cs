@@ -57,6 +57,21 @@ public sealed class FrameTimingsTests
     }
 
     [Fact]
+    public void Frames_after_the_warm_up_take_no_memory()
+    {
+        // The run report counts memory from the end of the warm-up: the timings' first frame after it must take none.
+        var t = new FrameTimings(warmupFrames: 3);
+        long now = 0;
+        for (var i = 0; i < 3; i++)
+            t.BeginFrame(now += Ticks(5));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++)
+            t.BeginFrame(now += Ticks(5));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, t.Frames);
+    }
+
+    [Fact]
     public void A_restart_counts_only_the_frames_after_it()
     {
         var t = Run(0, Repeat(20, 30));
