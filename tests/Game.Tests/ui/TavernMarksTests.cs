@@ -31,6 +31,12 @@ public sealed class TavernMarksTests : IDisposable
         if (mirrored)
             road.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         var tavern = road.GetComponentInChildren<C_触发器饭馆>()!;
+        // Only this tavern on the road, whatever the run laid.
+        foreach (var other in C_触发器饭馆.在场.ToArray())
+        {
+            if (!ReferenceEquals(other, tavern))
+                other.SceneObject.SetActive(false);
+        }
         _f.Host.Step(2);
 
         // The plaque stands over the tavern's side of the road, between the horizon and the HUD's band.
@@ -46,8 +52,9 @@ public sealed class TavernMarksTests : IDisposable
         Assert.Equal(coinsAfter, player._Data._Curr金币);
         Assert.Equal(line, marks._Text_结果!.Value);
         Assert.Equal(1f, marks._CG_结果!.Alpha);
-        // A served tavern has no plaque any more (another one farther on may).
-        Assert.NotSame(tavern, marks._当前饭馆);
+        // A served tavern has no plaque any more.
+        Assert.Null(marks._当前饭馆);
+        Assert.Equal(0f, marks._CG_招牌.Alpha);
         _f.Host.StepSeconds(1f);
         Assert.True(marks._CG_结果.Alpha > 0.5f);
         _f.Host.StepSeconds(1.5f);
