@@ -107,7 +107,8 @@ public sealed class SegmentTemplateTests : IDisposable
         Assert.True(walls >= 4);
         Assert.True(eaves >= 1);
         Assert.True(obstacles >= 4);
-        Assert.Equal(1, taverns);
+        // The tavern's own segment and the market's wine shop.
+        Assert.Equal(2, taverns);
 
         // High ground for the swallow's nest, and a gap with nothing under the lanes.
         var high = Lay(RoadLibrary.高台, 1f);
