@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
     internal const int IslandRoom = 40;
 
     /// <summary>Contacts the solver holds at once before its own stores grow (a crowd of ragdolls heaped on the road).</summary>
-    internal const int ContactReserve = 2048;
+    internal const int ContactReserve = 4096;
 
     private bool _contactRoomUnavailable;
 
