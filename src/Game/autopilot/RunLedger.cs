@@ -8,8 +8,8 @@ namespace Jianghu.Game.autopilot;
 
 /// <summary>
 /// Keeps a line for every settled run (seed, game seconds, distance, score, coins, cause of death,
-/// kills, oddities) for the stats report's "runs" list, and ends the app after the command line's
-/// run limit (--runs).
+/// the road segment the hero last stood on, kills, oddities) for the stats report's "runs" list, and
+/// ends the app after the command line's run limit (--runs).
 /// </summary>
 public sealed class RunLedger : Component, ILateUpdate, IStatsContributor
 {
@@ -18,6 +18,7 @@ public sealed class RunLedger : Component, ILateUpdate, IStatsContributor
     [NonSerialized] private float _seconds;
     [NonSerialized] private float _distance;
     [NonSerialized] private string? _death;
+    [NonSerialized] private string? _road;
     [NonSerialized] private int _kills;
     [NonSerialized] private int _oddities;
 
@@ -35,6 +36,9 @@ public sealed class RunLedger : Component, ILateUpdate, IStatsContributor
                 _seconds += Time.DeltaTime;
             _distance = map._本场游戏累计移动距离;
             _death = player._死亡原因;
+            // Where a fall began, or where the last blow came: the segment under the hero's feet.
+            if (player._死亡原因 is null && player._在地面上)
+                _road = SegmentUnder(map) ?? _road;
             // Each run has a run manager of its own, which counts its kills and finished oddities.
             _kills = map._敌人统计.Killed;
             _oddities = map._蹊跷统计.Completed;
@@ -43,8 +47,9 @@ public sealed class RunLedger : Component, ILateUpdate, IStatsContributor
         if (ui is null || ui.RunsEnded == _settled)
             return;
         _settled = ui.RunsEnded;
-        _runs.Add(new Entry(Runtime.Require().Options.Seed, _seconds, _distance, ui.LastScore, ui.LastCoins, _death, _kills, _oddities));
+        _runs.Add(new Entry(Runtime.Require().Options.Seed, _seconds, _distance, ui.LastScore, ui.LastCoins, _death, _road, _kills, _oddities));
         _seconds = 0f;
+        _road = null;
         _kills = 0;
         _oddities = 0;
         _death = null;
@@ -67,6 +72,10 @@ public sealed class RunLedger : Component, ILateUpdate, IStatsContributor
                 writer.WriteNull("deathCause");
             else
                 writer.WriteString("deathCause", r.DeathCause);
+            if (r.Road is null)
+                writer.WriteNull("road");
+            else
+                writer.WriteString("road", r.Road);
             writer.WriteNumber("kills", r.Kills);
             writer.WriteNumber("oddities", r.Oddities);
             writer.WriteEndObject();
@@ -74,5 +83,16 @@ public sealed class RunLedger : Component, ILateUpdate, IStatsContributor
         writer.WriteEndArray();
     }
 
-    public readonly record struct Entry(int Seed, float Seconds, float Distance, float Score, int Coins, string? DeathCause, int Kills, int Oddities);
+    /// <summary>The segment whose stretch of road holds the hero (at Z = 0), or null.</summary>
+    private static string? SegmentUnder(MapManager map)
+    {
+        for (var n = map._Link_道路头?.Next; n is not null; n = n.Next)
+        {
+            if (n.Value is { _Tsf_前: { } front, _Tsf_后: { } rear } road && rear.Position.Z <= 0f && front.Position.Z > 0f)
+                return road.Name;
+        }
+        return null;
+    }
+
+    public readonly record struct Entry(int Seed, float Seconds, float Distance, float Score, int Coins, string? DeathCause, string? Road, int Kills, int Oddities);
 }

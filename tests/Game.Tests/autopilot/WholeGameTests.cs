@@ -78,6 +78,8 @@ public sealed class WholeGameTests : IDisposable
         var ledger = SceneObject.FindFirst<RunLedger>()!;
         var run = Assert.Single(ledger.Runs);
         Assert.Equal("health", run.DeathCause);
+        // The segment the hero last stood on: a piece of the map's list, or the starting road.
+        Assert.True(run.Road is "开始道路" || MapManager.Instance!._道路模板列表.Any(t => t.Name == run.Road), $"the run ended on \"{run.Road}\"");
         Assert.True(run.Seconds > 1f && run.Distance > 10f);
         Assert.Equal(ui.LastCoins, run.Coins);
         Assert.Equal(before.GetProperty("Coin_Count").GetInt32() + run.Coins, afterDeath.GetProperty("Coin_Count").GetInt32());
