@@ -26,7 +26,6 @@ internal static class CombatLibrary
             return;
         sys._已安装 = true;
         TemplateLoader.Install(runtime);
-        DragonController.Register(runtime);
         var r = runtime.Resources;
         // Loaded now, not at first use: a bad file is said at start-up, and no strike waits on a file.
         foreach (var name in Models)
