@@ -1,6 +1,4 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
@@ -12,7 +10,7 @@ namespace Jianghu.Engine.Rendering;
 /// The GPU side of the render system: the world shader (with its fallbacks), one dynamic mesh
 /// per batch chunk and one render texture per camera, all made lazily while drawing.
 /// </summary>
-internal sealed unsafe class RaylibBackend : IDisposable
+internal sealed unsafe partial class RaylibBackend : IDisposable
 {
     private const int IndicesBuffer = 6;
 
@@ -239,173 +237,6 @@ internal sealed unsafe class RaylibBackend : IDisposable
         }
     }
 
-    // Draws the list's static meshes from `from` while they are of the asked kind; returns where it stopped.
-    private int DrawStatics(DrawList list, int from, bool blended, ref RenderMode mode, RenderStats stats)
-    {
-        var i = from;
-        for (; i < list.StaticCount; i++)
-        {
-            ref readonly var d = ref list.StaticAt(i);
-            if (d.Key.IsBlended != blended)
-                break;
-            var part = d.Part;
-            if (!part.Uploaded)
-                UploadStatic(part);
-            ApplyKey(d.Key, ref mode);
-            if (_custom)
-                SetUniform(_locTint, d.Tint, ShaderUniformDataType.Vec4);
-            // A mirrored root turns its triangles inside out.
-            if (d.Mirrored)
-                Rlgl.SetCullFace(0);
-            Raylib.DrawMesh(part.GpuMesh, _material, Matrix4x4.Transpose(d.World));
-            if (d.Mirrored)
-                Rlgl.SetCullFace(1);
-            stats.DrawCalls++;
-            stats.Triangles += part.IndexCount / 3;
-        }
-        return i;
-    }
-
-    // Merges the part's meshes straight into native memory, uploads them once and frees the CPU copy.
-    private void UploadStatic(StaticMeshPart part)
-    {
-        var welded = _derivativeNormals && !part.HasUvs;
-        var vertices = part.MergedVertexCount(welded);
-        var mesh = new RlMesh
-        {
-            VertexCount = vertices,
-            TriangleCount = part.IndexCount / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 12)),
-            Normals = _derivativeNormals ? null : (float*)Raylib.MemAlloc((uint)(vertices * 12)),
-            TexCoords = part.HasUvs ? (float*)Raylib.MemAlloc((uint)(vertices * 8)) : null,
-            Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4)),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(part.IndexCount * 2)),
-        };
-        part.WriteMerged(
-            welded,
-            new Span<Vector3>(mesh.Vertices, vertices),
-            mesh.Normals == null ? default : new Span<Vector3>(mesh.Normals, vertices),
-            new Span<uint>(mesh.Colors, vertices),
-            mesh.TexCoords == null ? default : new Span<Vector2>(mesh.TexCoords, vertices),
-            new Span<ushort>(mesh.Indices, part.IndexCount));
-        Raylib.UploadMesh(ref mesh, false);
-        // The GPU holds the merged mesh now. The indices stay: raylib draws a mesh without them
-        // as a plain triangle list.
-        Raylib.MemFree(mesh.Vertices);
-        Raylib.MemFree(mesh.Normals);
-        Raylib.MemFree(mesh.TexCoords);
-        Raylib.MemFree(mesh.Colors);
-        mesh.Vertices = null;
-        mesh.Normals = null;
-        mesh.TexCoords = null;
-        mesh.Colors = null;
-        part.GpuMesh = mesh;
-        part.Uploaded = true;
-        _uploaded.Add(part);
-    }
-
-    /// <summary>Lets go of a set's GPU meshes; a later draw uploads them again.</summary>
-    public void Unload(StaticMeshSet set)
-    {
-        if (_disposed || !_ready)
-            return;
-        foreach (var part in set.Parts)
-        {
-            if (!part.Uploaded)
-                continue;
-            Raylib.UnloadMesh(part.GpuMesh);
-            part.GpuMesh = default;
-            part.Uploaded = false;
-            _uploaded.Remove(part);
-        }
-    }
-
-    /// <summary>Call once per frame before the cameras draw.</summary>
-    public void BeginFrame()
-    {
-        _bank ^= 1;
-        _cursor = 0;
-    }
-
-    /// <summary>Makes GPU meshes for <paramref name="count"/> chunks in both banks ahead of the frames that fill them.</summary>
-    public void ReserveSlots(BatchWriter writer)
-    {
-        var count = writer.PoolSize;
-        for (var b = 0; b < _banks.Length; b++)
-        {
-            var bank = _banks[b];
-            var room = _slotRoom[b];
-            if (bank.Capacity < count)
-            {
-                bank.Capacity = count;
-                room.Capacity = count;
-            }
-            for (var i = 0; i < count; i++)
-                EnsureSlot(b, i, writer[i].Vertices);
-        }
-    }
-
-    // The GPU mesh for chunk `index` of a bank, made (or remade larger) to hold `vertices`.
-    private RlMesh EnsureSlot(int bank, int index, int vertices)
-    {
-        var slots = _banks[bank];
-        var room = _slotRoom[bank];
-        if (index == slots.Count)
-        {
-            slots.Add(CreateSlot(vertices));
-            room.Add(vertices);
-        }
-        else if (room[index] < vertices)
-        {
-            Raylib.UnloadMesh(slots[index]);
-            slots[index] = CreateSlot(vertices);
-            room[index] = vertices;
-        }
-        return slots[index];
-    }
-
-    private RlMesh Upload(BatchChunk chunk)
-    {
-        var mesh = EnsureSlot(_bank, _cursor++, chunk.Vertices);
-        var n = chunk.VertexCount;
-        fixed (float* p = chunk.Positions)
-            Raylib.UpdateMeshBuffer(mesh, 0, p, n * 12, 0);
-        if (chunk.Key.Shader.SoftDisc)
-        {
-            fixed (float* uv = chunk.Uvs)
-                Raylib.UpdateMeshBuffer(mesh, 1, uv, n * 8, 0);
-        }
-        if (!_derivativeNormals)
-        {
-            fixed (float* nr = chunk.Normals)
-                Raylib.UpdateMeshBuffer(mesh, 2, nr, n * 12, 0);
-        }
-        fixed (byte* c = chunk.Colors)
-            Raylib.UpdateMeshBuffer(mesh, 3, c, n * 4, 0);
-        fixed (ushort* ix = chunk.Indices)
-            Rlgl.UpdateVertexBufferElements(mesh.VboId[IndicesBuffer], ix, chunk.IndexCount * 2, 0);
-        mesh.VertexCount = n;
-        mesh.TriangleCount = chunk.IndexCount / 3;
-        return mesh;
-    }
-
-    private static RlMesh CreateSlot(int v)
-    {
-        var indices = v == BatchChunk.VertexCapacity ? BatchChunk.IndexCapacity : v * 6;
-        var mesh = new RlMesh
-        {
-            VertexCount = v,
-            TriangleCount = indices / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(v * 12)),
-            TexCoords = (float*)Raylib.MemAlloc((uint)(v * 8)),
-            Normals = (float*)Raylib.MemAlloc((uint)(v * 12)),
-            Colors = (byte*)Raylib.MemAlloc((uint)(v * 4)),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(indices * 2)),
-        };
-        Raylib.UploadMesh(ref mesh, true);
-        return mesh;
-    }
-
     private RenderTexture2D Target(Camera camera, int w, int h)
     {
         if (_targets.TryGetValue(camera, out var rt))
@@ -429,65 +260,6 @@ internal sealed unsafe class RaylibBackend : IDisposable
         }
         _staleTargets.Clear();
     }
-
-    public void EnsureReady()
-    {
-        if (_ready)
-            return;
-        _ready = true;
-        _material = Raylib.LoadMaterialDefault();
-        // GLSL=100 (or "default"), after the application's prefix, starts further down the chain, to check the fallbacks on a good GPU.
-        var from = _glsl;
-        foreach (var (version, vs, fs) in new[] { ("330", ShaderSources.Vertex330, ShaderSources.Fragment330), ("100", ShaderSources.Vertex100, ShaderSources.Fragment100) })
-        {
-            if ((from == "100" && version == "330") || from == "default")
-                continue;
-            var sh = Raylib.LoadShaderFromMemory(vs, fs);
-            if (sh.Id != 0 && sh.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(sh))
-            {
-                _shader = sh;
-                _custom = true;
-                ShaderVersion = version;
-                _derivativeNormals = version == "330";
-                break;
-            }
-            Log.Warning($"The GLSL {version} world shader did not compile; trying the next version.");
-        }
-        if (!_custom)
-        {
-            Log.Warning("No world shader compiled: drawing without bending, fog or lighting.");
-            _shader = _material.Shader;
-            ShaderVersion = "default";
-        }
-        _material.Shader = _shader;
-        _locCamPos = Raylib.GetShaderLocation(_shader, "camPos");
-        _locBend = Raylib.GetShaderLocation(_shader, "bend");
-        _locBendScale = Raylib.GetShaderLocation(_shader, "bendScale");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locAmbientSky = Raylib.GetShaderLocation(_shader, "ambientSky");
-        _locAmbientGround = Raylib.GetShaderLocation(_shader, "ambientGround");
-        _locLit = Raylib.GetShaderLocation(_shader, "lit");
-        _locDisc = Raylib.GetShaderLocation(_shader, "disc");
-        _locAdditive = Raylib.GetShaderLocation(_shader, "additive");
-        _locTint = Raylib.GetShaderLocation(_shader, "tint");
-    }
-
-    // The pointer overload: the generic one allocates for vector types.
-    private void SetUniform<T>(int loc, T value, ShaderUniformDataType type)
-        where T : unmanaged => Raylib.SetShaderValue(_shader, loc, &value, type);
-
-    private void SetFloat(int loc, float v) => SetUniform(loc, v, ShaderUniformDataType.Float);
-
-    private void SetVec3(int loc, Vector3 v) => SetUniform(loc, v, ShaderUniformDataType.Vec3);
-
-    private static Color ToColor(Vector4 c) => new(
-        (byte)(Math.Clamp(c.X, 0f, 1f) * 255f + 0.5f),
-        (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f + 0.5f),
-        (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f + 0.5f),
-        (byte)(Math.Clamp(c.W, 0f, 1f) * 255f + 0.5f));
 
     public void Dispose()
     {
