@@ -1,6 +1,8 @@
 using System.Numerics;
+using Jianghu.Engine.Physics;
 using Jianghu.Game.combat;
 using Jianghu.Game.data;
+using Jianghu.Game.framework;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.player;
@@ -47,8 +49,22 @@ public class PlaystState_骑龙回马 : PlaystState_Base
             _Data._FSM.ChangeState(Enum_PlayerState.奔跑);
     }
 
+    // How far above the rider to look for ground the road brought in under it.
+    private const float RaisedGroundProbe = 8f;
+
     public override void OnExit()
     {
+        // The road scrolled on under the ride: a raised stretch (a stair's terrace, a rooftop) may now
+        // stand where the hero floats, and coming down inside it would drop the hero through it.
+        // The ride sets the hero down on it instead.
+        var t = _Data._Player.Transform;
+        var p = t.Position;
+        if (Physics.Raycast(new Vector3(p.X, p.Y + RaisedGroundProbe, p.Z), -Vector3.UnitY, out var hit, RaisedGroundProbe, GameLayers.GroundMask, QueryTriggerInteraction.Ignore)
+            && hit.Point.Y > p.Y)
+        {
+            t.Position = new Vector3(p.X, hit.Point.Y, p.Z);
+            Physics.SyncTransforms();
+        }
         _Data._Rb.UseGravity = true;
         _Data._Rb.DetectCollisions = true;
         _Data._Ani_Model?.SetBool(_Data._AniID_毒龙钻中, false);

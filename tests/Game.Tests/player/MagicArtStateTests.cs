@@ -1,4 +1,5 @@
 using Jianghu.Engine.Core;
+using Jianghu.Engine.Physics;
 using Jianghu.Game.framework;
 using Jianghu.Game.player;
 using Jianghu.Game.world;
@@ -59,6 +60,33 @@ public sealed class MagicArtStateTests
         Assert.Equal(Enum_PlayerState.奔跑, f.State);
         Assert.True(f.Data._Rb.UseGravity);
         Assert.True(f.Data._Rb.DetectCollisions);
+    }
+
+    // The temple's terrace (3 up, from 14 to 28 into the segment) comes in under a ride cast on the
+    // ground before the stair; over the alley's level road the ride ends where it began.
+    [Theory]
+    [InlineData(RoadLibrary.山门, 3f)]
+    [InlineData(RoadLibrary.窄巷, 0f)]
+    public void A_dragon_ride_that_ends_over_raised_ground_sets_the_hero_on_it(string segment, float ground)
+    {
+        using var f = new PlayerFixture(segment, -2f, combat: true);
+        var p = f.Player;
+        f.Run(15);
+        Fill(f);
+        p.F_释放奇术(Enum_奇术.骑龙回马);
+        Assert.Equal(Enum_PlayerState.骑龙回马, f.State);
+        var s = f.Segment!;
+        // 18 units of road in the ride's two seconds.
+        for (var i = 0; i < 130 && f.State == Enum_PlayerState.骑龙回马; i++)
+        {
+            s.Transform.Position -= new System.Numerics.Vector3(0, 0, 0.18f);
+            Physics.SyncTransforms();
+            f.Run(1);
+        }
+        Assert.Equal(Enum_PlayerState.奔跑, f.State);
+        f.Run(30);
+        Assert.Equal(ground, p.Transform.Position.Y, 1);
+        Assert.True(p._在地面上);
     }
 
     [Fact]
