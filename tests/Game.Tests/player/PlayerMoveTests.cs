@@ -121,6 +121,33 @@ public sealed class PlayerMoveTests
         Assert.Equal(0f, f.Player.Transform.Position.Y, 1);
     }
 
+    // A ramp's slab moves 0.8 units a step at the top speed toward a hero held at Z = 0: a thin one
+    // let the hero sink through it and fall under the road.
+    [Theory]
+    [InlineData(RoadLibrary.台阶, 2, 18f, 2f)]
+    [InlineData(RoadLibrary.山门, 1, 24f, 3f)]
+    [InlineData(RoadLibrary.屋顶, 2, 17f, 1.8f)]
+    public void At_full_speed_a_runner_climbs_the_ramps_instead_of_sinking_through(string segment, int lane, float distance, float top)
+    {
+        // The segment starts just ahead: the hero drops toward it for a moment, as off a step.
+        using var f = new PlayerFixture(segment, 1f);
+        f.Player._当前位置道路锚点Index = lane;
+        f.Run(10);
+        var s = f.Segment!;
+        var lowest = float.MaxValue;
+        var highest = float.MinValue;
+        for (var moved = 0f; moved < distance; moved += 40f * PlayerFixture.Step)
+        {
+            s.Transform.Position -= new Vector3(0, 0, 40f * PlayerFixture.Step);
+            Physics.SyncTransforms();
+            f.Run(1);
+            lowest = MathF.Min(lowest, f.Player.Transform.Position.Y);
+            highest = MathF.Max(highest, f.Player.Transform.Position.Y);
+        }
+        Assert.True(lowest > -1f, $"the hero sank to {lowest:0.00} on {segment}");
+        Assert.True(highest > top - 0.25f, $"the hero rose only to {highest:0.00} of {top} on {segment}");
+    }
+
     [Fact]
     public void A_jump_reaches_its_height_an_air_jump_goes_higher_and_air_jumps_run_out()
     {
