@@ -110,6 +110,13 @@ public sealed class RunPilot
                 return Press(side < lane ? Key.A : Key.D, "lands beside the gap");
             if (so._可以多段跳 && data._当前剩余_多段跳跃 >= 1 && data._可以跳跃_CD结束 && vy < 4f)
                 return Press(Key.W, "air jump over the gap");
+            // No leap left: come down short of the gap and jump it from its edge, rather than glide
+            // on into it.
+            if (PredictLanding(lane, p.Y, vy, g, speed, lag, out _, speed * (3f / 60f) + 0.5f))
+            {
+                _gliding = false;
+                return Say(Key.None, "lands short of the gap");
+            }
             if (vy < 0f && data._Curr耐力 > 0f)
             {
                 // Gliding wants the up flag in every physics step: press on every other frame.
@@ -237,7 +244,7 @@ public sealed class RunPilot
         return Say(Key.None, "runs on the wall");
     }
 
-    private bool PredictLanding(int lane, float y, float vy, float g, float speed, float lag, out float landsAt)
+    private bool PredictLanding(int lane, float y, float vy, float g, float speed, float lag, out float landsAt, float? runwayNeeded = null)
     {
         const float dt = 1f / 30f;
         var t = 0f;
@@ -261,7 +268,7 @@ public sealed class RunPilot
                     return false;
                 // The road keeps coming after the feet touch down: the ground must go on long enough
                 // to take the next jump before a gap reaches the hero.
-                var runway = speed * 0.2f + 0.8f;
+                var runway = runwayNeeded ?? speed * 0.2f + 0.8f;
                 for (var r = 0f; r <= runway; r += RoadScanner.Spacing)
                 {
                     if (_road.Ground(lane, d + lag + r) == RoadScanner.NoGround)
