@@ -28,6 +28,7 @@ public sealed class EventRecordMeter
         m.Watch(EventArgs_场景移动速度_Change._EventID, static () => new EventArgs_场景移动速度_Change());
         m.Watch(EventArgs_成功完成任务_Change._EventID, static () => new EventArgs_成功完成任务_Change());
         m.Watch(EventArgs_更换奇术UI_Change._EventID, static () => new EventArgs_更换奇术UI_Change());
+        m.Watch(EventArgs_饭馆服务_Change._EventID, static () => new EventArgs_饭馆服务_Change());
         return m;
     }
 

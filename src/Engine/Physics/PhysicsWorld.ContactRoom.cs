@@ -112,7 +112,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Sizes a new solver body's sets; for a moving one the pool also keeps two spare islands for the splits it may cause.</summary>
+    /// <summary>Sizes a new solver body's sets, and keeps two spare islands in the pool for each moving body (for the splits it may cause).</summary>
     private void MakeContactRoom(JBody body, bool moving)
     {
         if (_contactRoomUnavailable)
@@ -120,13 +120,16 @@ public sealed partial class PhysicsWorld
         try
         {
             ContactSet(body).EnsureCapacity(moving ? BodyContactRoom : StaticContactRoom);
-            if (!moving)
-                return;
-            var links = ConnectionList(body);
-            if (links.Capacity < BodyContactRoom)
-                links.Capacity = BodyContactRoom;
-            ConstraintSet(body).EnsureCapacity(BodyContactRoom);
-            IslandBodies(body.Island).EnsureCapacity(IslandRoom);
+            if (moving)
+            {
+                var links = ConnectionList(body);
+                if (links.Capacity < BodyContactRoom)
+                    links.Capacity = BodyContactRoom;
+                ConstraintSet(body).EnsureCapacity(BodyContactRoom);
+                IslandBodies(body.Island).EnsureCapacity(IslandRoom);
+            }
+            // A static body takes its island from the pool too: left short, the pool ran dry in a
+            // crowd and the solver made islands with room for three bodies, grown as ragdolls joined.
             // Topped up to two spares for each moving body in the world, never pushed blindly: the
             // solver hands every island back to the pool when its body goes, so pushing two for
             // every body made piled up spare islands over a long run of bodies made and destroyed.

@@ -20,7 +20,6 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         _triggersNow.Clear();
         _world.Step(Runtime.Clock.FixedDeltaTime, MultiThreaded);
-        KeepPairTableSmall();
         SleepStaticIslands();
         WriteBack();
         SweepFastBodies();

@@ -50,7 +50,6 @@ public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor, ITra
     private readonly List<Collider> _colliderScratch = new(PairRoom);
     private readonly List<IDynamicTreeProxy> _candidates = new(PairRoom);
     private readonly SolverFilter _filter;
-    private readonly Action<int>? _resizePairTable;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
@@ -85,7 +84,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IStatsContributor, ITra
         _world.BroadPhaseFilter = _filter;
         _world.NarrowPhaseFilter = _filter;
         _world.DynamicTree.Filter = TreePairWanted;
-        _resizePairTable = FindPairTableResize(_world.DynamicTree);
+        SizePairTable(_world.DynamicTree);
         ReserveContacts(_world);
         Array.Fill(_layerMatrix, uint.MaxValue);
         _rayPre = AcceptQueryProxy;

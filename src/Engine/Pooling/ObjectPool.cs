@@ -127,6 +127,9 @@ public sealed class ObjectPool
         {
             Misses++;
             o = Create(parent);
+            // Room for its reset hooks too, or its first rent again would take memory.
+            o.GetComponentsInChildren(_resets, includeInactive: true);
+            _resets.Clear();
         }
         var member = o.GetComponent<PoolMember>()!;
         member.Parked = false;

@@ -169,6 +169,9 @@ public sealed partial class MapManager : QVK_MonoSingleton_Low<MapManager>, IUpd
             return;
         }
         GameManager.RegisterRun(this);
+        // A run started straight into this scene (no launcher) would make the facade at the first
+        // hit or meal, in play: it is made with the scene instead.
+        _ = GameManager.Instance;
         _SOData_MapManager = WorldLinks.MapRecord();
         _SOData_Player = WorldLinks.PlayerRecord();
         var anchors = _Tsf_道路锚点;

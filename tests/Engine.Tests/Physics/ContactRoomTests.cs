@@ -102,6 +102,47 @@ public sealed class ContactRoomTests
         Assert.All(bullets, b => Assert.True(b.Transform.Position.Z < 30.1f));
     }
 
+    [Fact]
+    public void Road_pieces_made_after_ragdolls_leave_the_spare_islands_their_bones_need()
+    {
+        using var scene = new PhysicsScene();
+        Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
+        var pool = Jianghu.Engine.Pooling.Pools.Get(Doll());
+        pool.Warm(8);
+        var spares = scene.World.IslandObjects.Spare;
+        Assert.True(spares >= 2 * 64, $"{spares} spare islands for 64 bones");
+        // Every static body takes an island of its own: a road's worth of them once emptied the
+        // pool, and the islands the solver then made for itself had room for three bodies, grown
+        // in play as a heap of ragdolls joined them.
+        for (var i = 0; i < 120; i++)
+            Box("Piece", new Vector3(40f + i * 2f, -0.5f, 40f), new Vector3(1, 1, 1));
+        scene.Step();
+        Assert.True(scene.World.IslandObjects.Spare >= spares, $"{scene.World.IslandObjects.Spare} spare islands left of {spares}");
+    }
+
+    // A chain of eight jointed balls: a ragdoll's bones.
+    private static Jianghu.Engine.Core.SceneObject Doll()
+    {
+        var template = Jianghu.Engine.Core.SceneObject.CreateTemplate("Doll");
+        Jianghu.Engine.Physics.Rigidbody? previous = null;
+        for (var i = 0; i < 8; i++)
+        {
+            var bone = new Jianghu.Engine.Core.SceneObject("Bone" + i);
+            bone.Transform.SetParent(template.Transform, false);
+            bone.Transform.LocalPosition = new Vector3(0, i * 0.3f, 0);
+            var body = bone.AddComponent<Jianghu.Engine.Physics.Rigidbody>();
+            bone.AddComponent<Jianghu.Engine.Physics.SphereCollider>().Radius = 0.14f;
+            if (previous is not null)
+            {
+                var joint = bone.AddComponent<Jianghu.Engine.Physics.BallSocketJoint>();
+                joint.ConnectedBody = previous;
+                joint.Anchor = new Vector3(0, -0.15f, 0);
+            }
+            previous = body;
+        }
+        return template;
+    }
+
     private static Jianghu.Engine.Physics.Rigidbody Crate(string name, Vector3 position)
     {
         var body = Box(name, position, Vector3.One).SceneObject.AddComponent<Jianghu.Engine.Physics.Rigidbody>();

@@ -54,33 +54,72 @@ public sealed class PhysicsStaticCostTests
     }
 
     [Fact]
-    public void Crowd_grows_the_pair_table_and_it_is_small_again_once_the_crowd_is_gone()
+    public void Crowd_beyond_the_table_grows_it_and_the_table_keeps_that_size_once_the_crowd_is_gone()
     {
         using var scene = new PhysicsScene();
         Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
         var crowd = new List<Rigidbody>();
-        for (var i = 0; i < 64; i++)
+        // 96 balls in one spot: more pairs than the table holds.
+        for (var i = 0; i < 96; i++)
             crowd.Add(Ball("Crowd" + i, new Vector3(i % 4 * 0.1f, 3f + i / 4 * 0.1f, 0), 0.5f));
-        for (var f = 0; f < 3; f++)
-        {
-            scene.Step();
-            // 64 balls in one spot open more pairs than the small table holds; it is sized to them, not to the solver's 16,384.
-            var (slots, pairs) = scene.World.PairTable;
-            Assert.True(slots > PhysicsWorld.SmallPairTable && slots >= pairs * 2 && slots <= pairs * 8, $"{slots} slots for {pairs} pairs");
-        }
+        scene.Step();
+        var (slots, pairs) = scene.World.PairTable;
+        Assert.True(pairs > PhysicsWorld.SmallPairTable / 2, $"{pairs} pairs");
+        Assert.True(slots > PhysicsWorld.SmallPairTable && slots >= pairs * 2, $"{slots} slots for {pairs} pairs");
         foreach (var rb in crowd)
             SceneObject.Destroy(rb.SceneObject);
-        // Pairs of removed shapes are pruned a slice of the table per step; the table keeps the
-        // crowd's size for a while (a new table at every crowd would allocate), then is small again.
-        scene.Step(150);
-        var kept = scene.World.PairTable.Slots;
-        Assert.True(kept > PhysicsWorld.SmallPairTable, "the table keeps its size right after the crowd");
-        scene.Step(PhysicsWorld.PairTableShrinkDelay + 10);
-        Assert.Equal(PhysicsWorld.SmallPairTable, scene.World.PairTable.Slots);
+        // A new table at every crowd would allocate: the grown one stays through a long quiet spell.
+        scene.Step(QuietSpell);
+        Assert.Equal(slots, scene.World.PairTable.Slots);
         var late = Ball("Late", new Vector3(5, 2, 5));
         scene.Step(100);
         Assert.InRange(late.Position.Y, 0.2f, 0.26f);
     }
+
+    [Fact]
+    public void Crowd_coming_back_after_a_quiet_spell_takes_no_memory()
+    {
+        using var scene = new PhysicsScene();
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var crowd = new SceneObject("Crowd");
+        var balls = new List<Rigidbody>();
+        for (var i = 0; i < 40; i++)
+        {
+            var ball = Ball("Crowd" + i, Vector3.Zero, 0.5f);
+            ball.Transform.SetParent(crowd.Transform, false);
+            balls.Add(ball);
+        }
+        void Heap()
+        {
+            for (var i = 0; i < balls.Count; i++)
+                balls[i].Transform.Position = new Vector3(i % 4 * 0.1f, 3f + i / 4 * 0.1f, 0);
+        }
+        Heap();
+        scene.Step(60);
+        var mostPairs = 0;
+        // Parked between visits, as a pool parks a heap of ragdolls; each visit opens hundreds of pairs.
+        var allocated = Allocations.Least(() =>
+        {
+            crowd.SetActive(false);
+            scene.Step(QuietSpell);
+            Heap();
+            return () =>
+            {
+                crowd.SetActive(true);
+                for (var f = 0; f < 30; f++)
+                {
+                    scene.Step();
+                    mostPairs = Math.Max(mostPairs, scene.World.PairTable.Pairs);
+                }
+            };
+        });
+        Assert.Equal(0, allocated);
+        Assert.True(mostPairs > 512, $"{mostPairs} pairs");
+        Assert.Equal(PhysicsWorld.SmallPairTable, scene.World.PairTable.Slots);
+    }
+
+    // Over a minute of steps without a crowd.
+    private const int QuietSpell = 4000;
 
     [Fact]
     public void Static_collider_that_only_moved_for_a_while_takes_a_new_turn_and_scale()

@@ -114,11 +114,14 @@ public sealed class PoolWarmTests : IDisposable
         Assert.Equal(0, o.GetComponent<Primed>()!.Warms);
     }
 
-    [Fact]
-    public void A_warmed_pool_s_first_rent_calls_its_reset_hooks_without_allocating()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pool_s_first_rent_of_a_parked_copy_calls_its_reset_hooks_without_allocating(bool madeByARent)
     {
-        // A rent gathers the copy's reset hooks in the pool's own list: a pool rented from for the
-        // first time in play must find room there.
+        // A rent gathers the copy's reset hooks in the pool's own list: a pool rented from again
+        // for the first time in play must find room there, whether its copy was warmed or made
+        // by an earlier rent (a pool nobody warmed).
         var made = 0;
         Refreshed? rented = null;
         var allocated = Allocations.Least(() =>
@@ -126,7 +129,10 @@ public sealed class PoolWarmTests : IDisposable
             var t = SceneObject.CreateTemplate("refreshed " + made++);
             t.AddComponent<Refreshed>();
             var pool = Pools.Get(t);
-            pool.Warm(1);
+            if (madeByARent)
+                pool.Return(pool.Rent());
+            else
+                pool.Warm(1);
             _host.Step();
             return () => rented = pool.Rent<Refreshed>(Vector3.Zero, Quaternion.Identity);
         });
