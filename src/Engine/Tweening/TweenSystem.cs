@@ -86,6 +86,25 @@ public sealed partial class TweenSystem : EngineSystem
         _active.Clear();
     }
 
+    /// <summary>
+    /// Makes plain tween records (and room in the running and freed lists) until <paramref name="count"/>
+    /// tweens can run at once without a new one: a screen calls it when it is built, so the busiest
+    /// moment of play makes none.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        _active.EnsureCapacity(count);
+        _released.EnsureCapacity(count);
+        foreach (var free in _free)
+            free.EnsureCapacity(count);
+        _records.EnsureCapacity(count);
+        while (_records.Count < count)
+        {
+            _free[0].Push(_records.Count);
+            _records.Add(new TweenRecord());
+        }
+    }
+
     // ---- making tweens ----------------------------------------------------------------------
 
     internal Tween Create(TweenKind kind, float duration, object? target, EngineObject? link)

@@ -64,8 +64,16 @@ public sealed partial class C_饭馆标识 : Component, ILateUpdate
     /// <summary>The tavern the plaque stands over now, or null.</summary>
     [NonSerialized] internal C_触发器饭馆? _当前饭馆;
 
+    // The floating lines, put together once for every meal the road's taverns can serve: made at
+    // the serving, each took memory in play.
+    [NonSerialized] private readonly Dictionary<(int Heal, int Coins, bool Unpaid, int SpeedBits), string> _结果文字 = new(8);
+    [NonSerialized] private readonly List<C_触发器饭馆> _饭馆 = new(4);
+    [NonSerialized] private MapManager? _文字备于;
+
     public void LateUpdate()
     {
+        if (MapManager.Instance is { } run && !ReferenceEquals(run, _文字备于) && run._道路模板列表.Count > 0)
+            F_预备结果文字(run);
         _当前饭馆 = null;
         var camera = Camera.Main;
         if (camera is null || _Rt_招牌 is null || _CG_招牌 is null)
@@ -125,12 +133,46 @@ public sealed partial class C_饭馆标识 : Component, ILateUpdate
             : string.Create(CultureInfo.InvariantCulture, $"+{heal} {HealthWord}");
     }
 
+    // Every tavern of the road's templates: a paid and an unpaid meal, or the speed-up.
+    private void F_预备结果文字(MapManager map)
+    {
+        _文字备于 = map;
+        var templates = map._道路模板列表;
+        for (var i = 0; i < templates.Count; i++)
+        {
+            templates[i].SceneObject.GetComponentsInChildren(_饭馆, includeInactive: true);
+            for (var k = 0; k < _饭馆.Count; k++)
+            {
+                var tavern = _饭馆[k];
+                if (tavern._Enum_饭馆Buff == Enum_饭馆Buff.加速)
+                {
+                    F_文字(0, 0, false, tavern._速度增加);
+                    continue;
+                }
+                F_文字(tavern._恢复血量, tavern._消耗金币, false, 0f);
+                F_文字(tavern._恢复血量, 0, true, 0f);
+            }
+        }
+        _饭馆.Clear();
+    }
+
+    private string F_文字(int heal, int coins, bool unpaid, float speed)
+    {
+        var key = (heal, coins, unpaid, BitConverter.SingleToInt32Bits(speed));
+        if (!_结果文字.TryGetValue(key, out var text))
+        {
+            text = F_结果文字(heal, coins, unpaid, speed);
+            _结果文字[key] = text;
+        }
+        return text;
+    }
+
     public void F_EventArgs_饭馆服务_Change(QVK_EventArgs arg)
     {
         var e = (EventArgs_饭馆服务_Change)arg;
         if (_Text_结果 is null || _CG_结果 is null || _Rt_结果 is null)
             return;
-        _Text_结果.Value = F_结果文字(e._恢复血量, e._消耗金币, e._赖账, e._速度增加);
+        _Text_结果.Value = F_文字(e._恢复血量, e._消耗金币, e._赖账, e._速度增加);
         _Text_结果.Color = e._赖账 ? UnpaidColor : PaidColor;
         Tweens.Kill(_CG_结果);
         Tweens.Kill(_Rt_结果);

@@ -100,9 +100,14 @@ public sealed partial class UI_InGame : UI_Base
     [NonSerialized]
     private bool _shownRising;
 
+    // Tweens a run can have going at once (the HUD's bars and texts, the tavern's floating line,
+    // panels): their records are made with the HUD, not at the busiest moment of play.
+    private const int RunTweens = 64;
+
     protected override void Awake()
     {
         NumberTexts.Warm();
+        Tweens.System.Reserve(RunTweens);
         _Tsf_生命值_底框 = _GO_生命值_底框_Prefab?.Transform.Parent;
         _Tsf_生命值_血 = _GO_生命值_血_Prefab?.Transform.Parent;
         _List_生命值_底框 = new List<SceneObject>();

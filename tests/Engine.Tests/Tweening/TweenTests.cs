@@ -326,6 +326,31 @@ public sealed class TweenTests : IDisposable
         Assert.All(passed, Assert.True);
     }
 
+    [Fact]
+    public void Reserved_records_start_a_busier_moment_than_any_before_without_taking_memory_and_the_tweens_run()
+    {
+        var faders = new List<Fader>(40);
+        for (var i = 0; i < 40; i++)
+            faders.Add(NewFader());
+        Tweens.System.Reserve(40);
+        var made = Tweens.System.PoolSize;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // Forty made and killed within one frame: a killed record is free again only after the frame, so each takes a record of its own.
+        foreach (var f in faders)
+        {
+            Fade(f, 1f, 0.5f).SetUpdate(true);
+            Tweens.Kill(f);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(made, Tweens.System.PoolSize);
+        _host.Step();
+        foreach (var f in faders)
+            Fade(f, 1f, 0.5f);
+        _host.Step(60);
+        Assert.All(faders, f => Assert.Equal(1f, f.Alpha));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.03f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

@@ -61,6 +61,28 @@ public sealed class TavernMarksTests : IDisposable
         Assert.Equal(0f, marks._CG_结果.Alpha);
     }
 
+    [Theory]
+    [InlineData(false, "+1 生命  -2 金币")]
+    [InlineData(true, "+1 生命  赖账")]
+    public void A_meal_of_the_road_s_taverns_floats_its_line_up_without_taking_memory(bool unpaid, string line)
+    {
+        _f.Ui._UI_MainMenu!._Btn_开始游戏!.Click();
+        _f.UntilLoaded(UIManager.GameScene);
+        _f.Host.Step(2);
+        var marks = _f.Ui._UI_InGame!._C_饭馆标识!;
+        var tavern = _f.Runtime.Resources.Load<C_道路>(RoadLibrary.饭馆)!.SceneObject.GetComponentInChildren<C_触发器饭馆>(true)!;
+        var meal = new Jianghu.Game.framework.EventArgs_饭馆服务_Change { _恢复血量 = tavern._恢复血量, _消耗金币 = unpaid ? 0 : tavern._消耗金币, _赖账 = unpaid };
+        var least = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && least > 0; attempt++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            marks.F_EventArgs_饭馆服务_Change(meal);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(line, marks._Text_结果!.Value);
+    }
+
     [Fact]
     public void No_plaque_shows_without_a_tavern_ahead()
     {
