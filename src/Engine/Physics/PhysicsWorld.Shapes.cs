@@ -124,10 +124,12 @@ public sealed partial class PhysicsWorld
     {
         var primitive = c.CreateShape(c.BuiltScale);
         var offset = c.OffsetFromOrigin - body.CenterOfMass;
-        // Colliders on child objects always get an offset shape, so moving the child later costs no new shape.
+        // Colliders on child objects always get an offset shape, so moving the child later costs no
+        // new shape; so do capsules, which a runner resizes in place when it slides (without one,
+        // its first slide built the shape again).
         var onBodyObject = ReferenceEquals(c.SceneObject, body.SceneObject);
         c.BuiltAsTrigger = c.IsTrigger;
-        RigidBodyShape shape = !c.KeepOffsetShape && onBodyObject && offset.LengthSquared() < 1e-12f && MathF.Abs(c.RotationOnBody.W) > 0.999999f
+        RigidBodyShape shape = !c.KeepOffsetShape && c is not CapsuleCollider && onBodyObject && offset.LengthSquared() < 1e-12f && MathF.Abs(c.RotationOnBody.W) > 0.999999f
             ? primitive
             : new ColliderOffsetShape(c, primitive, offset.ToJ(), JMatrix.CreateFromQuaternion(c.RotationOnBody.ToJ()));
         c.Shape = shape;

@@ -47,4 +47,40 @@ public sealed class PhysicsReshapeTests
         cap.Center = new Vector3(0, 0.3f, 0);
         Assert.Equal(5f, body.Velocity.Y, 3);
     }
+
+    [Fact]
+    public void A_runner_made_whole_ducks_and_stands_for_the_first_time_without_taking_memory()
+    {
+        using var scene = new PhysicsScene();
+        Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 20));
+        // Body and capsule set up before they join the world, as a scene's builder or a template makes them.
+        var template = Jianghu.Engine.Core.SceneObject.CreateTemplate("Runner");
+        template.Layer = 3;
+        template.AddComponent<Rigidbody>().FreezeRotation = true;
+        var shape = template.AddComponent<CapsuleCollider>();
+        shape.Radius = 0.3f;
+        shape.Height = 1.8f;
+        shape.Center = new Vector3(0, 0.9f, 0);
+        var made = 0;
+        CapsuleCollider? cap = null;
+        // A fresh runner each time: its first slide in a run, not a later one.
+        var allocated = Allocations.Least(() =>
+        {
+            var runner = Jianghu.Engine.Core.SceneObject.Instantiate(template, null);
+            runner.Transform.Position = new Vector3(3f * made++, 0f, 0f);
+            cap = runner.GetComponent<CapsuleCollider>()!;
+            scene.Step(5);
+            return () =>
+            {
+                cap.Center = new Vector3(0, 0.3f, 0);
+                cap.Height = 0.6f;
+                scene.Step(2);
+                cap.Center = new Vector3(0, 0.9f, 0);
+                cap.Height = 1.8f;
+                scene.Step(2);
+            };
+        });
+        Assert.Equal(0, allocated);
+        Assert.InRange(cap!.Transform.Position.Y, -0.03f, 0.03f);
+    }
 }
