@@ -20,6 +20,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly Action<string> _report;
     private Stream? _stream;
     private long _written;
+    private byte[] _line = new byte[1024];
     private readonly bool _ownsFile;
     private List<(LogLevel Level, string Message)>? _held;
     private string? _firstLine;
@@ -143,13 +144,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
             return;
         try
         {
-            var bytes = Utf8.GetBytes(Log.Prefix(level) + message + "\n");
-            if (_ownsFile && _written > 0 && _written + bytes.Length > MaxBytes)
+            // Encoded into a buffer kept from line to line: a line written in play takes no memory of its own.
+            var prefix = Log.Prefix(level);
+            var most = Utf8.GetMaxByteCount(prefix.Length + message.Length + 1);
+            if (_line.Length < most)
+                _line = new byte[Math.Max(most, _line.Length * 2)];
+            var n = Utf8.GetBytes(prefix, _line);
+            n += Utf8.GetBytes(message, _line.AsSpan(n));
+            _line[n++] = (byte)'\n';
+            if (_ownsFile && _written > 0 && _written + n > MaxBytes)
                 RollOver();
             if (_stream is null)
                 return;
-            _stream.Write(bytes);
-            _written += bytes.Length;
+            _stream.Write(_line, 0, n);
+            _written += n;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
         {

@@ -58,6 +58,8 @@ public sealed partial class MyCameraManager : QVK_MonoSingleton_Low<MyCameraMana
         Jianghu.Game.world.WorldHooks.CameraShake = _震动钩子;
         for (var i = 0; i < ShakesAtOnce; i++)
             _震动例程池.Push(new ShakeRoutineBody(this));
+        // Made with the scene: made at the first fall, it took memory in play.
+        _坠落锚点 = new SceneObject("坠落镜头锚点");
     }
 
     protected override void OnDestroy()

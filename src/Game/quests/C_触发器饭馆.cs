@@ -60,13 +60,29 @@ public sealed class C_触发器饭馆 : Component, ITriggerEnter, I道路复用
             if (_List_Render[i] != null)
                 _ = _List_Render[i].Material;
         }
+        _ = F_进入日志();
+    }
+
+    // The log's line for a guest, made with the tavern (and again only if its terms change), not at every guest.
+    [NonSerialized] private string? _进入日志;
+    [NonSerialized] private (Enum_饭馆Buff Buff, int Coins, int Charges) _进入日志条件;
+
+    private string F_进入日志()
+    {
+        var terms = (_Enum_饭馆Buff, _消耗金币, _霸王餐罪名增长);
+        if (_进入日志 is null || terms != _进入日志条件)
+        {
+            _进入日志 = $"玩家进入饭馆范围>>{_Enum_饭馆Buff}>>金币:{_消耗金币}||罪名:{_霸王餐罪名增长}";
+            _进入日志条件 = terms;
+        }
+        return _进入日志;
     }
 
     public void OnTriggerEnter(Collider other)
     {
         if (_已触发 || !C_蹊跷.F_是玩家(other))
             return;
-        Log.Info($"玩家进入饭馆范围>>{_Enum_饭馆Buff}>>金币:{_消耗金币}||罪名:{_霸王餐罪名增长}");
+        Log.Info(F_进入日志());
         Captions.Show(Captions.Tavern);
         F_服务(GameManager.Instance._Player);
     }

@@ -50,6 +50,28 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void Lines_of_any_length_and_script_are_written_as_they_stand_and_a_line_in_play_takes_no_memory()
+    {
+        var path = Path.Combine(_dir, "jianghu.log");
+        var lines = new[] { "玩家进入饭馆范围>>回血>>金币:2||罪名:3", new string('长', 3000), "short", "" };
+        long allocated;
+        using (var sink = new FileLogSink(path))
+        {
+            foreach (var line in lines)
+                sink.Write(LogLevel.Info, line);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 50; i++)
+                sink.Write(LogLevel.Warning, lines[0]);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+        var written = File.ReadAllLines(path);
+        Assert.Equal(lines.Select(l => "[info] " + l), written.Take(lines.Length));
+        Assert.All(written.Skip(lines.Length), l => Assert.Equal("[warn] " + lines[0], l));
+        Assert.Equal(lines.Length + 50, written.Length);
+    }
+
+    [Fact]
     public void The_previous_run_is_kept_beside_the_new_log()
     {
         var path = Path.Combine(_dir, "jianghu.log");
