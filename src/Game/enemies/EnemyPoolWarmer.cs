@@ -4,35 +4,30 @@ using Jianghu.Engine.Pooling;
 namespace Jianghu.Game.enemies;
 
 /// <summary>
-/// Fills the run's enemy, ragdoll and oddity pools when the run's scene is built, so that the copies
-/// a busy stretch of road needs already exist when it comes (made one a frame in the run's first
-/// seconds, they took memory in play); a pool that lost copies is topped up one copy per frame.
+/// Fills the run's enemy, ragdoll and oddity pools in the run's first frame, so that the copies a
+/// busy stretch of road needs already exist when it comes (made one a frame in the run's first
+/// seconds, they took memory in play).
 /// </summary>
 public sealed class EnemyPoolWarmer : Component, IUpdate
 {
     [NonSerialized] private readonly List<(ObjectPool Pool, int Target)> _pools = new();
     [NonSerialized] private int _next;
 
-    /// <summary>Makes <paramref name="target"/> copies of <paramref name="template"/> now and keeps the pool at that (parked inactive, as the run rents them).</summary>
-    public void F_添加(SceneObject template, int target)
-    {
-        var pool = Pools.Get(template, PoolParking.Deactivate);
-        pool.Warm(target);
-        _pools.Add((pool, target));
-    }
+    /// <summary>Asks for <paramref name="target"/> copies of <paramref name="template"/> (parked inactive, as the run rents them).</summary>
+    public void F_添加(SceneObject template, int target) => _pools.Add((Pools.Get(template, PoolParking.Deactivate), target));
 
     public bool _已完成 => _next >= _pools.Count;
 
+    // Its first frame, once the scene is live: copies made while the scene is still being built
+    // would not wake, and would make their bodies and colliders at their first rent in play.
     public void Update()
     {
-        while (_next < _pools.Count && _pools[_next].Pool.Created >= _pools[_next].Target)
-            _next++;
-        if (_next >= _pools.Count)
+        for (; _next < _pools.Count; _next++)
         {
-            Enabled = false;
-            return;
+            var (pool, target) = _pools[_next];
+            if (pool.Created < target)
+                pool.Warm(target);
         }
-        var (pool, _) = _pools[_next];
-        pool.Warm(pool.Created + 1);
+        Enabled = false;
     }
 }
