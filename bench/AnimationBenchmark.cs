@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Cameras;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
+using Inkstone.Animation;
+using Inkstone.Cameras;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
 
 namespace Jianghu.Bench;
 

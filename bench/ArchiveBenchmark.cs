@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
 using Jianghu.Game.data;
 
 namespace Jianghu.Bench;
@@ -33,7 +33,7 @@ public sealed class ArchiveBenchmark : IBenchmark
                 m.Set_Bgm_Volume(volume);
             });
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            var store = new Jianghu.Engine.Content.ResourceStore(Path.Combine(AppContext.BaseDirectory, "content"));
+            var store = new Inkstone.Content.ResourceStore(Path.Combine(AppContext.BaseDirectory, "content"));
             var loaded = 0;
             loaded += store.Load<SOData_Player>("SOData_Player") is null ? 0 : 1;
             loaded += store.Load<SOData_MapManager>("SOData_MapManager") is null ? 0 : 1;

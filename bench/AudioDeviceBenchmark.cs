@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Jianghu.Engine.Audio;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
+using Inkstone.Audio;
+using Inkstone.Core;
+using Inkstone.Hosting;
 using Jianghu.Game.audio;
 
 namespace Jianghu.Bench;
@@ -22,7 +22,7 @@ public sealed class AudioDeviceBenchmark : IBenchmark
         if (args.Contains("--choose"))
         {
             // The system's own choice, as on the desktop host (graphics, no window needed).
-            Jianghu.Engine.Diagnostics.Log.AddSink(new Jianghu.Engine.Diagnostics.ConsoleLogSink());
+            Inkstone.Diagnostics.Log.AddSink(new Inkstone.Diagnostics.ConsoleLogSink());
             using var rt = new Runtime(new RuntimeOptions { HasGraphics = true });
             var chosen = AudioSystem.Current;
             Console.WriteLine($"RESULT audio_choice backend={chosen.BackendName} device={chosen.HasDevice}");

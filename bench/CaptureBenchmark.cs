@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Rendering;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Rendering;
+using Inkstone.UI;
 using Jianghu.Game.framework;
 using Jianghu.Review.gallery;
 
@@ -140,7 +140,7 @@ public sealed class CaptureBenchmark : IBenchmark
         private static void CaptureAll(Figures f)
         {
             var camera = Camera.Main!;
-            using var log = new Jianghu.Engine.Diagnostics.LogCapture();
+            using var log = new Inkstone.Diagnostics.LogCapture();
             // The first capture makes the draw buffers it reuses afterwards; keep it out of the figures.
             camera.Capture(TextureFormat.RGBA32).Dispose();
             var kept = new Sprite?[Formats.Length];

@@ -1,7 +1,7 @@
 using System.Collections;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Routines;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Routines;
 
 namespace Jianghu.Bench;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Rendering;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Rendering;
 
 namespace Jianghu.Bench;
 

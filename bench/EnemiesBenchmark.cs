@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Pooling;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Pooling;
 using Jianghu.Game;
 using Jianghu.Game.combat;
 using Jianghu.Game.enemies;

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Rendering;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Rendering;
 using Jianghu.Game;
 using Jianghu.Game.world;
 
@@ -47,7 +47,7 @@ public sealed class FrameBenchmark : IBenchmark
                 rt.GetSystem<FrameRecorder>().Meter = meter;
                 meter.Events = EventRecordMeter.ListenToAll();
                 // JIANGHU_PHYSICS_THREADS=multi steps the solver on its worker threads, to compare.
-                rt.GetSystem<Jianghu.Engine.Physics.PhysicsWorld>().MultiThreaded = Environment.GetEnvironmentVariable("JIANGHU_PHYSICS_THREADS") == "multi";
+                rt.GetSystem<Inkstone.Physics.PhysicsWorld>().MultiThreaded = Environment.GetEnvironmentVariable("JIANGHU_PHYSICS_THREADS") == "multi";
             },
             WarmupFrames + meter.Times.Length + 1,
             null,
@@ -55,7 +55,7 @@ public sealed class FrameBenchmark : IBenchmark
             beforeExit: rt =>
             {
                 timings = rt.Timings;
-                physicsStepUs = rt.GetSystem<Jianghu.Engine.Physics.PhysicsWorld>().MeanStepMicroseconds;
+                physicsStepUs = rt.GetSystem<Inkstone.Physics.PhysicsWorld>().MeanStepMicroseconds;
                 Measure.PrintMeter(rt);
             },
             maxFps: 0);
@@ -112,7 +112,7 @@ public sealed class FrameBenchmark : IBenchmark
             {
                 // Measured from here: the timings, the event records and the memory taken.
                 Runtime.Timings.Restart();
-                Runtime.GetSystem<Jianghu.Engine.Physics.PhysicsWorld>().RestartStepTiming();
+                Runtime.GetSystem<Inkstone.Physics.PhysicsWorld>().RestartStepTiming();
                 m.Events?.Reset();
                 // The meter's own bookkeeping shows in the figures: for finding who allocates, not for measuring.
                 if (Environment.GetEnvironmentVariable("JIANGHU_ALLOC_METER") is not null)

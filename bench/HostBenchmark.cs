@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Platform;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Platform;
+using Inkstone.UI;
 using Jianghu.Game;
 using Jianghu.Game.host;
 
@@ -20,7 +20,7 @@ public sealed class HostBenchmark : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "jianghu-bench-host-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, HostConfig.FileName), "{\"rewardVideoSeconds\":60}");
-        Jianghu.Engine.Diagnostics.Log.Enabled = false;
+        Inkstone.Diagnostics.Log.Enabled = false;
         using var host = new HeadlessHost(new RuntimeOptions { PersistentDataPath = dir });
         GameInstaller.Install(host.Runtime, GameInstaller.Host);
         foreach (var name in new[] { "隐私", "更多", "注销" })

@@ -25,7 +25,7 @@ public static class Measure
     }
 
     /// <summary>Prints what the runtime's allocation meter counted, most bytes first.</summary>
-    public static void PrintMeter(Jianghu.Engine.Core.Runtime runtime)
+    public static void PrintMeter(Inkstone.Core.Runtime runtime)
     {
         if (runtime.AllocationMeter is not { } meter)
             return;

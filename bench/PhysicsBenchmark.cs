@@ -1,13 +1,13 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Physics;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Physics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using EnginePhysics = Jianghu.Engine.Physics.Physics;
+using EnginePhysics = Inkstone.Physics.Physics;
 
 namespace Jianghu.Bench;
 

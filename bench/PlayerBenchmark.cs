@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Inputs;
-using Jianghu.Engine.Physics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Inputs;
+using Inkstone.Physics;
 using Jianghu.Game;
 using Jianghu.Game.framework;
 using Jianghu.Game.player;

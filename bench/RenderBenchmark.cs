@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Particles;
-using Jianghu.Engine.Rendering;
+using Inkstone.Animation;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Particles;
+using Inkstone.Rendering;
 
 namespace Jianghu.Bench;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
 using Jianghu.Game;
 using Jianghu.Game.player;
 using Jianghu.Game.world;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Jianghu.Engine.Audio;
+using Inkstone.Audio;
 using Jianghu.Game.audio;
 
 namespace Jianghu.Bench;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Tweening;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Tweening;
 
 namespace Jianghu.Bench;
 

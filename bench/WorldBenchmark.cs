@@ -1,8 +1,8 @@
 using System.Globalization;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Physics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Physics;
 using Jianghu.Game;
 using Jianghu.Game.world;
 

@@ -1,4 +1,4 @@
-using Jianghu.Engine.Hosting;
+using Inkstone.Hosting;
 using Jianghu.Game;
 
 return HostRunner.Run(args, GameInstaller.App, GameInstaller.Install, GameInstaller.WarmUp);

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.Hosting;
 
 namespace Jianghu.Game;
 

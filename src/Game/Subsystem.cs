@@ -1,4 +1,4 @@
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
 namespace Jianghu.Game;
 

@@ -1,4 +1,4 @@
-using Jianghu.Engine.Hosting;
+using Inkstone.Hosting;
 using Jianghu.Game;
 using Jianghu.Review;
 

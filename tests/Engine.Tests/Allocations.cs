@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Tests;
+namespace Inkstone.Tests;
 
 /// <summary>Bytes a piece of work takes on this thread.</summary>
 internal static class Allocations

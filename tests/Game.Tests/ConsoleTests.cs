@@ -1,4 +1,4 @@
-using Jianghu.Engine.Hosting;
+using Inkstone.Hosting;
 
 namespace Jianghu.Game.Tests;
 

@@ -1,4 +1,4 @@
-using Jianghu.Engine.Hosting;
+using Inkstone.Hosting;
 
 namespace Jianghu.Game.Tests;
 
@@ -42,6 +42,6 @@ public sealed class GameAppTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "jianghu.log")));
         Assert.Contains("Launcher", File.ReadAllText(Path.Combine(_dir, "jianghu.log")), StringComparison.Ordinal);
         Assert.Equal("JIANGHU_", GameInstaller.App.EnvironmentPrefix);
-        Assert.Equal("Jianghu", Path.GetFileName(Engine.Core.Application.DefaultPersistentDataPath(GameInstaller.App.DataFolder)));
+        Assert.Equal("Jianghu", Path.GetFileName(Inkstone.Core.Application.DefaultPersistentDataPath(GameInstaller.App.DataFolder)));
     }
 }

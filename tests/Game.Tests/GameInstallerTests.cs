@@ -1,5 +1,5 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
+using Inkstone.Core;
+using Inkstone.Hosting;
 using Jianghu.Game.combat;
 using Jianghu.Game.enemies;
 using Jianghu.Game.quests;

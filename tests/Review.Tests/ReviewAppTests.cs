@@ -1,5 +1,5 @@
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
 
 namespace Jianghu.Review.Tests;
 

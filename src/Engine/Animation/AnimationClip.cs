@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>
 /// Keyframed motion of named nodes, with events at clip times. Clips are shared assets: build them

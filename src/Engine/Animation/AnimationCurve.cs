@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>
 /// A float over time, interpolated between keys (linearly, or with an ease in and out) and held

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>
 /// A call placed on a clip: when playback passes <see cref="Time"/> (seconds into the clip), the

@@ -1,7 +1,7 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>Steps every enabled animator once per frame, in the systems' frame step (after the components' updates).</summary>
 public sealed class AnimationSystem : EngineSystem

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 // Building the plan from the controller and binding its nodes and properties.
 public sealed partial class Animator

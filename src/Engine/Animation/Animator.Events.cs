@@ -1,6 +1,6 @@
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 // Calling the clips' events on the object's components.
 public sealed partial class Animator

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 // Parameter values: floats, integers, bools and triggers by id or name.
 public sealed partial class Animator

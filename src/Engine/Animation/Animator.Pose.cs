@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 // Sampling and blending the clips into the pose and writing it to the nodes.
 public sealed partial class Animator

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 // Playing and cross-fading states, layer weights and the state queries.
 public sealed partial class Animator

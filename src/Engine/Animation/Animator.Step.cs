@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 // One step: advancing playback and taking transitions.
 public sealed partial class Animator

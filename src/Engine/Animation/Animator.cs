@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on this object's hierarchy: keeps the parameter values,

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>One test of a transition on a parameter.</summary>
 public readonly record struct AnimatorCondition(string Parameter, AnimatorConditionMode Mode, float Threshold = 0f);

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Content;
+using Inkstone.Content;
 
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>
 /// An animation controller asset: named parameters and layers of states with transitions. One

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>A state of a layer: the motion it plays, how fast, and where it may go next.</summary>
 public sealed class AnimatorState

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>What a layer is playing: the state, how far into it (1 = one full pass) and its length.</summary>
 public readonly struct AnimatorStateInfo

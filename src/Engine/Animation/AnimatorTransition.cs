@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>
 /// A move from one state (or from any state) to <see cref="Destination"/>, taken when all

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>
 /// Clips blended by one float parameter: each child has a threshold, and the parameter's value

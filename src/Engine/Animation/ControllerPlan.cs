@@ -1,6 +1,6 @@
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>
 /// A controller resolved to indices, so that playback looks nothing up by name: parameters by id,

@@ -1,7 +1,7 @@
 using System.Reflection;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>A bound event method of one component, called without reflection.</summary>
 internal readonly struct EventReceiver

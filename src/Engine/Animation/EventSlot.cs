@@ -1,7 +1,7 @@
 using System.Reflection;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>The receivers of one clip event on one animator's object, found once by name.</summary>
 internal struct EventSlot

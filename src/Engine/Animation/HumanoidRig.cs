@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
+using Inkstone.Content;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>
 /// A plain jointed figure about 1.8 units tall, standing on its root's origin and facing +Z: hips,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>
 /// One body part of a <see cref="HumanoidRig"/> figure: the node's path below the figure root and

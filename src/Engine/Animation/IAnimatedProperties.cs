@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>
 /// A component whose float properties clips can animate (an alpha, a fill, a colour channel).

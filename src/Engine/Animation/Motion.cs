@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>What a state plays: a clip, or a blend of clips chosen by a float parameter.</summary>
 public abstract class Motion

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>
 /// The keys that move one node of a clip: a path of child names below the animator's object

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Animation;
+namespace Inkstone.Animation;
 
 /// <summary>A position or scale key of a node track.</summary>
 public readonly record struct Vector3Key(float Time, Vector3 Value);

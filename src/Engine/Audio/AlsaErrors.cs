@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>
 /// Linux's sound library prints a screenful of errors on standard error when there is no sound

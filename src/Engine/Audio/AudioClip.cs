@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>
 /// A sound held in memory as float PCM in [-1, 1], channels interleaved. Clips are immutable once

@@ -1,8 +1,8 @@
 using System.Text.Json;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>
 /// Plays the runtime's sounds on a fixed set of voices. When it joins the runtime it decides once

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>A second-order filter (the usual cookbook forms). Re-tune it per sample for sweeps.</summary>
 public struct Biquad

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>
 /// A sine that fades exponentially, made by rotating a point each sample: no sine or exponential

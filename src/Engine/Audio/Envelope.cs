@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>
 /// Attack, decay, sustain, release. The note is held for its length, then releases; the level at

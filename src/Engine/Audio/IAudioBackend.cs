@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>
 /// What actually makes sound. <see cref="AudioSystem"/> keeps the playback bookkeeping (positions,

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>
 /// Adds one note into <paramref name="output"/>, which starts at the note's start and is as long as

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>Buffer operations for building sounds: mixing, levels, fades, seamless loops.</summary>
 public static class Mix

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>Plays nothing: the headless host and machines without a ready sound device.</summary>
 public sealed class NullAudioBackend : IAudioBackend

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>
 /// A phase-accumulating oscillator; change <see cref="Frequency"/> between samples for glides and

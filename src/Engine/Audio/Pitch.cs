@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>Note numbers (MIDI: 69 = A4 = 440 Hz) and the five-note scale.</summary>
 public static class Pitch

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>
 /// A plucked string (Karplus-Strong): a burst of noise circulating in a tuned delay line that

@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 using Raylib_cs;
 
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>
 /// Sound through raylib's device. Short clips are uploaded once as 16-bit PCM and every voice plays

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>A small room (four combs and two all-passes, after Schroeder); mono in, mono out.</summary>
 public sealed class Reverb

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>
 /// Renders a list of notes played by registered instruments into one mono buffer. Each note gets

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>A small seeded generator for noise and variation; the same seed gives the same sound everywhere.</summary>
 public struct SynthRandom

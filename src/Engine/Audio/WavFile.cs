@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Jianghu.Engine.Audio;
+namespace Inkstone.Audio;
 
 /// <summary>Writes clips as 16-bit PCM WAV (for listening to the synthesiser's output).</summary>
 public static class WavFile

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Cameras;
+namespace Inkstone.Cameras;
 
 /// <summary>
 /// Sits on the object that carries the rendering camera. After the late updates it picks the live

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Cameras;
+namespace Inkstone.Cameras;
 
 /// <summary>Where a camera is, where it faces and how wide it sees (vertical field of view, degrees).</summary>
 public readonly record struct CameraState(Vector3 Position, Quaternion Rotation, float FieldOfView)

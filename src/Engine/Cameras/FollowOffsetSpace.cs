@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Cameras;
+namespace Inkstone.Cameras;
 
 public enum FollowOffsetSpace
 {

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Cameras;
+namespace Inkstone.Cameras;
 
 /// <summary>
 /// Implemented by the component that renders through a camera object, so the brain can hand it

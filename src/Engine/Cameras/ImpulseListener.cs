@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Cameras;
+namespace Inkstone.Cameras;
 
 /// <summary>
 /// Put next to a <see cref="CameraBrain"/>: each frame the brain offsets its output by the sum

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Cameras;
+namespace Inkstone.Cameras;
 
 /// <summary>
 /// Emits camera impulses: a kick along a velocity (direction and strength) that rings at

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Cameras;
+namespace Inkstone.Cameras;
 
 /// <summary>
 /// A camera placement that a <see cref="CameraBrain"/> can take: it follows <see cref="Follow"/>

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Content;
+namespace Inkstone.Content;
 
 /// <summary>A data record that checks itself after loading; each problem names its field.</summary>
 public interface IValidated

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Content;
+namespace Inkstone.Content;
 
 /// <summary>
 /// Assets by name. Code registers assets it builds (templates, clips, controllers); data records

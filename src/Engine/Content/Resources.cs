@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Content;
+namespace Inkstone.Content;
 
 /// <summary>Assets of the current runtime by name; see <see cref="ResourceStore"/>.</summary>
 public static class Resources

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>Process-level facts and requests: data folder, focus, target frame rate, quitting.</summary>
 public static class Application

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>
 /// An ordered list of components taking part in one per-frame step. Removal leaves a hole that

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>The runtime's time state; read it through <see cref="Time"/>.</summary>
 public sealed class Clock

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>Maps the objects of a template to their copies while a template is instantiated.</summary>
 public sealed class CloneMap

@@ -1,7 +1,7 @@
 using System.Collections;
-using Jianghu.Engine.Routines;
+using Inkstone.Routines;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="SceneObject"/>.

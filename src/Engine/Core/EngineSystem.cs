@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>
 /// An engine-wide service with hooks into the frame order (see <see cref="Component"/>): physics,

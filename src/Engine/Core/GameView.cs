@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>
 /// The part of the screen the game draws into: the largest 9:16 rectangle centred in the screen,

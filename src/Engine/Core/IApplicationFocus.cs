@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>Told when the application window gains or loses focus.</summary>
 public interface IApplicationFocus

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>Work that completes in a later frame; a routine can yield it to wait for it.</summary>
 public interface IAsyncOperation

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>Called once per fixed physics step, before the simulation runs.</summary>
 public interface IFixedUpdate

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>Immediate-mode drawing over everything else, once per drawn frame.</summary>
 public interface IGui

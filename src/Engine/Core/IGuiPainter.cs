@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>What an immediate-mode pass may draw; coordinates are screen pixels, origin top-left.</summary>
 public interface IGuiPainter

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>
 /// The host's window as the game sees it (<see cref="Screen.FullScreen"/>). The desktop host

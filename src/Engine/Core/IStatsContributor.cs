@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>Adds figures to the --stats report written when a run exits.</summary>
 public interface IStatsContributor

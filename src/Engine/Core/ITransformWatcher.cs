@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>
 /// A system that mirrors transforms elsewhere (physics) and wants to hear of the ones that moved

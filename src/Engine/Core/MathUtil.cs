@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>Angle and rotation helpers. Euler angles are degrees applied roll (Z), pitch (X), then yaw (Y).</summary>
 public static class MathUtil

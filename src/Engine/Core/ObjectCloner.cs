@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>
 /// Deep copies of template hierarchies. Each component of the copy is constructed fresh and then

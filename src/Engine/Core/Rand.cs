@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>Random draws of the current runtime (seeded by the host's --seed).</summary>
 public static class Rand

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>A small seedable generator (xoshiro128**) with the game's range rules.</summary>
 public sealed class RandomSource

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>An axis-aligned rectangle; in screen space the origin is the bottom-left corner, y up.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

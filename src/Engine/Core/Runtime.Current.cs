@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 // Which runtime is current where, and the per-runtime slots behind the static facades.
 public sealed partial class Runtime

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 // Focus, the frame order and the guarded calls into components and systems.
 public sealed partial class Runtime

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Inputs;
+using Inkstone.Inputs;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 // Sampling the frame's input: the source, then the filters, then the tap.
 public sealed partial class Runtime

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 // Awake, enable, start, disable and destroy: the component lifecycle.
 public sealed partial class Runtime

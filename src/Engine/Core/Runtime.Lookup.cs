@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 // Finding components and objects in the loaded scenes.
 public sealed partial class Runtime

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 // Scene registration and loading.
 public sealed partial class Runtime

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 // Engine systems and the stats contributors the host reports at exit.
 public sealed partial class Runtime

@@ -1,10 +1,10 @@
 using System.Runtime.CompilerServices;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Inputs;
-using Jianghu.Engine.Routines;
+using Inkstone.Content;
+using Inkstone.Diagnostics;
+using Inkstone.Inputs;
+using Inkstone.Routines;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>
 /// The engine core: scenes, objects, the component lifecycle and the frame order documented on

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>
 /// A value kept per runtime behind a static facade (caches, hooks, registries), so runtimes side by

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 // Hands every RuntimeLocal its own index into each runtime's slot array.
 internal static class RuntimeLocalSlots

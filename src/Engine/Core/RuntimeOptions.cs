@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>How a runtime is set up by its host.</summary>
 public sealed class RuntimeOptions

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>A set of root objects loaded together. Scenes are built by code registered under a name.</summary>
 public sealed class Scene

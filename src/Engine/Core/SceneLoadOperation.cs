@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>A background scene load. The scene replaces the current one at the end of a later frame.</summary>
 public sealed class SceneLoadOperation : IAsyncOperation

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>Scene registry and loading, on the current runtime.</summary>
 public static class SceneManager

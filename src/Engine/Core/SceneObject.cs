@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>
 /// A node of a scene: name, tag, physics layer, active flag, a transform and components.

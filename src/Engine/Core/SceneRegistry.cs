@@ -1,6 +1,6 @@
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>
 /// The builders of each scene. A scene is built from named parts, each contributed by the

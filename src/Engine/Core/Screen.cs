@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>Size of the host's drawing surface in pixels (the window, or the headless virtual screen), and its fullscreen state.</summary>
 public static class Screen

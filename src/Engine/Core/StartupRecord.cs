@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>
 /// How long the process took to show things, from the start time the operating system reports:

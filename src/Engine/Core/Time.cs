@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>
 /// Time of the current runtime. In a fixed step <see cref="DeltaTime"/> is the fixed step;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Core;
+namespace Inkstone.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, and the ordered list of

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Diagnostics;
+namespace Inkstone.Diagnostics;
 
 /// <summary>
 /// The console's view of the log: info to standard output, warnings and errors to standard error.

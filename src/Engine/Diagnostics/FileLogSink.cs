@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Jianghu.Engine.Diagnostics;
+namespace Inkstone.Diagnostics;
 
 /// <summary>
 /// Appends lines to a log file, keeping the previous run's file beside it. The log never takes

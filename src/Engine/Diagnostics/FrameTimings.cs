@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace Jianghu.Engine.Diagnostics;
+namespace Inkstone.Diagnostics;
 
 /// <summary>
 /// Where a runtime's frames spend their time: scripts, input and updates; fixed steps; the

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Diagnostics;
+namespace Inkstone.Diagnostics;
 
 /// <summary>Receives every log line that is not silenced.</summary>
 public interface ILogSink

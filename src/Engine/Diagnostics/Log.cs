@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Diagnostics;
+namespace Inkstone.Diagnostics;
 
 /// <summary>
 /// The engine's log. Messages carry the game's own texts unchanged; sinks add nothing but a level

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Diagnostics;
+namespace Inkstone.Diagnostics;
 
 /// <summary>
 /// Collects the log lines of its own flow of control (the test that made it, and threads and

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Diagnostics;
+namespace Inkstone.Diagnostics;
 
 public enum LogLevel
 {

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Jianghu.Engine.Diagnostics;
+namespace Inkstone.Diagnostics;
 
 /// <summary>
 /// The text of a log line written as an interpolated string: it is put together only when the log

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Hosting;
+namespace Inkstone.Hosting;
 
 /// <summary>
 /// What the host needs to know of the application it runs: its names, its first scene, its icon

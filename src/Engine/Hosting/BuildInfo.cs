@@ -1,9 +1,9 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Hosting;
+namespace Inkstone.Hosting;
 
 /// <summary>
 /// What is running: the executable's version (set once, in the app's project) and the platform

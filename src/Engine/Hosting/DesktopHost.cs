@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 using Raylib_cs;
 
-namespace Jianghu.Engine.Hosting;
+namespace Inkstone.Hosting;
 
 /// <summary>
 /// Runs a runtime in a resizable window. The drawing systems letterbox the 9:16 game into it;
@@ -53,7 +53,7 @@ public sealed class DesktopHost
         runtime.Window = window;
         var startup = runtime.Startup;
         runtime.InputSource = new RaylibInputSource();
-        var painter = GuiPainter ?? new Jianghu.Engine.UI.FontGuiPainter();
+        var painter = GuiPainter ?? new Inkstone.UI.FontGuiPainter();
         try
         {
             install(runtime);

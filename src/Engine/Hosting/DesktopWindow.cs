@@ -1,9 +1,9 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 using Raylib_cs;
 using Rectangle = System.Drawing.Rectangle;
 
-namespace Jianghu.Engine.Hosting;
+namespace Inkstone.Hosting;
 
 /// <summary>
 /// The raylib window: opens it where the last run left it, switches fullscreen (borderless, as

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Jianghu.Engine.Hosting;
+namespace Inkstone.Hosting;
 
 /// <summary>The command line shared by both hosts.</summary>
 public sealed class HostOptions

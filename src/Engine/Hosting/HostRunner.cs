@@ -1,7 +1,7 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Hosting;
+namespace Inkstone.Hosting;
 
 /// <summary>The command line's entry: parses options, sets up logging, picks a host and runs the game.</summary>
 public static class HostRunner

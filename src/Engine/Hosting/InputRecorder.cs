@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
-using Jianghu.Engine.Inputs;
+using Inkstone.Inputs;
 
-namespace Jianghu.Engine.Hosting;
+namespace Inkstone.Hosting;
 
 /// <summary>
 /// Writes down the input every frame received (after the source and any autopilot), as the changes

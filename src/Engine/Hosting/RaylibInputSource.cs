@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Inputs;
+using Inkstone.Inputs;
 using Raylib_cs;
 
-namespace Jianghu.Engine.Hosting;
+namespace Inkstone.Hosting;
 
 /// <summary>Reads keyboard, mouse, touches and the first gamepad from the window; flips Y so the origin is bottom left.</summary>
 internal sealed class RaylibInputSource : IInputSource

@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 using Raylib_cs;
 
-namespace Jianghu.Engine.Hosting;
+namespace Inkstone.Hosting;
 
 /// <summary>
 /// raylib's own messages go to our log instead of straight to standard output, so the console

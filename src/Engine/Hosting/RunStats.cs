@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Hosting;
+namespace Inkstone.Hosting;
 
 /// <summary>Measures a run for --stats: frames, time, allocations (all and after warm-up), memory.</summary>
 public sealed class RunStats

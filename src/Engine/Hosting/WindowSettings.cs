@@ -1,10 +1,10 @@
 using System.Drawing;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.IO;
+using Inkstone.Diagnostics;
+using Inkstone.IO;
 
-namespace Jianghu.Engine.Hosting;
+namespace Inkstone.Hosting;
 
 /// <summary>
 /// The window's size, position and fullscreen state, kept in "window.json" of the data folder

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.IO;
+namespace Inkstone.IO;
 
 /// <summary>Helpers for writes that must survive a crash or a power cut.</summary>
 public static class DurableFile

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Jianghu.Engine.IO;
+namespace Inkstone.IO;
 
 /// <summary>
 /// Reads files that come from outside (saves, settings, scripts, tuning): regular files only, so a

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Jianghu.Engine.IO;
+namespace Inkstone.IO;
 
 /// <summary>
 /// The few POSIX calls the BCL does not expose (the file type, flushing a folder), through the

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Inputs;
+namespace Inkstone.Inputs;
 
 /// <summary>Stick axes of the first gamepad, each in [-1, 1]; up and right are positive.</summary>
 public enum GamepadAxis

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Inputs;
+namespace Inkstone.Inputs;
 
 /// <summary>Buttons of the first gamepad, by position (south is the bottom face button: A on most pads, cross on others).</summary>
 public enum GamepadButton

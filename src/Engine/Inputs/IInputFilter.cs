@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Inputs;
+namespace Inkstone.Inputs;
 
 /// <summary>
 /// Changes the sampled input of a frame before anything reads it: an autopilot that presses keys

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Inputs;
+namespace Inkstone.Inputs;
 
 /// <summary>Writes the device state of one frame into the runtime's <see cref="InputState"/>.</summary>
 public interface IInputSource

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Inputs;
+namespace Inkstone.Inputs;
 
 /// <summary>Sees the final input of every frame, after the source and the filters: a recorder.</summary>
 public interface IInputTap

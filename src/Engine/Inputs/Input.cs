@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Inputs;
+namespace Inkstone.Inputs;
 
 /// <summary>Keyboard, mouse, touches and the first gamepad of the current frame (see <see cref="InputState"/>).</summary>
 public static class Input

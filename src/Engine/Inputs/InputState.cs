@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Inputs;
+namespace Inkstone.Inputs;
 
 /// <summary>
 /// The input of the current frame. A source calls <see cref="BeginFrame"/> and then reports what

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Inputs;
+namespace Inkstone.Inputs;
 
 /// <summary>Keyboard keys (the numbering of the desktop backend, so no table is needed there).</summary>
 public enum Key

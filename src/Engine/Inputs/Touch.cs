@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Inputs;
+namespace Inkstone.Inputs;
 
 /// <summary>One finger on the screen; positions are screen pixels with the origin at the bottom left.</summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);

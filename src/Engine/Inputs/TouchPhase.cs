@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Inputs;
+namespace Inkstone.Inputs;
 
 public enum TouchPhase
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Particles;
+namespace Inkstone.Particles;
 
 /// <summary>One live particle, in the effect's simulation space.</summary>
 internal struct Particle

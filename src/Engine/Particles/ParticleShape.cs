@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Particles;
+namespace Inkstone.Particles;
 
 /// <summary>Where new particles start and which way they fly (in the effect's own axes).</summary>
 public enum ParticleShape

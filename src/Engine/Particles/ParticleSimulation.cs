@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Particles;
+namespace Inkstone.Particles;
 
 /// <summary>
 /// Steps every playing particle effect once per frame, after the late step of the components (so

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Particles;
+namespace Inkstone.Particles;
 
 /// <summary>Where particles live once emitted.</summary>
 public enum ParticleSpace

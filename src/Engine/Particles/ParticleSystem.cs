@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Rendering;
+using Inkstone.Core;
+using Inkstone.Rendering;
 
-namespace Jianghu.Engine.Particles;
+namespace Inkstone.Particles;
 
 /// <summary>
 /// A particle effect drawn as camera-facing quads with colour and size over each particle's life.

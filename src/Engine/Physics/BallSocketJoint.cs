@@ -3,7 +3,7 @@ using Jitter2;
 using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 /// <summary>A shoulder or hip: a shared point, a cone of swing around the axis and a range of twist about it.</summary>
 public sealed class BallSocketJoint : PhysicsJoint

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Collider.Center"/>; mirrored objects (negative scale) work.</summary>
 public sealed class BoxCollider : Collider
@@ -15,7 +15,7 @@ public sealed class BoxCollider : Collider
         {
             if (!Rigidbody.IsFinite(value))
             {
-                Jianghu.Engine.Diagnostics.Log.Warning($"BoxCollider on '{Name}': size {value} ignored.");
+                Inkstone.Diagnostics.Log.Warning($"BoxCollider on '{Name}': size {value} ignored.");
                 return;
             }
             var safe = Vector3.Max(value, new Vector3(PhysicsWorld.MinExtent));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 /// <summary>
 /// A capsule of total <see cref="Height"/> (caps included) along <see cref="Direction"/>

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 /// <summary>
 /// A solid or trigger volume. It belongs to the nearest <see cref="Rigidbody"/> on its object or
@@ -49,7 +49,7 @@ public abstract class Collider : Component
         {
             if (!Rigidbody.IsFinite(value))
             {
-                Jianghu.Engine.Diagnostics.Log.Warning($"{GetType().Name} on '{Name}': centre {value} ignored.");
+                Inkstone.Diagnostics.Log.Warning($"{GetType().Name} on '{Name}': centre {value} ignored.");
                 return;
             }
             if (_center == value)

@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 /// <summary>A collider's shape placed away from its body's origin (child objects, centres, rotations).</summary>
 internal sealed class ColliderOffsetShape(Collider collider, RigidBodyShape inner, JVector translation, JMatrix rotation)

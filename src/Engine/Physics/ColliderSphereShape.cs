@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 internal sealed class ColliderSphereShape(Collider collider, float radius) : SphereShape(radius), IColliderShape
 {

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 public enum CollisionDetectionMode
 {

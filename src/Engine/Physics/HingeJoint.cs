@@ -3,7 +3,7 @@ using Jitter2;
 using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 /// <summary>An elbow or knee: rotation about the axis only, between two angles in degrees.</summary>
 public sealed class HingeJoint : PhysicsJoint

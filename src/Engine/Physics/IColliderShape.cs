@@ -1,6 +1,6 @@
 using Jitter2.LinearMath;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 /// <summary>A solver shape that knows the collider it stands for.</summary>
 internal interface IColliderShape

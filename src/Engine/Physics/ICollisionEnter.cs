@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 /// <summary>A component that hears when solid contact with another collider begins.</summary>
 public interface ICollisionEnter

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 /// <summary>A component that hears when another collider starts overlapping a trigger volume it belongs to (or that it enters).</summary>
 public interface ITriggerEnter

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 /// <summary>A component that hears when a trigger overlap ends, also when one side is disabled or destroyed.</summary>
 public interface ITriggerExit

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 /// <summary>Conversions between our math types and the solver's; same layout, so they are plain copies.</summary>
 internal static class JConvert

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 /// <summary>
 /// Queries and settings of the running physics world. Masks are 32-bit layer masks (bit n is

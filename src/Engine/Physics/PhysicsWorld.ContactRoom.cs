@@ -1,13 +1,13 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 // Room made ahead for the solver's contacts, so that contacts beginning in play take no memory.
 //

@@ -1,7 +1,7 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 // Trigger and collision pairs, compared step to step and delivered as callbacks.
 public sealed partial class PhysicsWorld

@@ -1,7 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 // Static colliders' islands on the solver's list of islands to check.
 public sealed partial class PhysicsWorld

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 // Which layers collide with which.
 public sealed partial class PhysicsWorld

@@ -1,8 +1,8 @@
 using System.Reflection;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 using Jitter2.Collision;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 // The size of the solver's table of candidate pairs.
 public sealed partial class PhysicsWorld

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 /// <summary>
 /// Parking: a collider or body whose object is deactivated keeps its solver body and shape, moved to

@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 // Ray, line and sphere queries.
 public sealed partial class PhysicsWorld

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 // Colliders, bodies and joints joining and leaving the simulation.
 public sealed partial class PhysicsWorld

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 // Capsules on bodies that change size or centre (a runner ducking into a slide and standing up
 // again) are reshaped in place: no new solver shapes, no lost contacts, no allocation.

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 // The solver shapes behind each collider and their poses.
 public sealed partial class PhysicsWorld

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 // The fixed step: syncing transforms, building joints, stepping, writing back and sweeping.
 public sealed partial class PhysicsWorld

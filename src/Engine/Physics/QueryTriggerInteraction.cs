@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 /// <summary>Whether a query reports trigger volumes.</summary>
 public enum QueryTriggerInteraction

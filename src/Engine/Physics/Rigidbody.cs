@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 /// <summary>
 /// A simulated body. Its colliders are the ones on its object and on children that have no
@@ -44,7 +44,7 @@ public sealed class Rigidbody : Component
         {
             if (!float.IsFinite(value) || value <= 0f)
             {
-                Jianghu.Engine.Diagnostics.Log.Warning($"Rigidbody on '{Name}': mass {value} is not positive, kept {_mass}.");
+                Inkstone.Diagnostics.Log.Warning($"Rigidbody on '{Name}': mass {value} is not positive, kept {_mass}.");
                 return;
             }
             _mass = value;
@@ -148,7 +148,7 @@ public sealed class Rigidbody : Component
         {
             if (!IsFinite(value))
             {
-                Jianghu.Engine.Diagnostics.Log.Warning($"Rigidbody on '{Name}': velocity {value} ignored.");
+                Inkstone.Diagnostics.Log.Warning($"Rigidbody on '{Name}': velocity {value} ignored.");
                 return;
             }
             _velocity = value;
@@ -178,7 +178,7 @@ public sealed class Rigidbody : Component
         {
             if (!IsFinite(value))
             {
-                Jianghu.Engine.Diagnostics.Log.Warning($"Rigidbody on '{Name}': position {value} ignored.");
+                Inkstone.Diagnostics.Log.Warning($"Rigidbody on '{Name}': position {value} ignored.");
                 return;
             }
             Transform.Position = value;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Jianghu.Engine.Physics;
+namespace Inkstone.Physics;
 
 public sealed class SphereCollider : Collider
 {

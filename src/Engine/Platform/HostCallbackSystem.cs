@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Platform;
+namespace Inkstone.Platform;
 
 /// <summary>Delivers the host's queued callbacks once per frame, after the components' updates.</summary>
 public sealed class HostCallbackSystem : EngineSystem

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Platform;
+namespace Inkstone.Platform;
 
 /// <summary>
 /// Messages from the host to the game: a scene object's name, a method name and one string. The

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Platform;
+namespace Inkstone.Platform;
 
 /// <summary>The engine's side of the native host: which activity is current, if any.</summary>
 public static class HostPlayer

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Platform;
+namespace Inkstone.Platform;
 
 /// <summary>
 /// The activity of the native app that hosts the game (on a phone, the Java side). The game calls

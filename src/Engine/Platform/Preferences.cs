@@ -1,11 +1,11 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.IO;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.IO;
 
-namespace Jianghu.Engine.Platform;
+namespace Inkstone.Platform;
 
 /// <summary>
 /// Small key-value settings (integers and strings) in "preferences.json" of the persistent-data

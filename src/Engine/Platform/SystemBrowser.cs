@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Platform;
+namespace Inkstone.Platform;
 
 /// <summary>
 /// Opens web pages in the user's browser. Only absolute http and https addresses pass; the page is

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Pooling;
+namespace Inkstone.Pooling;
 
 /// <summary>
 /// A component of a pooled object that keeps state of its own: told when its object is rented again

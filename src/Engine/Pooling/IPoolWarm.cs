@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Pooling;
+namespace Inkstone.Pooling;
 
 /// <summary>
 /// A component of a pooled object that makes things on its first use (bindings, buffers): told

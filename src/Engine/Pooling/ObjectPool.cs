@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Pooling;
+namespace Inkstone.Pooling;
 
 /// <summary>
 /// Copies of one template, rented and returned instead of instantiated and destroyed. The pool grows

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Pooling;
+namespace Inkstone.Pooling;
 
 /// <summary>Put on the root of every pooled instance: which pool it belongs to and whether it is parked.</summary>
 public sealed class PoolMember : Component

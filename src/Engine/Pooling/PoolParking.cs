@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Pooling;
+namespace Inkstone.Pooling;
 
 /// <summary>How a pool keeps the instances it holds between rents.</summary>
 public enum PoolParking

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Pooling;
+namespace Inkstone.Pooling;
 
 /// <summary>The runtime's pools, one per template; adds a "pools" section to the stats report.</summary>
 public sealed class PoolSystem : EngineSystem, IStatsContributor

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Pooling;
+namespace Inkstone.Pooling;
 
 /// <summary>The current runtime's pools (<see cref="PoolSystem"/>), for code that rents and returns.</summary>
 public static class Pools

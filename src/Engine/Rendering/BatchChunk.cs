@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>
 /// World-space triangles of one render state, ready to upload: one draw call. Arrays are sized

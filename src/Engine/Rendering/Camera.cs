@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Cameras;
-using Jianghu.Engine.Core;
+using Inkstone.Cameras;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>
 /// A perspective camera looking along its transform's +Z. Cameras draw in ascending

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>What a camera paints before it draws the scene.</summary>
 public enum CameraClear

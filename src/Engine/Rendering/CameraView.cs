@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>What one camera sees this frame: its matrices, axes and frustum, computed once.</summary>
 internal readonly struct CameraView

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>Materials used by renderers that were given none (their variants inherit from these).</summary>
 internal static class DefaultMaterials

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>
 /// Distance fog of every world shader. Its colour is the "_Color" of <see cref="Material"/> when

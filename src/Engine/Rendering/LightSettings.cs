@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>The one directional light and the sky/ground ambient of the lit shader.</summary>
 public sealed class LightSettings

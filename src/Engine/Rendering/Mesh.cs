@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>
 /// Triangles in local space. Front faces wind counter-clockwise as seen on screen in the game's

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>
 /// Collects vertices and triangles for <see cref="Meshes"/>. Triangles are given with the side

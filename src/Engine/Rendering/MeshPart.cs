@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>One piece of a combined mesh: a mesh, where it sits in the combined mesh, and its colour.</summary>
 public readonly record struct MeshPart(Mesh Mesh, Matrix4x4 Transform, Vector4 Color)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>
 /// Builders for the primitive meshes, centred on their origin. Long pieces need vertices along Z

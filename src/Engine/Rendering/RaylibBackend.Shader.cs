@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 using Raylib_cs;
 
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 internal sealed unsafe partial class RaylibBackend
 {

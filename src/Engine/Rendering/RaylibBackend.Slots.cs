@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 internal sealed unsafe partial class RaylibBackend
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 internal sealed unsafe partial class RaylibBackend
 {

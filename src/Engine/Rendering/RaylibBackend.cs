@@ -4,7 +4,7 @@ using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using RlShader = Raylib_cs.Shader;
 
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>
 /// The GPU side of the render system: the world shader (with its fallbacks), one dynamic mesh

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>How a material's colour meets what is already drawn.</summary>
 public enum RenderMode

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>Figures of the last drawn frame.</summary>
 public sealed class RenderStats

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>
 /// How a material is drawn. Every shader of the world bends with the material's "_X" and "_Y" and

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>
 /// GLSL of the world shader: bending ahead of the camera, distance fog, flat lighting and the

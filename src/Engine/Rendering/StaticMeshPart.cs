@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>
 /// One merged mesh of a static template: the meshes of renderers sharing a material, each with

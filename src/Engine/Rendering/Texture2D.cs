@@ -3,7 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>
 /// A picture kept in managed memory: <see cref="Width"/> x <see cref="Height"/> pixels in

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Rendering;
+namespace Inkstone.Rendering;
 
 /// <summary>How a <see cref="Texture2D"/> packs one pixel.</summary>
 public enum TextureFormat

@@ -1,7 +1,7 @@
 using System.Collections;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Routines;
+namespace Inkstone.Routines;
 
 /// <summary>One running routine; pooled by <see cref="RoutineRunner"/>.</summary>
 internal sealed class Routine

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Routines;
+namespace Inkstone.Routines;
 
 /// <summary>Names one started routine; stays safe to use after the routine ended (it then does nothing).</summary>
 public readonly struct RoutineHandle : IEquatable<RoutineHandle>

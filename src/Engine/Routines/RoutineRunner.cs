@@ -1,8 +1,8 @@
 using System.Collections;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Routines;
+namespace Inkstone.Routines;
 
 /// <summary>
 /// Runs the waiting routines of a runtime. A routine runs to its first wait when it starts, then

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Routines;
+namespace Inkstone.Routines;
 
 /// <summary>
 /// Shared wait objects. A routine yields null for "next frame", one of these, a nested routine

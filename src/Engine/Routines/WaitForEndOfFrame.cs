@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Routines;
+namespace Inkstone.Routines;
 
 /// <summary>Resumes a routine after drawing, just before the end-of-frame destruction.</summary>
 public sealed class WaitForEndOfFrame

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Routines;
+namespace Inkstone.Routines;
 
 /// <summary>Resumes a routine after this many scaled seconds. Immutable: share instances freely.</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Routines;
+namespace Inkstone.Routines;
 
 /// <summary>Resumes a routine after this many unscaled seconds (it ignores the time scale).</summary>
 public sealed class WaitForSecondsRealtime(float seconds)

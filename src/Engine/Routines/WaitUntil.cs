@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Routines;
+namespace Inkstone.Routines;
 
 /// <summary>Resumes a routine in the first frame in which the condition holds (checked once per frame).</summary>
 public sealed class WaitUntil(Func<bool> condition)

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Routines;
+namespace Inkstone.Routines;
 
 /// <summary>Resumes a routine in the first frame in which the condition no longer holds.</summary>
 public sealed class WaitWhile(Func<bool> condition)

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Tweening;
+namespace Inkstone.Tweening;
 
 /// <summary>The curve a tween follows from its start value to its end value.</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Tweening;
+namespace Inkstone.Tweening;
 
 /// <summary>Evaluates an <see cref="Ease"/> curve: 0 maps to 0 and 1 to 1 (Back overshoots on the way).</summary>
 public static class Easing

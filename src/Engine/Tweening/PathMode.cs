@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Tweening;
+namespace Inkstone.Tweening;
 
 /// <summary>How a path tween turns its transform when it is asked to face along the path.</summary>
 public enum PathMode

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Tweening;
+namespace Inkstone.Tweening;
 
 /// <summary>How a path joins its points.</summary>
 public enum PathType

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Tweening;
+namespace Inkstone.Tweening;
 
 /// <summary>
 /// Tweens played one after another (or together with <see cref="Join"/>) on the sequence's own

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Tweening;
+namespace Inkstone.Tweening;
 
 /// <summary>Tween shortcuts on transforms: moves (world or local, whole or one axis), scales, turns, paths.</summary>
 public static class TransformTweens

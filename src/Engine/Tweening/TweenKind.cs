@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.Tweening;
+namespace Inkstone.Tweening;
 
 internal enum TweenKind
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Tweening;
+namespace Inkstone.Tweening;
 
 /// <summary>One pooled tween. Handles reach it by index and generation; a released record is reused.</summary>
 internal sealed class TweenRecord

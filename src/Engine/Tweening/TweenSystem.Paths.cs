@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Tweening;
+namespace Inkstone.Tweening;
 
 // Paths: the curve through a tween's waypoints and moving its target along it.
 public sealed partial class TweenSystem

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Tweening;
+namespace Inkstone.Tweening;
 
 // Stepping: advancing tweens and sequences, starting them, applying eased values to their targets.
 public sealed partial class TweenSystem

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Tweening;
+namespace Inkstone.Tweening;
 
 /// <summary>
 /// Makes tweens on the current runtime's <see cref="TweenSystem"/>.

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>Calls its click handlers when a pointer goes down and up on it while it is interactable.</summary>
 public sealed class Button : Selectable

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>
 /// Opacity, interactivity and pointer blocking for an element and everything under it. Nested

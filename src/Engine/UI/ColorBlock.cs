@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>Tints a button, toggle or slider multiplies into its target graphic's colour, by state.</summary>
 public readonly record struct ColorBlock(Vector4 Normal, Vector4 Highlighted, Vector4 Pressed, Vector4 Disabled)

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>How a filled image grows with its fill amount.</summary>
 public enum FillMethod

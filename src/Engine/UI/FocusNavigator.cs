@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Inputs;
+using Inkstone.Core;
+using Inkstone.Inputs;
 
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>
 /// The keyboard and pad side of the UI: which element has the focus, moving it between the

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>
 /// Marks a panel whose buttons, toggles and sliders can be worked from the keyboard or a pad. The

@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 using System.Collections.Frozen;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>
 /// Character map and advance widths of an OpenType/TrueType font, read straight from its tables,

@@ -1,12 +1,12 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>
 /// The UI font's glyphs on the GPU, grown on demand. Glyphs a frame needs that are not there yet

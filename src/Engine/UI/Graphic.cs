@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>Something a canvas draws in its element's rectangle: an image or a text.</summary>
 public abstract class Graphic : Component

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>
 /// A coloured sprite. In <see cref="ImageType.Filled"/> mode only the <see cref="FillAmount"/>

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Inputs;
+using Inkstone.Inputs;
 
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>The keys and pad buttons that move the UI focus, press and cancel; a runtime's UI keeps one set.</summary>
 public sealed class NavigationKeys

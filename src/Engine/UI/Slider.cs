@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> (0..1 by default), set by

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Rendering;
+using Inkstone.Core;
+using Inkstone.Rendering;
 
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>
 /// What an image draws: a picture file from the content folder (PNG), a part of a texture made

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>Where a text block sits in its rectangle.</summary>
 public enum TextAnchor

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>
 /// Lines and glyph positions of one text in one box, kept until something that changes them

@@ -1,4 +1,4 @@
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>An on/off switch; a click flips it. The check mark graphic shows while it is on.</summary>
 public sealed class Toggle : Selectable

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>Handlers that take the new value (sliders, toggles); see <see cref="UiEvent"/>.</summary>
 public sealed class UiEvent<T>

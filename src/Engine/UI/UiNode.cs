@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>
 /// One element as the layout pass sees it: its unscaled rectangle in its parent's frame, the

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>
 /// Draws laid-out UI with raylib: shapes, pictures and text in the UI font (a <see cref="GlyphAtlas"/>

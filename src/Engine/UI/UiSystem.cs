@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Inputs;
+using Inkstone.Core;
+using Inkstone.Inputs;
 
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>
 /// Lays out the canvases, hands pointer presses to buttons, toggles and sliders, and draws the

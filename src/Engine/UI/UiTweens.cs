@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Tweening;
+using Inkstone.Tweening;
 
-namespace Jianghu.Engine.UI;
+namespace Inkstone.UI;
 
 /// <summary>
 /// Tween shortcuts for the UI: fades of canvas groups, images and texts, colours, fill amounts

@@ -1,9 +1,9 @@
 using System.Collections;
-using Jianghu.Engine.Audio;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Routines;
-using Jianghu.Engine.UI;
+using Inkstone.Audio;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.Routines;
+using Inkstone.UI;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 

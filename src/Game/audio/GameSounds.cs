@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Jianghu.Engine.Audio;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Audio;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 
 namespace Jianghu.Game.audio;
 

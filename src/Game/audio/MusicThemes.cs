@@ -1,4 +1,4 @@
-using Jianghu.Engine.Audio;
+using Inkstone.Audio;
 
 namespace Jianghu.Game.audio;
 

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Jianghu.Engine.Audio;
+using Inkstone.Audio;
 
 namespace Jianghu.Game.audio;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Inputs;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Inputs;
+using Inkstone.UI;
 
 namespace Jianghu.Game.autopilot;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jianghu.Engine.Physics;
+using Inkstone.Physics;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.autopilot;

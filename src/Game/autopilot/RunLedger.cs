@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 using Jianghu.Game.player;
 using Jianghu.Game.ui;
 using Jianghu.Game.world;

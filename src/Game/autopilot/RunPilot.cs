@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Inputs;
-using Jianghu.Engine.Physics;
+using Inkstone.Core;
+using Inkstone.Inputs;
+using Inkstone.Physics;
 using Jianghu.Game.combat;
 using Jianghu.Game.enemies;
 using Jianghu.Game.framework;

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Cameras;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Particles;
+using Inkstone.Animation;
+using Inkstone.Cameras;
+using Inkstone.Core;
+using Inkstone.Particles;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 

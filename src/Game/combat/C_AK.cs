@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Particles;
-using Jianghu.Engine.Pooling;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Particles;
+using Inkstone.Pooling;
 using Jianghu.Game.audio;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;

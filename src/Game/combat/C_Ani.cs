@@ -1,4 +1,4 @@
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 using Jianghu.Game.audio;
 
 namespace Jianghu.Game.combat;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 
@@ -105,7 +105,7 @@ public sealed partial class C_伞 : Component, IUpdate
         var player = _玩家 ?? CombatSystem.F_玩家();
         if (player is null)
         {
-            Jianghu.Engine.Diagnostics.Log.Warning("Combat: the umbrella found no player to heal.");
+            Inkstone.Diagnostics.Log.Warning("Combat: the umbrella found no player to heal.");
             return;
         }
         _恢复 ??= F_恢复;

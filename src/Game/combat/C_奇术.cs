@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Pooling;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Pooling;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.combat;
@@ -31,7 +31,7 @@ public partial class C_奇术 : Component
     /// <summary>Removes the effect: back to its pool when it came from one.</summary>
     protected void F_移除() => Pools.Return(SceneObject);
 
-    protected static void F_设透明(Jianghu.Engine.Rendering.Renderer? r, float alpha)
+    protected static void F_设透明(Inkstone.Rendering.Renderer? r, float alpha)
     {
         if (r is null)
             return;

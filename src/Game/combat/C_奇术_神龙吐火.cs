@@ -1,8 +1,8 @@
-using Jianghu.Engine.Audio;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Particles;
-using Jianghu.Engine.Pooling;
+using Inkstone.Audio;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.Particles;
+using Inkstone.Pooling;
 using Jianghu.Game.data;
 
 namespace Jianghu.Game.combat;

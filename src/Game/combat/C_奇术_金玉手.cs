@@ -1,15 +1,15 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Particles;
-using Jianghu.Engine.Tweening;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Particles;
+using Inkstone.Tweening;
 using Jianghu.Game.framework;
 using Jianghu.Game.ui;
 
 namespace Jianghu.Game.combat;
 
 /// <summary>The golden jade hand: slows time, flies through the enemies ahead and strikes each down.</summary>
-public sealed partial class C_奇术_金玉手 : C_奇术, IUpdate, Jianghu.Engine.Pooling.IPoolReset
+public sealed partial class C_奇术_金玉手 : C_奇术, IUpdate, Inkstone.Pooling.IPoolReset
 {
     public Vector2 _检测范围Z = new(-0.5f, 40f);
     public ParticleSystem? _PS_粒子特效;

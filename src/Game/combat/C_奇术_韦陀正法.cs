@@ -1,10 +1,10 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Rendering;
+using Inkstone.Core;
+using Inkstone.Rendering;
 
 namespace Jianghu.Game.combat;
 
 /// <summary>The guardian figure of the palm slam.</summary>
-public sealed partial class C_奇术_韦陀正法 : C_奇术, IUpdate, Jianghu.Engine.Pooling.IPoolReset
+public sealed partial class C_奇术_韦陀正法 : C_奇术, IUpdate, Inkstone.Pooling.IPoolReset
 {
     public Renderer? _R_Model;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Pooling;
-using Jianghu.Engine.Rendering;
-using Jianghu.Engine.Tweening;
+using Inkstone.Core;
+using Inkstone.Pooling;
+using Inkstone.Rendering;
+using Inkstone.Tweening;
 using Jianghu.Game.audio;
 using Jianghu.Game.camera;
 using Jianghu.Game.data;

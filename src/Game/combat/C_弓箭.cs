@@ -1,5 +1,5 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Pooling;
+using Inkstone.Core;
+using Inkstone.Pooling;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.combat;

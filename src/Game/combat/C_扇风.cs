@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Particles;
-using Jianghu.Engine.Pooling;
-using Jianghu.Engine.Tweening;
+using Inkstone.Core;
+using Inkstone.Particles;
+using Inkstone.Pooling;
+using Inkstone.Tweening;
 
 namespace Jianghu.Game.combat;
 

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Routines;
-using Jianghu.Engine.Tweening;
+using Inkstone.Animation;
+using Inkstone.Core;
+using Inkstone.Routines;
+using Inkstone.Tweening;
 
 namespace Jianghu.Game.combat;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Pooling;
+using Inkstone.Animation;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.Pooling;
 using Jianghu.Game.audio;
 using Jianghu.Game.framework;
 

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
-using Jianghu.Engine.Pooling;
+using Inkstone.Core;
+using Inkstone.Physics;
+using Inkstone.Pooling;
 
 namespace Jianghu.Game.combat;
 

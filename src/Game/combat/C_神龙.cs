@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Pooling;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Pooling;
 
 namespace Jianghu.Game.combat;
 

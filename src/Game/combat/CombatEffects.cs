@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Pooling;
+using Inkstone.Core;
+using Inkstone.Pooling;
 
 namespace Jianghu.Game.combat;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Rendering;
+using Inkstone.Core;
+using Inkstone.Rendering;
 using Jianghu.Game.framework;
 using Jianghu.Game.world;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
+using Inkstone.Core;
+using Inkstone.Physics;
 using Jianghu.Game.framework;
 using Jianghu.Game.world;
 

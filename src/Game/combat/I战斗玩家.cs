@@ -1,4 +1,4 @@
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.combat;

@@ -1,8 +1,8 @@
 using System.Text;
 using System.Text.Json;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.IO;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.IO;
 
 namespace Jianghu.Game.data;
 

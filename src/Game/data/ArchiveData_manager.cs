@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.data;

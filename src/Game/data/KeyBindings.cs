@@ -1,4 +1,4 @@
-using Jianghu.Engine.Inputs;
+using Inkstone.Inputs;
 
 namespace Jianghu.Game.data;
 

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Routines;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Routines;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.data;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-using Jianghu.Engine.Content;
+using Inkstone.Content;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.data;

@@ -1,4 +1,4 @@
-using Jianghu.Engine.Content;
+using Inkstone.Content;
 
 namespace Jianghu.Game.data;
 

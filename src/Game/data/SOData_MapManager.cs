@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Content;
+using Inkstone.Diagnostics;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.data;

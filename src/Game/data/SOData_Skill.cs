@@ -1,4 +1,4 @@
-using Jianghu.Engine.Content;
+using Inkstone.Content;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.data;

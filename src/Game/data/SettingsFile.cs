@@ -1,10 +1,10 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Inputs;
-using Jianghu.Engine.IO;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Inputs;
+using Inkstone.IO;
 
 namespace Jianghu.Game.data;
 

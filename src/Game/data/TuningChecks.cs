@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Content;
+using Inkstone.Diagnostics;
 
 namespace Jianghu.Game.data;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
-using Jianghu.Engine.Pooling;
+using Inkstone.Core;
+using Inkstone.Physics;
+using Inkstone.Pooling;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.enemies;

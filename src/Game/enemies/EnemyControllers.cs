@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Core;
+using Inkstone.Animation;
+using Inkstone.Core;
 
 namespace Jianghu.Game.enemies;
 

@@ -1,4 +1,4 @@
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 using Jianghu.Game.combat;
 using Jianghu.Game.framework;
 using Jianghu.Game.world;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
-using Jianghu.Engine.Pooling;
+using Inkstone.Animation;
+using Inkstone.Core;
+using Inkstone.Physics;
+using Inkstone.Pooling;
 using Jianghu.Game.combat;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;

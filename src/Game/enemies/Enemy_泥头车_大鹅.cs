@@ -11,7 +11,7 @@ public sealed class Enemy_泥头车_大鹅 : Enemy_Base
         _开启跳跃检测 = true;
     }
 
-    public override void F_获取动画ID() => _AniID_奔跑速度 = Jianghu.Engine.Animation.Animator.StringToHash("奔跑速度");
+    public override void F_获取动画ID() => _AniID_奔跑速度 = Inkstone.Animation.Animator.StringToHash("奔跑速度");
 
     public override bool F_在平面上(int layerMask) => F_地面检测(layerMask);
 

@@ -14,7 +14,7 @@ public sealed class Enemy_路障 : Enemy_Base
     /// <summary>How long the blink takes to cross to the new lane.</summary>
     public const float 闪现时间 = 0.3f;
 
-    public Jianghu.Engine.Core.SceneObject? _GO_铁拳翁闪电特效;
+    public Inkstone.Core.SceneObject? _GO_铁拳翁闪电特效;
     public bool _开启随机动作;
     [NonSerialized] internal int curr_列;
     [NonSerialized] internal bool _铁拳翁可以闪现 = true;
@@ -43,11 +43,11 @@ public sealed class Enemy_路障 : Enemy_Base
         if (_Ani is not null)
             _Ani.SetBool(_AniID_奔跑中, false);
         _移动速度 = 0f;
-        _闪现Z位置 = Jianghu.Engine.Core.Rand.Range(5f, 15f);
+        _闪现Z位置 = Inkstone.Core.Rand.Range(5f, 15f);
         if (_开启随机动作 && _Ani is not null)
         {
-            _Ani.SetFloat("随机动作X", Jianghu.Engine.Core.Rand.Range(-1, 1));
-            _Ani.SetFloat("随机动作Y", Jianghu.Engine.Core.Rand.Range(-1, 1));
+            _Ani.SetFloat("随机动作X", Inkstone.Core.Rand.Range(-1, 1));
+            _Ani.SetFloat("随机动作Y", Inkstone.Core.Rand.Range(-1, 1));
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Pooling;
+using Inkstone.Animation;
+using Inkstone.Core;
+using Inkstone.Pooling;
 using Jianghu.Game.combat;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;

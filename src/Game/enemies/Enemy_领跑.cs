@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
+using Inkstone.Core;
+using Inkstone.Physics;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 using Jianghu.Game.world;

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Rendering;
-using Jianghu.Engine.UI;
+using Inkstone.Diagnostics;
+using Inkstone.Rendering;
+using Inkstone.UI;
 
 namespace Jianghu.Game.framework;
 

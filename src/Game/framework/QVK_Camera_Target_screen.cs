@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Rendering;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Rendering;
 
 namespace Jianghu.Game.framework;
 

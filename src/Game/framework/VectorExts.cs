@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
 namespace Jianghu.Game.framework;
 

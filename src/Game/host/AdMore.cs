@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Platform;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Platform;
+using Inkstone.UI;
 
 namespace Jianghu.Game.host;
 

@@ -1,5 +1,5 @@
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Platform;
+using Inkstone.Diagnostics;
+using Inkstone.Platform;
 
 namespace Jianghu.Game.host;
 

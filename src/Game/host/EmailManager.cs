@@ -1,5 +1,5 @@
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.UI;
+using Inkstone.Diagnostics;
+using Inkstone.UI;
 
 namespace Jianghu.Game.host;
 

@@ -1,4 +1,4 @@
-using Jianghu.Engine.Platform;
+using Inkstone.Platform;
 
 namespace Jianghu.Game.host;
 

@@ -1,7 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.IO;
+using Inkstone.Diagnostics;
+using Inkstone.IO;
 
 namespace Jianghu.Game.host;
 

@@ -1,4 +1,4 @@
-using Jianghu.Engine.UI;
+using Inkstone.UI;
 
 namespace Jianghu.Game.host;
 

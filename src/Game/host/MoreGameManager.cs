@@ -1,4 +1,4 @@
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
 namespace Jianghu.Game.host;
 

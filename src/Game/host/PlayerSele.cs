@@ -1,6 +1,6 @@
-using Jianghu.Engine.Cameras;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Inputs;
+using Inkstone.Cameras;
+using Inkstone.Core;
+using Inkstone.Inputs;
 
 namespace Jianghu.Game.host;
 

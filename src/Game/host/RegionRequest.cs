@@ -1,5 +1,5 @@
 using System.Net;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
 namespace Jianghu.Game.host;
 

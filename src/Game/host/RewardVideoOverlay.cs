@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Inputs;
-using Jianghu.Engine.Platform;
-using Jianghu.Engine.Tweening;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Inputs;
+using Inkstone.Platform;
+using Inkstone.Tweening;
+using Inkstone.UI;
 
 namespace Jianghu.Game.host;
 

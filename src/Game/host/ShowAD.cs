@@ -1,5 +1,5 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Platform;
+using Inkstone.Core;
+using Inkstone.Platform;
 
 namespace Jianghu.Game.host;
 

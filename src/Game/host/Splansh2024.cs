@@ -1,7 +1,7 @@
 using System.Collections;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Routines;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Routines;
 
 namespace Jianghu.Game.host;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Platform;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Platform;
+using Inkstone.UI;
 
 namespace Jianghu.Game.host;
 

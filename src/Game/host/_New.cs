@@ -1,7 +1,7 @@
 using System.Globalization;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Inputs;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Inputs;
 using Jianghu.Game.data;
 
 namespace Jianghu.Game.host;

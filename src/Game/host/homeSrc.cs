@@ -1,6 +1,6 @@
 using System.Globalization;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Platform;
+using Inkstone.Core;
+using Inkstone.Platform;
 
 namespace Jianghu.Game.host;
 

@@ -1,5 +1,5 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
+using Inkstone.Core;
+using Inkstone.Physics;
 using Jianghu.Game.combat;
 using Jianghu.Game.framework;
 using Jianghu.Game.world;

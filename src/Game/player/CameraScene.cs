@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Cameras;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Particles;
-using Jianghu.Engine.Rendering;
+using Inkstone.Animation;
+using Inkstone.Cameras;
+using Inkstone.Core;
+using Inkstone.Particles;
+using Inkstone.Rendering;
 using Jianghu.Game.camera;
 
 namespace Jianghu.Game.player;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Inputs;
+using Inkstone.Core;
+using Inkstone.Inputs;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 
@@ -180,7 +180,7 @@ public sealed class MyInputManager : QVK_MonoSingleton_Low<MyInputManager>, IUpd
     /// <summary>Waits a second of scaled time, then clears the input counter.</summary>
     public IEnumerator Input_Time()
     {
-        yield return new Jianghu.Engine.Routines.WaitForSeconds(1f);
+        yield return new Inkstone.Routines.WaitForSeconds(1f);
         input_num = 0;
     }
 

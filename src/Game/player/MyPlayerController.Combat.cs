@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Pooling;
+using Inkstone.Core;
+using Inkstone.Pooling;
 using Jianghu.Game.audio;
 using Jianghu.Game.camera;
 using Jianghu.Game.combat;
@@ -196,7 +196,7 @@ public sealed partial class MyPlayerController
 
     private System.Collections.IEnumerator Cor_加速结束(float speed, float time)
     {
-        yield return new Jianghu.Engine.Routines.WaitForSeconds(time);
+        yield return new Inkstone.Routines.WaitForSeconds(time);
         if (MapManager.Instance is { } map)
             map._额外速度_可突破上限 = map._额外速度_可突破上限 - speed;
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Physics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Physics;
 using Jianghu.Game.audio;
 using Jianghu.Game.camera;
 using Jianghu.Game.combat;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Diagnostics;
-using static Jianghu.Engine.Animation.HumanoidRig;
+using Inkstone.Animation;
+using Inkstone.Content;
+using Inkstone.Diagnostics;
+using static Inkstone.Animation.HumanoidRig;
 
 namespace Jianghu.Game.player;
 
@@ -29,14 +29,14 @@ public static class PlayerAnimation
     public static readonly string[] ControllerNames = ["RAC_剑", "RAC_枪", "RAC_伞", "RAC_扇", "RAC_AK"];
 
     /// <summary>Registers one controller under each weapon's name.</summary>
-    public static void Register(Jianghu.Engine.Core.Runtime runtime)
+    public static void Register(Inkstone.Core.Runtime runtime)
     {
         foreach (var name in ControllerNames)
             runtime.Resources.Register(name, CreateController(name));
     }
 
     /// <summary>Registers the controllers unless they already are.</summary>
-    public static void EnsureRegistered(Jianghu.Engine.Core.Runtime runtime)
+    public static void EnsureRegistered(Inkstone.Core.Runtime runtime)
     {
         if (!runtime.Resources.TryLoad<AnimatorController>(ControllerNames[0], out _, out _))
             Register(runtime);
@@ -47,7 +47,7 @@ public static class PlayerAnimation
     {
         if (animator is null || string.IsNullOrEmpty(name))
             return;
-        if (Jianghu.Engine.Core.Runtime.Require().Resources.TryLoad<AnimatorController>(name, out var controller, out _))
+        if (Inkstone.Core.Runtime.Require().Resources.TryLoad<AnimatorController>(name, out var controller, out _))
         {
             if (!ReferenceEquals(animator.Controller, controller))
                 animator.Controller = controller;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Rendering;
+using Inkstone.Animation;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Rendering;
 using Jianghu.Game.combat;
 using Jianghu.Game.world;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
+using Inkstone.Animation;
+using Inkstone.Core;
+using Inkstone.Physics;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.player;

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Pooling;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Pooling;
 
 namespace Jianghu.Game.player;
 

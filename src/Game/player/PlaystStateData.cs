@@ -1,5 +1,5 @@
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Physics;
+using Inkstone.Animation;
+using Inkstone.Physics;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 using Jianghu.Game.ui;
@@ -142,7 +142,7 @@ public sealed class PlaystStateData : IStateData
         _mMax罪名 = so._Max罪名;
         _mCurr罪名 = so._初始罪名;
         var p = archive.Get_Ability_Promote(Enum_加成.奇术);
-        Jianghu.Engine.Diagnostics.Log.Narrative(Jianghu.Engine.Diagnostics.LogLevel.Error, "初始>>" + FloatText.Of(so._Max奇术值) + ",加成_奇术点>>" + FloatText.Of(p));
+        Inkstone.Diagnostics.Log.Narrative(Inkstone.Diagnostics.LogLevel.Error, "初始>>" + FloatText.Of(so._Max奇术值) + ",加成_奇术点>>" + FloatText.Of(p));
         var c = archive.Get_Cur_Ability_Data()?.Consume_value ?? 0f;
         var f = Math.Clamp(1f - p, 0.1f, 0.9f);
         _mMax奇术值 = _m释放一次奇术消耗 = f * c;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Tweening;
+using Inkstone.Diagnostics;
+using Inkstone.Tweening;
 using Jianghu.Game.data;
 
 namespace Jianghu.Game.player;
@@ -59,7 +59,7 @@ public class PlaystState_墙面奔跑 : PlaystState_Base
         var player = _Data._Player;
         var so = _Data._SOData_Player;
         var on = player.F_在平面上();
-        _Data.F_使用耐力(Jianghu.Engine.Core.Time.DeltaTime * so._墙面奔跑耐力消耗每秒, so._墙面奔跑耐力消耗每秒);
+        _Data.F_使用耐力(Inkstone.Core.Time.DeltaTime * so._墙面奔跑耐力消耗每秒, so._墙面奔跑耐力消耗每秒);
         if (_Data._Curr耐力 < 0f)
         {
             Log.Narrative(LogLevel.Warning, "墙面奔跑>>_耐力不足");

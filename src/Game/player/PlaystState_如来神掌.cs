@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Pooling;
-using Jianghu.Engine.Tweening;
+using Inkstone.Core;
+using Inkstone.Pooling;
+using Inkstone.Tweening;
 using Jianghu.Game.audio;
 using Jianghu.Game.camera;
 using Jianghu.Game.combat;

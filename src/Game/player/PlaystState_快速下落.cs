@@ -25,7 +25,7 @@ public class PlaystState_快速下落 : PlaystState_Base
     public override void OnFixedUpdate()
     {
         var so = _Data._SOData_Player;
-        _Timer += Jianghu.Engine.Core.Time.DeltaTime;
+        _Timer += Inkstone.Core.Time.DeltaTime;
         _Data._Player.F_额外重力(so._快速额外下落倍率);
         if (!_Data._Player.F_在平面上())
             return;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 using Jianghu.Game.combat;
 using Jianghu.Game.world;
 
@@ -45,7 +45,7 @@ public class PlaystState_滑铲 : PlaystState_Base
             return;
         }
         var so = _Data._SOData_Player;
-        var dt = Jianghu.Engine.Core.Time.DeltaTime;
+        var dt = Inkstone.Core.Time.DeltaTime;
         _Timer -= dt;
         _Data._Player.F_额外重力(so._快速额外下落倍率);
         _Data.F_使用耐力(dt * so._滑铲耐力消耗每秒, so._滑铲耐力消耗每秒);

@@ -1,4 +1,4 @@
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
 namespace Jianghu.Game.player;
 
@@ -57,7 +57,7 @@ public class PlaystState_跳跃 : PlaystState_Base
     public override void OnFixedUpdate()
     {
         var so = _Data._SOData_Player;
-        var dt = Jianghu.Engine.Core.Time.DeltaTime;
+        var dt = Inkstone.Core.Time.DeltaTime;
         if (_进入跳跃时间 < 2f)
             _进入跳跃时间 += dt;
         var on = _Data._Player.F_在平面上();
@@ -92,7 +92,7 @@ public class PlaystState_跳跃 : PlaystState_Base
         if (on)
             _滑翔姿势Timer = 0.3f;
         else
-            _滑翔姿势Timer -= Jianghu.Engine.Core.Time.DeltaTime;
+            _滑翔姿势Timer -= Inkstone.Core.Time.DeltaTime;
         _Data._Ani_Model?.SetBool(PlayerAnimation.滑翔中Hash, _滑翔姿势Timer > 0f);
     }
 

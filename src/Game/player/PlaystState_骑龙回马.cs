@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jianghu.Engine.Physics;
+using Inkstone.Physics;
 using Jianghu.Game.combat;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
@@ -44,7 +44,7 @@ public class PlaystState_骑龙回马 : PlaystState_Base
 
     public override void OnUpdate()
     {
-        _Timer -= Jianghu.Engine.Core.Time.DeltaTime;
+        _Timer -= Inkstone.Core.Time.DeltaTime;
         if (_Timer < 0f)
             _Data._FSM.ChangeState(Enum_PlayerState.奔跑);
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
-using Jianghu.Engine.Pooling;
+using Inkstone.Core;
+using Inkstone.Physics;
+using Inkstone.Pooling;
 using Jianghu.Game.audio;
 using Jianghu.Game.framework;
 using Jianghu.Game.world;

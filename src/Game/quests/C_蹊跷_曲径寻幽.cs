@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Particles;
-using Jianghu.Engine.Physics;
+using Inkstone.Core;
+using Inkstone.Particles;
+using Inkstone.Physics;
 using Jianghu.Game.audio;
 using Jianghu.Game.framework;
 using Jianghu.Game.world;

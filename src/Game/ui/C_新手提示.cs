@@ -1,10 +1,10 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Inputs;
-using Jianghu.Engine.Physics;
-using Jianghu.Engine.Tweening;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Inputs;
+using Inkstone.Physics;
+using Inkstone.Tweening;
+using Inkstone.UI;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 using Jianghu.Game.world;

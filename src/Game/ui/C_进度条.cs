@@ -1,6 +1,6 @@
 using System.Globalization;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.UI;
 
 namespace Jianghu.Game.ui;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Rendering;
-using Jianghu.Engine.Tweening;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Rendering;
+using Inkstone.Tweening;
+using Inkstone.UI;
 using Jianghu.Game.framework;
 using Jianghu.Game.quests;
 using Jianghu.Game.world;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.UI;
 using Jianghu.Game.framework;
 using static Jianghu.Game.ui.UiLook;
 

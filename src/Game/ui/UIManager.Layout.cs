@@ -1,6 +1,6 @@
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.UI;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.UI;
 using Jianghu.Game.audio;
 using Jianghu.Game.data;
 

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Text.Json;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Inputs;
-using Jianghu.Engine.Routines;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Inputs;
+using Inkstone.Routines;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 using Jianghu.Game.host;

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Tweening;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Tweening;
+using Inkstone.UI;
 
 namespace Jianghu.Game.ui;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Tweening;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Tweening;
+using Inkstone.UI;
 using Jianghu.Game.audio;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;

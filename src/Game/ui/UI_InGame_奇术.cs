@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jianghu.Engine.UI;
+using Inkstone.UI;
 
 namespace Jianghu.Game.ui;
 

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.UI;
 using Jianghu.Game.audio;
 
 namespace Jianghu.Game.ui;

@@ -1,5 +1,5 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.UI;
 using Jianghu.Game.audio;
 using Jianghu.Game.data;
 

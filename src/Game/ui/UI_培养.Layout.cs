@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.UI;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.UI;
 using Jianghu.Game.data;
 using static Jianghu.Game.ui.UiLook;
 

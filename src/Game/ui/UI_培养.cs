@@ -1,7 +1,7 @@
 using System.Globalization;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.UI;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 using Jianghu.Game.host;

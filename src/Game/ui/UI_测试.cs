@@ -1,8 +1,8 @@
 using System.Globalization;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Inputs;
-using Jianghu.Engine.Tweening;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Inputs;
+using Inkstone.Tweening;
+using Inkstone.UI;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 

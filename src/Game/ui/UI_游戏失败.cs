@@ -1,6 +1,6 @@
 using System.Globalization;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.UI;
+using Inkstone.Diagnostics;
+using Inkstone.UI;
 using Jianghu.Game.data;
 using Jianghu.Game.player;
 using Jianghu.Game.world;
@@ -26,7 +26,7 @@ public sealed partial class UI_游戏失败 : UI_Base
     public const string EndedText = "本局结束";
 
     /// <summary>Shown when this run set the best score.</summary>
-    public Jianghu.Engine.Core.SceneObject? _GO_新纪录;
+    public Inkstone.Core.SceneObject? _GO_新纪录;
 
     protected override void Start()
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.UI;
+using Inkstone.Animation;
+using Inkstone.UI;
 using Jianghu.Game.data;
 
 namespace Jianghu.Game.ui;

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Inputs;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Inputs;
+using Inkstone.UI;
 using Jianghu.Game.audio;
 using Jianghu.Game.data;
 

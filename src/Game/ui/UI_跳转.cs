@@ -1,7 +1,7 @@
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Platform;
-using Jianghu.Engine.Tweening;
-using Jianghu.Engine.UI;
+using Inkstone.Diagnostics;
+using Inkstone.Platform;
+using Inkstone.Tweening;
+using Inkstone.UI;
 
 namespace Jianghu.Game.ui;
 

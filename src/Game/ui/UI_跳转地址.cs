@@ -1,4 +1,4 @@
-using Jianghu.Engine.Content;
+using Inkstone.Content;
 
 namespace Jianghu.Game.ui;
 
@@ -20,7 +20,7 @@ public sealed class UI_跳转地址 : IValidated
     {
         if (url is null)
             problems.Add((field, "is missing"));
-        else if (url.Length > 0 && !Jianghu.Engine.Platform.SystemBrowser.IsOpenable(url, out _))
+        else if (url.Length > 0 && !Inkstone.Platform.SystemBrowser.IsOpenable(url, out _))
             problems.Add((field, "is not an http or https address"));
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.UI;
+using Inkstone.Animation;
+using Inkstone.Core;
+using Inkstone.UI;
 using static Jianghu.Game.ui.UiLook;
 
 namespace Jianghu.Game.ui;

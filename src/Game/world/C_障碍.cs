@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Physics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Physics;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.world;

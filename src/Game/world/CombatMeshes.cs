@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jianghu.Engine.Rendering;
+using Inkstone.Rendering;
 
 namespace Jianghu.Game.world;
 

@@ -1,4 +1,4 @@
-using Jianghu.Engine.Pooling;
+using Inkstone.Pooling;
 
 namespace Jianghu.Game.world;
 

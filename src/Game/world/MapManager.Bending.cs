@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 using Jianghu.Game.data;
 
 namespace Jianghu.Game.world;

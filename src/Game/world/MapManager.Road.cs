@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Pooling;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Pooling;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 

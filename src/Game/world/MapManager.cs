@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Inputs;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Inputs;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 

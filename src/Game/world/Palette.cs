@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.IO;
+using Inkstone.Content;
+using Inkstone.Diagnostics;
+using Inkstone.IO;
 
 namespace Jianghu.Game.world;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
-using Jianghu.Engine.Rendering;
+using Inkstone.Core;
+using Inkstone.Physics;
+using Inkstone.Rendering;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.world;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
+using Inkstone.Content;
+using Inkstone.Core;
 
 namespace Jianghu.Game.world;
 
@@ -16,7 +16,7 @@ internal static class SegmentLoader
 
     public static C_道路 Load(string name, string path)
     {
-        var bytes = Jianghu.Engine.IO.InputFile.ReadAllBytes(path, ResourceStore.MaxFileBytes);
+        var bytes = Inkstone.IO.InputFile.ReadAllBytes(path, ResourceStore.MaxFileBytes);
         var file = JsonSerializer.Deserialize<SegmentFile>(bytes, SegmentFile.Json) ?? throw new ResourceFormatException(string.Empty, "the file holds null");
         return Build(name, file);
     }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.IO;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.IO;
 
 namespace Jianghu.Game.world;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jianghu.Engine.Rendering;
+using Inkstone.Rendering;
 
 namespace Jianghu.Game.world;
 
@@ -31,9 +31,9 @@ internal sealed class TemplateMaterial
     {
         var shader = Shader switch
         {
-            "Unlit" => Jianghu.Engine.Rendering.Shader.Unlit,
-            "Particle" => Jianghu.Engine.Rendering.Shader.Particle,
-            _ => Jianghu.Engine.Rendering.Shader.Lit,
+            "Unlit" => Inkstone.Rendering.Shader.Unlit,
+            "Particle" => Inkstone.Rendering.Shader.Particle,
+            _ => Inkstone.Rendering.Shader.Lit,
         };
         var m = new Material(shader) { Name = Name!, RenderMode = Mode };
         if (Color is { } c)

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Jianghu.Engine.Content;
+using Inkstone.Content;
 
 namespace Jianghu.Game.world;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Rendering;
+using Inkstone.Content;
+using Inkstone.Rendering;
 
 namespace Jianghu.Game.world;
 
@@ -89,7 +89,7 @@ internal sealed class TemplateMesh
                 problems.Add(($"{path}.material", $"is not a material: {ex.Message}"));
             }
         }
-        else if (m.ValueKind != JsonValueKind.String || !Jianghu.Engine.Core.Runtime.Require().Resources.TryLoad<Material>(m.GetString()!, out _, out _))
+        else if (m.ValueKind != JsonValueKind.String || !Inkstone.Core.Runtime.Require().Resources.TryLoad<Material>(m.GetString()!, out _, out _))
             problems.Add(($"{path}.material", "must be a material's name or a material of the template's own"));
     }
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
+using Inkstone.Content;
+using Inkstone.Core;
 
 namespace Jianghu.Game.world;
 

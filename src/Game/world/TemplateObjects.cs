@@ -2,10 +2,10 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
-using Jianghu.Engine.Rendering;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.Physics;
+using Inkstone.Rendering;
 
 namespace Jianghu.Game.world;
 

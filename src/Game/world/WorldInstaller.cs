@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Particles;
-using Jianghu.Engine.Rendering;
+using Inkstone.Core;
+using Inkstone.Particles;
+using Inkstone.Rendering;
 
 namespace Jianghu.Game.world;
 

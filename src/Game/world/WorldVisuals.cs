@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Rendering;
+using Inkstone.Core;
+using Inkstone.Rendering;
 
 namespace Jianghu.Game.world;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 using Jianghu.Game.combat;
 using Jianghu.Game.enemies;
 using Jianghu.Game.quests;
@@ -77,7 +77,7 @@ public static class BestiaryScene
         var enemy = e.GetComponent<Enemy_Base>()!;
         enemy.Enabled = false;
         // Standing still: no gravity fall, no run.
-        e.GetComponent<Jianghu.Engine.Physics.Rigidbody>()!.IsKinematic = true;
+        e.GetComponent<Inkstone.Physics.Rigidbody>()!.IsKinematic = true;
         F_展示动画(enemy);
     }
 

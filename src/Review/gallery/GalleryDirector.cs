@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Cameras;
-using Jianghu.Engine.Core;
+using Inkstone.Animation;
+using Inkstone.Cameras;
+using Inkstone.Core;
 
 namespace Jianghu.Review.gallery;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Tweening;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Tweening;
+using Inkstone.UI;
 
 namespace Jianghu.Review.gallery;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
+using Inkstone.Animation;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
 
-namespace Jianghu.Engine.Tests.Animation;
+namespace Inkstone.Tests.Animation;
 
 public sealed class AnimationEventTests : IDisposable
 {

@@ -1,8 +1,8 @@
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
+using Inkstone.Animation;
+using Inkstone.Core;
+using Inkstone.Hosting;
 
-namespace Jianghu.Engine.Tests.Animation;
+namespace Inkstone.Tests.Animation;
 
 public sealed class CurveTests
 {

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
+using Inkstone.Animation;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
 
-namespace Jianghu.Engine.Tests.Animation;
+namespace Inkstone.Tests.Animation;
 
 public sealed class HumanoidRigTests : IDisposable
 {

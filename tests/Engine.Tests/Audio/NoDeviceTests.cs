@@ -1,9 +1,9 @@
-using Jianghu.Engine.Audio;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
+using Inkstone.Audio;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
 
-namespace Jianghu.Engine.Tests.Audio;
+namespace Inkstone.Tests.Audio;
 
 public sealed class NoDeviceTests
 {

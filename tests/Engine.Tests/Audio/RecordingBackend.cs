@@ -1,6 +1,6 @@
-using Jianghu.Engine.Audio;
+using Inkstone.Audio;
 
-namespace Jianghu.Engine.Tests.Audio;
+namespace Inkstone.Tests.Audio;
 
 /// <summary>A backend that writes down what it is told, like a device would hear it.</summary>
 internal sealed class RecordingBackend : IAudioBackend

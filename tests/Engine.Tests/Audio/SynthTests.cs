@@ -1,6 +1,6 @@
-using Jianghu.Engine.Audio;
+using Inkstone.Audio;
 
-namespace Jianghu.Engine.Tests.Audio;
+namespace Inkstone.Tests.Audio;
 
 public sealed class SynthTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Cameras;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
+using Inkstone.Cameras;
+using Inkstone.Core;
+using Inkstone.Hosting;
 
-namespace Jianghu.Engine.Tests.Cameras;
+namespace Inkstone.Tests.Cameras;
 
 public sealed class CameraRigTests : IDisposable
 {

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Hosting;
+using Inkstone.Hosting;
 
-namespace Jianghu.Engine.Tests.CommandLine;
+namespace Inkstone.Tests.CommandLine;
 
 public sealed class HostOptionsTests
 {

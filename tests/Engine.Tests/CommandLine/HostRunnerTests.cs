@@ -1,8 +1,8 @@
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Tests.IO;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Tests.IO;
 
-namespace Jianghu.Engine.Tests.CommandLine;
+namespace Inkstone.Tests.CommandLine;
 
 public sealed class HostRunnerTests : IDisposable
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Inputs;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Inputs;
 
-namespace Jianghu.Engine.Tests.CommandLine;
+namespace Inkstone.Tests.CommandLine;
 
 public sealed class InputRecorderTests
 {

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 
-namespace Jianghu.Engine.Tests.CommandLine;
+namespace Inkstone.Tests.CommandLine;
 
 public sealed class RuntimeOptionsTests
 {

@@ -1,8 +1,8 @@
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Inputs;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Inputs;
 
-namespace Jianghu.Engine.Tests.CommandLine;
+namespace Inkstone.Tests.CommandLine;
 
 public sealed class ScriptedInputTests
 {

@@ -1,7 +1,7 @@
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Content;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Tests.Content;
+namespace Inkstone.Tests.Content;
 
 /// <summary>Assets built from files of their own folder, loaded by name like the data records.</summary>
 public sealed class ResourceLoaderTests : IDisposable

@@ -1,7 +1,7 @@
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Content;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Tests.Content;
+namespace Inkstone.Tests.Content;
 
 public sealed class ResourceStoreNameTests : IDisposable
 {

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
 
-namespace Jianghu.Engine.Tests.Hosting;
+namespace Inkstone.Tests.Hosting;
 
 public sealed class FrameTimingsTests
 {

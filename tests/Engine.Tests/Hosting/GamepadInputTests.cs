@@ -1,8 +1,8 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Inputs;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Inputs;
 
-namespace Jianghu.Engine.Tests.Hosting;
+namespace Inkstone.Tests.Hosting;
 
 public sealed class GamepadInputTests
 {

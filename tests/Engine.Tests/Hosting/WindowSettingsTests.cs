@@ -1,8 +1,8 @@
 using System.Drawing;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
 
-namespace Jianghu.Engine.Tests.Hosting;
+namespace Inkstone.Tests.Hosting;
 
 public sealed class WindowSettingsTests : IDisposable
 {

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Text;
-using Jianghu.Engine.IO;
+using Inkstone.IO;
 
-namespace Jianghu.Engine.Tests.IO;
+namespace Inkstone.Tests.IO;
 
 public sealed class InputFileTests : IDisposable
 {

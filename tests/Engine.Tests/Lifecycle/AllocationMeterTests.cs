@@ -1,9 +1,9 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Pooling;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Pooling;
 
-namespace Jianghu.Engine.Tests.Lifecycle;
+namespace Inkstone.Tests.Lifecycle;
 
 /// <summary>The allocation meter names who took memory in a frame, and nothing else.</summary>
 public sealed class AllocationMeterTests : IDisposable

@@ -1,9 +1,9 @@
 using System.Collections;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Routines;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Routines;
 
-namespace Jianghu.Engine.Tests.Lifecycle;
+namespace Inkstone.Tests.Lifecycle;
 
 public sealed class FrameOrderTests : IDisposable
 {
@@ -128,7 +128,7 @@ public sealed class FrameOrderTests : IDisposable
     [Fact]
     public void A_failing_component_is_logged_and_the_others_still_run()
     {
-        using var log = new Jianghu.Engine.Diagnostics.LogCapture();
+        using var log = new Inkstone.Diagnostics.LogCapture();
         new SceneObject("bad").AddComponent<Thrower>();
         var ok = new SceneObject("ok").AddComponent<Recorder>();
         ok.Id = "ok";

@@ -1,9 +1,9 @@
 using System.Collections;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Routines;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Routines;
 
-namespace Jianghu.Engine.Tests.Lifecycle;
+namespace Inkstone.Tests.Lifecycle;
 
 public sealed class RoutineTests : IDisposable
 {
@@ -106,7 +106,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void Starting_on_a_component_that_sits_on_no_object_warns_instead_of_throwing()
     {
-        using var capture = new Jianghu.Engine.Diagnostics.LogCapture();
+        using var capture = new Inkstone.Diagnostics.LogCapture();
         var loose = new Owner();
         var h = loose.StartRoutine(Named("x", null, 1));
         Assert.False(h.IsRunning);

@@ -1,9 +1,9 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Platform;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Platform;
 
-namespace Jianghu.Engine.Tests.Lifecycle;
+namespace Inkstone.Tests.Lifecycle;
 
 /// <summary>Runtimes side by side: each flow sees its own, and nothing behind the facades is shared.</summary>
 public sealed class RuntimeIsolationTests

@@ -1,7 +1,7 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
+using Inkstone.Core;
+using Inkstone.Hosting;
 
-namespace Jianghu.Engine.Tests.Lifecycle;
+namespace Inkstone.Tests.Lifecycle;
 
 public sealed class ScenePartTests : IDisposable
 {

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 
-namespace Jianghu.Engine.Tests.Logging;
+namespace Inkstone.Tests.Logging;
 
 public sealed class FileLogSinkTests : IDisposable
 {

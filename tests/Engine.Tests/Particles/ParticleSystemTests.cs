@@ -1,10 +1,10 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Particles;
-using Jianghu.Engine.Rendering;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Particles;
+using Inkstone.Rendering;
 
-namespace Jianghu.Engine.Tests.Particles;
+namespace Inkstone.Tests.Particles;
 
 public sealed class ParticleSystemTests : IDisposable
 {

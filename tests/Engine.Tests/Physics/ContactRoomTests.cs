@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Jianghu.Engine.Tests.Physics.PhysicsScene;
+using static Inkstone.Tests.Physics.PhysicsScene;
 
-namespace Jianghu.Engine.Tests.Physics;
+namespace Inkstone.Tests.Physics;
 
 /// <summary>Bodies are made with room for their contacts: a first touch in the middle of play takes no memory.</summary>
 public sealed class ContactRoomTests
@@ -18,7 +18,7 @@ public sealed class ContactRoomTests
         // Then, each time, a fresh piece of ground and a ball that drops onto it, as a road piece
         // out of its pool meets the hero: three balls piling onto one new piece.
         var round = 0;
-        var landed = new List<Jianghu.Engine.Physics.Rigidbody>(9);
+        var landed = new List<Inkstone.Physics.Rigidbody>(9);
         var allocated = Allocations.Least(() =>
         {
             var x = 20f * ++round;
@@ -76,19 +76,19 @@ public sealed class ContactRoomTests
         // Each volley has more fast bodies in flight at once than the one before, as a gun and the
         // archers can have deep into a run.
         var volley = 0;
-        var bullets = new List<Jianghu.Engine.Physics.Rigidbody>(64);
+        var bullets = new List<Inkstone.Physics.Rigidbody>(64);
         var allocated = Allocations.Least(() =>
         {
             volley++;
             // The last volley is gone: the wall holds only this one's contacts.
             foreach (var old in bullets)
-                Jianghu.Engine.Core.EngineObject.Destroy(old.SceneObject);
+                Inkstone.Core.EngineObject.Destroy(old.SceneObject);
             bullets.Clear();
             for (var i = 0; i < 8 * volley; i++)
             {
                 var b = Ball("Bullet", new Vector3(-16f + i * 0.7f, 0f, 25f), radius: 0.05f);
                 b.UseGravity = false;
-                b.CollisionDetectionMode = Jianghu.Engine.Physics.CollisionDetectionMode.Continuous;
+                b.CollisionDetectionMode = Inkstone.Physics.CollisionDetectionMode.Continuous;
                 b.Velocity = new Vector3(0, 0, 90f);
                 bullets.Add(b);
             }
@@ -107,7 +107,7 @@ public sealed class ContactRoomTests
     {
         using var scene = new PhysicsScene();
         Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
-        var pool = Jianghu.Engine.Pooling.Pools.Get(Doll());
+        var pool = Inkstone.Pooling.Pools.Get(Doll());
         pool.Warm(8);
         var spares = scene.World.IslandObjects.Spare;
         Assert.True(spares >= 2 * 64, $"{spares} spare islands for 64 bones");
@@ -121,20 +121,20 @@ public sealed class ContactRoomTests
     }
 
     // A chain of eight jointed balls: a ragdoll's bones.
-    private static Jianghu.Engine.Core.SceneObject Doll()
+    private static Inkstone.Core.SceneObject Doll()
     {
-        var template = Jianghu.Engine.Core.SceneObject.CreateTemplate("Doll");
-        Jianghu.Engine.Physics.Rigidbody? previous = null;
+        var template = Inkstone.Core.SceneObject.CreateTemplate("Doll");
+        Inkstone.Physics.Rigidbody? previous = null;
         for (var i = 0; i < 8; i++)
         {
-            var bone = new Jianghu.Engine.Core.SceneObject("Bone" + i);
+            var bone = new Inkstone.Core.SceneObject("Bone" + i);
             bone.Transform.SetParent(template.Transform, false);
             bone.Transform.LocalPosition = new Vector3(0, i * 0.3f, 0);
-            var body = bone.AddComponent<Jianghu.Engine.Physics.Rigidbody>();
-            bone.AddComponent<Jianghu.Engine.Physics.SphereCollider>().Radius = 0.14f;
+            var body = bone.AddComponent<Inkstone.Physics.Rigidbody>();
+            bone.AddComponent<Inkstone.Physics.SphereCollider>().Radius = 0.14f;
             if (previous is not null)
             {
-                var joint = bone.AddComponent<Jianghu.Engine.Physics.BallSocketJoint>();
+                var joint = bone.AddComponent<Inkstone.Physics.BallSocketJoint>();
                 joint.ConnectedBody = previous;
                 joint.Anchor = new Vector3(0, -0.15f, 0);
             }
@@ -143,9 +143,9 @@ public sealed class ContactRoomTests
         return template;
     }
 
-    private static Jianghu.Engine.Physics.Rigidbody Crate(string name, Vector3 position)
+    private static Inkstone.Physics.Rigidbody Crate(string name, Vector3 position)
     {
-        var body = Box(name, position, Vector3.One).SceneObject.AddComponent<Jianghu.Engine.Physics.Rigidbody>();
+        var body = Box(name, position, Vector3.One).SceneObject.AddComponent<Inkstone.Physics.Rigidbody>();
         body.FreezeRotation = true;
         return body;
     }

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Physics;
-using static Jianghu.Engine.Tests.Physics.PhysicsScene;
-using PhysicsApi = Jianghu.Engine.Physics.Physics;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Physics;
+using static Inkstone.Tests.Physics.PhysicsScene;
+using PhysicsApi = Inkstone.Physics.Physics;
 
-namespace Jianghu.Engine.Tests.Physics;
+namespace Inkstone.Tests.Physics;
 
 public sealed class PhysicsBodyTests
 {
@@ -139,7 +139,7 @@ public sealed class PhysicsBodyTests
         Assert.Equal(Vector3.Zero, box.Center);
         Assert.Equal(5, log.Lines.Count);
         scene.Step(2);
-        Assert.True(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(0, 30, 0), -Vector3.UnitY, out var hit, 20f));
+        Assert.True(Inkstone.Physics.Physics.Raycast(new Vector3(0, 30, 0), -Vector3.UnitY, out var hit, 20f));
         Assert.Same(box, hit.Collider);
     }
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
-using static Jianghu.Engine.Tests.Physics.PhysicsScene;
+using Inkstone.Core;
+using Inkstone.Physics;
+using static Inkstone.Tests.Physics.PhysicsScene;
 
-namespace Jianghu.Engine.Tests.Physics;
+namespace Inkstone.Tests.Physics;
 
 public sealed class PhysicsCallbackTests
 {
@@ -87,7 +87,7 @@ public sealed class PhysicsCallbackTests
         blade.Transform.LocalPosition = new Vector3(2, 0, 0);
         scene.Step(2);
         var found = new Collider[4];
-        var n = Jianghu.Engine.Physics.Physics.OverlapSphere(new Vector3(2, 0, 0), 0.05f, found, 1, QueryTriggerInteraction.Collide);
+        var n = Inkstone.Physics.Physics.OverlapSphere(new Vector3(2, 0, 0), 0.05f, found, 1, QueryTriggerInteraction.Collide);
         Assert.Contains(blade, found.Take(n));
         blade.Transform.LocalPosition = new Vector3(0, 3, 0);
         scene.Step(2);

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
-using static Jianghu.Engine.Tests.Physics.PhysicsScene;
+using Inkstone.Core;
+using Inkstone.Physics;
+using static Inkstone.Tests.Physics.PhysicsScene;
 
-namespace Jianghu.Engine.Tests.Physics;
+namespace Inkstone.Tests.Physics;
 
 public sealed class PhysicsDeterminismTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
-using static Jianghu.Engine.Tests.Physics.PhysicsScene;
+using Inkstone.Core;
+using Inkstone.Physics;
+using static Inkstone.Tests.Physics.PhysicsScene;
 
-namespace Jianghu.Engine.Tests.Physics;
+namespace Inkstone.Tests.Physics;
 
 public sealed class PhysicsJointTests
 {
@@ -64,7 +64,7 @@ public sealed class PhysicsJointTests
         joint.ConnectedBody = upper.GetComponent<Rigidbody>();
         joint.Anchor = new Vector3(0, 1f, 0);
         joint.Axis = Vector3.UnitZ;
-        var pool = Jianghu.Engine.Pooling.Pools.Get(template);
+        var pool = Inkstone.Pooling.Pools.Get(template);
 
         float Gap(SceneObject limb) => Vector3.Distance(limb.Transform.Find("Upper")!.Position, limb.Transform.Find("Lower")!.Position);
 
@@ -95,7 +95,7 @@ public sealed class PhysicsJointTests
         var box = arm.AddComponent<BoxCollider>();
         box.Size = new Vector3(1, 0.1f, 0.1f);
         box.Center = new Vector3(0.5f, 0, 0);
-        var hinge = arm.AddComponent<Jianghu.Engine.Physics.HingeJoint>();
+        var hinge = arm.AddComponent<Inkstone.Physics.HingeJoint>();
         hinge.Axis = Vector3.UnitZ;
         hinge.MinAngle = -30f;
         hinge.MaxAngle = 30f;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
-using static Jianghu.Engine.Tests.Physics.PhysicsScene;
+using Inkstone.Core;
+using Inkstone.Physics;
+using static Inkstone.Tests.Physics.PhysicsScene;
 
-namespace Jianghu.Engine.Tests.Physics;
+namespace Inkstone.Tests.Physics;
 
 /// <summary>Deactivated objects keep their solver bodies out of the simulation and get them back without a rebuild.</summary>
 public sealed class PhysicsParkingTests
@@ -19,17 +19,17 @@ public sealed class PhysicsParkingTests
 
         ground.SceneObject.SetActive(false);
         scene.Step();
-        Assert.False(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 20f));
-        Assert.Equal(0, Jianghu.Engine.Physics.Physics.OverlapSphere(new Vector3(0, -0.5f, 0), 1f, new Collider[4]));
+        Assert.False(Inkstone.Physics.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 20f));
+        Assert.Equal(0, Inkstone.Physics.Physics.OverlapSphere(new Vector3(0, -0.5f, 0), 1f, new Collider[4]));
         Assert.Equal(1, scene.World.ParkedColliderCount);
         Assert.Equal(statics, scene.World.StaticColliderCount);
 
         // Moved while parked: it comes back at the new place, on the same solver body.
         ground.Transform.Position = new Vector3(10, -0.5f, 0);
         ground.SceneObject.SetActive(true);
-        Assert.True(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, out var hit, 20f));
+        Assert.True(Inkstone.Physics.Physics.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, out var hit, 20f));
         Assert.Same(ground, hit.Collider);
-        Assert.False(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 20f));
+        Assert.False(Inkstone.Physics.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 20f));
         Assert.Equal(made, scene.World.SolverBodiesMade);
         Assert.Equal(0, scene.World.ParkedColliderCount);
     }
@@ -137,7 +137,7 @@ public sealed class PhysicsParkingTests
         blade.Transform.LocalPosition = new Vector3(0, 1, 0.5f);
         var hit = blade.AddComponent<BoxCollider>();
         hit.IsTrigger = true;
-        var pool = Jianghu.Engine.Pooling.Pools.Get(enemy);
+        var pool = Inkstone.Pooling.Pools.Get(enemy);
         pool.Warm(4);
         var rented = new SceneObject[4];
         for (var round = 0; round < 3; round++)
@@ -190,7 +190,7 @@ public sealed class PhysicsParkingTests
         var foe = SceneObject.CreateTemplate("Foe");
         foe.AddComponent<Rigidbody>();
         foe.AddComponent<SphereCollider>().Radius = 0.3f;
-        var pool = Jianghu.Engine.Pooling.Pools.Get(foe);
+        var pool = Inkstone.Pooling.Pools.Get(foe);
         var rented = new List<SceneObject>();
         (int InSet, int Spare) warm = default;
         for (var round = 0; round < 400; round++)

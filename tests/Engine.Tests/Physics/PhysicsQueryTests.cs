@@ -1,10 +1,10 @@
 using System.Numerics;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Physics;
-using static Jianghu.Engine.Tests.Physics.PhysicsScene;
-using PhysicsApi = Jianghu.Engine.Physics.Physics;
+using Inkstone.Diagnostics;
+using Inkstone.Physics;
+using static Inkstone.Tests.Physics.PhysicsScene;
+using PhysicsApi = Inkstone.Physics.Physics;
 
-namespace Jianghu.Engine.Tests.Physics;
+namespace Inkstone.Tests.Physics;
 
 public sealed class PhysicsQueryTests
 {
@@ -51,13 +51,13 @@ public sealed class PhysicsQueryTests
         // An enemy's jump probe starts inside its own body, which stands on the layers it probes.
         var self = Box("Self", new Vector3(0, 1, 0), new Vector3(1, 2, 1), layer: 9);
         Box("Crate", new Vector3(0, 1, -4), Vector3.One, layer: 9);
-        Assert.True(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, out var hit, 10f, 896));
+        Assert.True(Inkstone.Physics.Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, out var hit, 10f, 896));
         Assert.Equal("Crate", hit.Collider!.Name);
         Assert.Equal(3.5f, hit.Distance, 3);
-        Assert.True(Jianghu.Engine.Physics.Physics.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, -10), out hit, 896));
+        Assert.True(Inkstone.Physics.Physics.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, -10), out hit, 896));
         Assert.Equal("Crate", hit.Collider!.Name);
-        Assert.False(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 10f, 896));
-        Assert.True(Jianghu.Engine.Physics.Physics.Raycast(new Vector3(0, 1, 5), -Vector3.UnitZ, out hit, 10f, 896));
+        Assert.False(Inkstone.Physics.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 10f, 896));
+        Assert.True(Inkstone.Physics.Physics.Raycast(new Vector3(0, 1, 5), -Vector3.UnitZ, out hit, 10f, 896));
         Assert.Same(self, hit.Collider);
     }
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Physics;
-using static Jianghu.Engine.Tests.Physics.PhysicsScene;
-using PhysicsApi = Jianghu.Engine.Physics.Physics;
+using Inkstone.Physics;
+using static Inkstone.Tests.Physics.PhysicsScene;
+using PhysicsApi = Inkstone.Physics.Physics;
 
-namespace Jianghu.Engine.Tests.Physics;
+namespace Inkstone.Tests.Physics;
 
 public sealed class PhysicsReshapeTests
 {
@@ -54,7 +54,7 @@ public sealed class PhysicsReshapeTests
         using var scene = new PhysicsScene();
         Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 20));
         // Body and capsule set up before they join the world, as a scene's builder or a template makes them.
-        var template = Jianghu.Engine.Core.SceneObject.CreateTemplate("Runner");
+        var template = Inkstone.Core.SceneObject.CreateTemplate("Runner");
         template.Layer = 3;
         template.AddComponent<Rigidbody>().FreezeRotation = true;
         var shape = template.AddComponent<CapsuleCollider>();
@@ -66,7 +66,7 @@ public sealed class PhysicsReshapeTests
         // A fresh runner each time: its first slide in a run, not a later one.
         var allocated = Allocations.Least(() =>
         {
-            var runner = Jianghu.Engine.Core.SceneObject.Instantiate(template, null);
+            var runner = Inkstone.Core.SceneObject.Instantiate(template, null);
             runner.Transform.Position = new Vector3(3f * made++, 0f, 0f);
             cap = runner.GetComponent<CapsuleCollider>()!;
             scene.Step(5);

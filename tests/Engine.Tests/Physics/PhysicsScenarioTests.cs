@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
-using static Jianghu.Engine.Tests.Physics.PhysicsScene;
+using Inkstone.Core;
+using Inkstone.Physics;
+using static Inkstone.Tests.Physics.PhysicsScene;
 
-namespace Jianghu.Engine.Tests.Physics;
+namespace Inkstone.Tests.Physics;
 
 /// <summary>Situations of a run: the scrolling road, lane changes, bullets, ragdolls.</summary>
 public sealed class PhysicsScenarioTests
@@ -55,7 +55,7 @@ public sealed class PhysicsScenarioTests
         Assert.InRange(maxY, -0.05f, 0.05f);
         Assert.InRange(minY, -0.05f, 0.05f);
         Assert.True(maxDriftZ < 1e-3f, $"Z drifted by {maxDriftZ}");
-        Assert.True(Jianghu.Engine.Physics.Physics.CheckSphere(player.Position + new Vector3(0, 0.1f, 0), 0.3f, 896, QueryTriggerInteraction.Ignore));
+        Assert.True(Inkstone.Physics.Physics.CheckSphere(player.Position + new Vector3(0, 0.1f, 0), 0.3f, 896, QueryTriggerInteraction.Ignore));
     }
 
     [Theory]

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Physics;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Physics;
 
-namespace Jianghu.Engine.Tests.Physics;
+namespace Inkstone.Tests.Physics;
 
 /// <summary>A headless host stepping one physics step per frame, with helpers to build small worlds.</summary>
 internal sealed class PhysicsScene : IDisposable

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
-using static Jianghu.Engine.Tests.Physics.PhysicsScene;
-using PhysicsApi = Jianghu.Engine.Physics.Physics;
+using Inkstone.Core;
+using Inkstone.Physics;
+using static Inkstone.Tests.Physics.PhysicsScene;
+using PhysicsApi = Inkstone.Physics.Physics;
 
-namespace Jianghu.Engine.Tests.Physics;
+namespace Inkstone.Tests.Physics;
 
 /// <summary>What keeps a scrolled road cheap: sleeping static bodies, no static pairs, a small pair table, poses without decomposition.</summary>
 public sealed class PhysicsStaticCostTests

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
+using Inkstone.Core;
+using Inkstone.Physics;
 
-namespace Jianghu.Engine.Tests.Physics;
+namespace Inkstone.Tests.Physics;
 
 /// <summary>A ten-bone figure nested like a character model: ball sockets at the waist, hips and shoulders, hinges at knees and elbows.</summary>
 internal sealed class Ragdoll

@@ -1,9 +1,9 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Platform;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Platform;
 
-namespace Jianghu.Engine.Tests.Platform;
+namespace Inkstone.Tests.Platform;
 
 public sealed class PreferencesTests : IDisposable
 {

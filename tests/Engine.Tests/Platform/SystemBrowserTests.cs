@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Platform;
+using Inkstone.Diagnostics;
+using Inkstone.Platform;
 
-namespace Jianghu.Engine.Tests.Platform;
+namespace Inkstone.Tests.Platform;
 
 public sealed class SystemBrowserTests : IDisposable
 {

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Physics;
-using Jianghu.Engine.Pooling;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Physics;
+using Inkstone.Pooling;
 
-namespace Jianghu.Engine.Tests.Pooling;
+namespace Inkstone.Tests.Pooling;
 
 public sealed class ObjectPoolTests : IDisposable
 {
@@ -138,12 +138,12 @@ public sealed class ObjectPoolTests : IDisposable
         _host.Step();
         Assert.True(a.ActiveInHierarchy);
         Assert.True(a.Transform.Position.Y < -1000f);
-        Assert.False(Jianghu.Engine.Physics.Physics.CheckSphere(new Vector3(0, 0, 10), 0.4f, ~0, QueryTriggerInteraction.Collide));
+        Assert.False(Inkstone.Physics.Physics.CheckSphere(new Vector3(0, 0, 10), 0.4f, ~0, QueryTriggerInteraction.Collide));
 
         var b = pool.Rent(new Vector3(0, 0, 20), Quaternion.Identity);
         _host.Step();
         Assert.Same(a, b);
         Assert.Equal(statics, physics.StaticColliderCount);
-        Assert.True(Jianghu.Engine.Physics.Physics.CheckSphere(new Vector3(0, 0, 20), 0.4f, ~0, QueryTriggerInteraction.Collide));
+        Assert.True(Inkstone.Physics.Physics.CheckSphere(new Vector3(0, 0, 20), 0.4f, ~0, QueryTriggerInteraction.Collide));
     }
 }

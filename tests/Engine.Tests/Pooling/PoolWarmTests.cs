@@ -1,13 +1,13 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Particles;
-using Jianghu.Engine.Physics;
-using Jianghu.Engine.Pooling;
-using Jianghu.Engine.Rendering;
+using Inkstone.Animation;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Particles;
+using Inkstone.Physics;
+using Inkstone.Pooling;
+using Inkstone.Rendering;
 
-namespace Jianghu.Engine.Tests.Pooling;
+namespace Inkstone.Tests.Pooling;
 
 /// <summary>A copy a pool warmed ahead of use comes out in play, the first time too, without taking memory.</summary>
 public sealed class PoolWarmTests : IDisposable

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Rendering;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Rendering;
 
-namespace Jianghu.Engine.Tests.Rendering;
+namespace Inkstone.Tests.Rendering;
 
 public sealed class CameraTests : IDisposable
 {
@@ -34,7 +34,7 @@ public sealed class CameraTests : IDisposable
     [InlineData(200f)]
     public void A_bad_field_of_view_is_refused_with_a_warning(float fov)
     {
-        using var log = new Jianghu.Engine.Diagnostics.LogCapture();
+        using var log = new Inkstone.Diagnostics.LogCapture();
         var cam = new SceneObject("cam").AddComponent<Camera>();
         cam.FieldOfView = 45f;
         cam.FieldOfView = fov;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Rendering;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Rendering;
 
-namespace Jianghu.Engine.Tests.Rendering;
+namespace Inkstone.Tests.Rendering;
 
 public sealed class MaterialTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Rendering;
+using Inkstone.Rendering;
 
-namespace Jianghu.Engine.Tests.Rendering;
+namespace Inkstone.Tests.Rendering;
 
 public sealed class MeshTests
 {

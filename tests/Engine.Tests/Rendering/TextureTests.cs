@@ -1,11 +1,11 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Rendering;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Rendering;
+using Inkstone.UI;
 
-namespace Jianghu.Engine.Tests.Rendering;
+namespace Inkstone.Tests.Rendering;
 
 public sealed class TextureTests : IDisposable
 {

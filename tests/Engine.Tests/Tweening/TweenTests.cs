@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Tweening;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Tweening;
 
-namespace Jianghu.Engine.Tests.Tweening;
+namespace Inkstone.Tests.Tweening;
 
 public sealed class TweenTests : IDisposable
 {
@@ -103,7 +103,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void ATweenJoinsOneSequenceOnly_AndNotOnceStarted()
     {
-        using var log = new Jianghu.Engine.Diagnostics.LogCapture();
+        using var log = new Inkstone.Diagnostics.LogCapture();
         var f = NewFader();
         var t = Fade(f, 1f, 1f);
         var first = Tweens.Sequence().Append(t);
@@ -200,7 +200,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void AFailingTweenIsStoppedAndTheOthersRunOn()
     {
-        using var log = new Jianghu.Engine.Diagnostics.LogCapture();
+        using var log = new Inkstone.Diagnostics.LogCapture();
         var f = NewFader();
         var bad = Tweens.To(() => 0f, _ => throw new InvalidOperationException("broken setter"), 1f, 1f);
         var good = Fade(f, 1f, 0.5f);

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.UI;
+using Inkstone.UI;
 
-namespace Jianghu.Engine.Tests.UI;
+namespace Inkstone.Tests.UI;
 
 public sealed class ControlTests : IDisposable
 {

@@ -1,6 +1,6 @@
-using Jianghu.Engine.UI;
+using Inkstone.UI;
 
-namespace Jianghu.Engine.Tests.UI;
+namespace Inkstone.Tests.UI;
 
 public sealed class GlyphAtlasTests
 {

@@ -1,8 +1,8 @@
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.UI;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.UI;
 
-namespace Jianghu.Engine.Tests.UI;
+namespace Inkstone.Tests.UI;
 
 public sealed class ScriptClickTests : IDisposable
 {

@@ -1,7 +1,7 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
+using Inkstone.Core;
+using Inkstone.Hosting;
 
-namespace Jianghu.Engine.Tests.UI;
+namespace Inkstone.Tests.UI;
 
 public sealed class SystemHookTests
 {

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Inputs;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Inputs;
+using Inkstone.UI;
 
-namespace Jianghu.Engine.Tests.UI;
+namespace Inkstone.Tests.UI;
 
 /// <summary>A headless 540 x 960 window with scripted input and one canvas, for pointer tests.</summary>
 internal sealed class UiScreen : IDisposable

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Tweening;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Tweening;
+using Inkstone.UI;
 
-namespace Jianghu.Engine.Tests.UI;
+namespace Inkstone.Tests.UI;
 
 public sealed class UiTweenTests : IDisposable
 {

@@ -3,7 +3,7 @@ using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
 using System.Text;
-using Jianghu.Engine.UI;
+using Inkstone.UI;
 
 namespace Jianghu.Game.Tests.Text;
 

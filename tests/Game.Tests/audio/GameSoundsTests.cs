@@ -1,6 +1,6 @@
-using Jianghu.Engine.Audio;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Hosting;
+using Inkstone.Audio;
+using Inkstone.Content;
+using Inkstone.Hosting;
 using Jianghu.Game.audio;
 using Jianghu.Game.data;
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
+using Inkstone.Core;
+using Inkstone.Hosting;
 using Jianghu.Game.autopilot;
 using Jianghu.Game.data;
 using Jianghu.Game.player;
@@ -25,7 +25,7 @@ public sealed class WholeGameTests : IDisposable
         }
     }
 
-    private HeadlessHost Boot(string name, int seed = 2, bool pilot = true, Engine.Inputs.IInputSource? input = null, Engine.Inputs.IInputTap? tap = null,
+    private HeadlessHost Boot(string name, int seed = 2, bool pilot = true, Inkstone.Inputs.IInputSource? input = null, Inkstone.Inputs.IInputTap? tap = null,
         string? archive = null)
     {
         var data = Path.Combine(_dir, name);
@@ -215,8 +215,8 @@ public sealed class WholeGameTests : IDisposable
         Assert.True(MapManager.Instance._本场游戏累计移动距离 > distance + 5f);
     }
 
-    private sealed class ClickFilter(ButtonClicker clicker) : Engine.Inputs.IInputFilter
+    private sealed class ClickFilter(ButtonClicker clicker) : Inkstone.Inputs.IInputFilter
     {
-        public void Filter(Engine.Inputs.InputState state, int frame) => clicker.Apply(state);
+        public void Filter(Inkstone.Inputs.InputState state, int frame) => clicker.Apply(state);
     }
 }

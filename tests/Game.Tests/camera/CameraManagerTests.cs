@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Cameras;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Particles;
+using Inkstone.Animation;
+using Inkstone.Cameras;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Particles;
 using Jianghu.Game.camera;
 
 namespace Jianghu.Game.Tests.camera;

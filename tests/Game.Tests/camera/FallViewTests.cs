@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Physics;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Physics;
 using Jianghu.Game.camera;
 using Jianghu.Game.framework;
 using Jianghu.Game.player;

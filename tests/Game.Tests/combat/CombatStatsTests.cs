@@ -21,7 +21,7 @@ public sealed class CombatStatsTests
         p.F_释放奇术(Enum_奇术.神龙吐火);
         f.Host.Step(2);
         var template = f.Runtime.Resources.Load<C_弓箭>(CombatTemplates.弓箭)!;
-        var arrow = Jianghu.Engine.Pooling.Pools.Rent(template, new Vector3(0, 1, 30), Quaternion.Identity);
+        var arrow = Inkstone.Pooling.Pools.Rent(template, new Vector3(0, 1, 30), Quaternion.Identity);
         f.Host.Step();
         arrow.F_检测到角色进入(p);
         f.Host.Step();

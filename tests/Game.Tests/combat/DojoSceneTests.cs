@@ -1,4 +1,4 @@
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 using Jianghu.Game.combat;
 using Jianghu.Review.combat;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Particles;
-using Jianghu.Engine.Pooling;
+using Inkstone.Core;
+using Inkstone.Particles;
+using Inkstone.Pooling;
 using Jianghu.Game.combat;
 using Jianghu.Game.framework;
 using Jianghu.Review.combat;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Audio;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Pooling;
+using Inkstone.Audio;
+using Inkstone.Core;
+using Inkstone.Pooling;
 using Jianghu.Game.combat;
 using Jianghu.Game.framework;
 using Jianghu.Game.Tests.world;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 using Jianghu.Game.combat;
 using Jianghu.Game.enemies;
 using Jianghu.Game.framework;

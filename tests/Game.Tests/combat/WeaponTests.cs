@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Pooling;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.Pooling;
 using Jianghu.Game.combat;
 using Jianghu.Game.framework;
 using Jianghu.Review.combat;
@@ -214,7 +214,7 @@ public sealed class WeaponTests
         var flying = 0;
         foreach (var b in FindAll<C_伤害检测_子弹>(f))
         {
-            var v = b.GetComponent<Jianghu.Engine.Physics.Rigidbody>()!.Velocity;
+            var v = b.GetComponent<Inkstone.Physics.Rigidbody>()!.Velocity;
             if (v.LengthSquared() < 1f)
                 continue;
             flying++;
@@ -230,8 +230,8 @@ public sealed class WeaponTests
     {
         using var f = new CombatFixture();
         var p = Player(f);
-        p.SceneObject.AddComponent<Jianghu.Engine.Physics.Rigidbody>().IsKinematic = true;
-        var body = p.SceneObject.AddComponent<Jianghu.Engine.Physics.CapsuleCollider>();
+        p.SceneObject.AddComponent<Inkstone.Physics.Rigidbody>().IsKinematic = true;
+        var body = p.SceneObject.AddComponent<Inkstone.Physics.CapsuleCollider>();
         body.Height = 1.8f;
         body.Radius = 0.3f;
         body.Center = new Vector3(0, 0.9f, 0);

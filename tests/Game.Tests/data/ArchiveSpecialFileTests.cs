@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
 using Jianghu.Game.data;
 
 namespace Jianghu.Game.Tests.data;

@@ -1,8 +1,8 @@
 using System.Text;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 

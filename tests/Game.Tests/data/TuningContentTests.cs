@@ -1,5 +1,5 @@
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
+using Inkstone.Content;
+using Inkstone.Core;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 
@@ -65,10 +65,10 @@ public sealed class TuningContentTests : IDisposable
     public void Crossed_bend_rate_limits_load_with_a_warning()
     {
         File.WriteAllText(Path.Combine(_dir, "SOData_MapManager.json"), """{ "_List_所有道路_Prefab": ["道路_平路"], "_扭曲速度和运动速度比最小": 3, "_扭曲速度和运动速度比最大": 2 }""");
-        using var log = new Jianghu.Engine.Diagnostics.LogCapture();
+        using var log = new Inkstone.Diagnostics.LogCapture();
         var map = new ResourceStore(_dir).Load<SOData_MapManager>("SOData_MapManager");
         Assert.NotNull(map);
-        var warning = Assert.Single(log.Lines, l => l.Level == Jianghu.Engine.Diagnostics.LogLevel.Warning).Message;
+        var warning = Assert.Single(log.Lines, l => l.Level == Inkstone.Diagnostics.LogLevel.Warning).Message;
         Assert.Contains("field '_扭曲速度和运动速度比最大'", warning, StringComparison.Ordinal);
         Assert.Contains("minimum", warning, StringComparison.Ordinal);
     }

@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
-using Jianghu.Engine.Content;
+using Inkstone.Content;
 using Jianghu.Game.data;
 
 namespace Jianghu.Game.Tests.data;

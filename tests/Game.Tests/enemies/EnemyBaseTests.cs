@@ -1,4 +1,4 @@
-using Jianghu.Engine.Pooling;
+using Inkstone.Pooling;
 using Jianghu.Game.combat;
 using Jianghu.Game.enemies;
 

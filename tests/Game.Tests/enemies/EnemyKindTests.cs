@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Physics;
+using Inkstone.Animation;
+using Inkstone.Physics;
 using Jianghu.Game.combat;
 using Jianghu.Game.enemies;
 using Jianghu.Game.framework;
@@ -151,7 +151,7 @@ public sealed class EnemyKindTests : IDisposable
         Assert.True(e._在地面上);
         Assert.True(highest < 0.3f, $"no jump on open road ({highest})");
         // A crate on its lane, a few units ahead of it.
-        var crate = new Jianghu.Engine.Core.SceneObject("木箱") { Layer = GameLayers.Ground };
+        var crate = new Inkstone.Core.SceneObject("木箱") { Layer = GameLayers.Ground };
         crate.Transform.Position = e.Transform.Position + new Vector3(0, 0.5f, -e._跳跃检测距离 + 1f);
         crate.AddComponent<BoxCollider>().Size = Vector3.One;
         _f.W.Host.Step();

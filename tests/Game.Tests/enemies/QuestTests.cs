@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Pooling;
+using Inkstone.Core;
+using Inkstone.Pooling;
 using Jianghu.Game.framework;
 using Jianghu.Game.quests;
 using Jianghu.Game.world;
@@ -171,7 +171,7 @@ public sealed class QuestTests : IDisposable
             Assert.InRange(spirit._逃离位置.Z, 20f, 50f);
             Assert.InRange(spirit._逃离位置.X, -2.01f, 2.01f);
             Assert.InRange(spirit._逃离Time, 3f, 5f);
-            Assert.Equal(Jianghu.Engine.Particles.ParticleSpace.World, spirit._List_PS[0].SimulationSpace);
+            Assert.Equal(Inkstone.Particles.ParticleSpace.World, spirit._List_PS[0].SimulationSpace);
             var target = spirit._逃离位置;
             for (var i = 0; i < 300 && spirit._逃离中; i++)
                 _f.Step();

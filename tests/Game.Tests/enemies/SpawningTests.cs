@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
+using Inkstone.Core;
+using Inkstone.Hosting;
 using Jianghu.Game.data;
 using Jianghu.Game.enemies;
 using Jianghu.Game.framework;
@@ -128,7 +128,7 @@ public sealed class SpawningTests : IDisposable
         // A platform of height 2 in the last lane, over the spawn line.
         var step = new SceneObject("平台") { Layer = GameLayers.Ground };
         step.Transform.Position = new Vector3(4f, 1f, 140f);
-        step.AddComponent<Jianghu.Engine.Physics.BoxCollider>().Size = new Vector3(1.8f, 2f, 6f);
+        step.AddComponent<Inkstone.Physics.BoxCollider>().Size = new Vector3(1.8f, 2f, 6f);
         _f.W.Host.Step();
         Assert.True(map.F_随机生成一个蹊跷());
         var nest = Assert.IsType<C_蹊跷_风巢燕盏>(map._Curr蹊跷);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 using Jianghu.Game.quests;
 
 namespace Jianghu.Game.Tests.enemies;
@@ -89,7 +89,7 @@ public sealed class TavernTests : IDisposable
     {
         var tavern = Tavern();
         _f.Player.Health = 1;
-        var stranger = new SceneObject("路人").AddComponent<Jianghu.Engine.Physics.SphereCollider>();
+        var stranger = new SceneObject("路人").AddComponent<Inkstone.Physics.SphereCollider>();
         tavern.OnTriggerEnter(stranger);
         Assert.False(tavern._已触发);
         Assert.Equal(0, _f.Player.Healed);

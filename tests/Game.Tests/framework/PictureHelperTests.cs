@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Rendering;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Rendering;
+using Inkstone.UI;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.Tests.framework;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
+using Inkstone.Core;
+using Inkstone.Hosting;
 using Jianghu.Game.framework;
 
 namespace Jianghu.Game.Tests.framework;
@@ -88,7 +88,7 @@ public sealed class UtilityTests : IDisposable
     [Fact]
     public void Set_alpha_keeps_the_colour()
     {
-        var text = new SceneObject("t").AddComponent<Jianghu.Engine.UI.Text>();
+        var text = new SceneObject("t").AddComponent<Inkstone.UI.Text>();
         text.Color = new Vector4(0.2f, 0.4f, 0.6f, 1f);
         text.SetAlpha(0.25f);
         Assert.Equal(new Vector4(0.2f, 0.4f, 0.6f, 0.25f), text.Color);

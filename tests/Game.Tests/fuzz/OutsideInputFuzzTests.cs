@@ -1,12 +1,12 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Inputs;
-using Jianghu.Engine.Platform;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Inputs;
+using Inkstone.Platform;
 using Jianghu.Game.data;
 using Jianghu.Game.host;
 
@@ -190,7 +190,7 @@ public sealed class OutsideInputFuzzTests : IDisposable
             else
                 Assert.False(File.Exists(path + ".bad"));
             // What was written reads back, strictly, in the next run.
-            var written = JsonNode.Parse(Jianghu.Engine.IO.InputFile.ReadAllText(path, 1 << 20))!.AsObject();
+            var written = JsonNode.Parse(Inkstone.IO.InputFile.ReadAllText(path, 1 << 20))!.AsObject();
             Assert.Equal(1, written["fuzz"]!.GetValue<int>());
             Assert.DoesNotContain(log.Messages, HasLineBreak);
         });

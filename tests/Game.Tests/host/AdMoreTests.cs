@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Platform;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Platform;
 using Jianghu.Game.host;
 
 namespace Jianghu.Game.Tests.host;

@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Inputs;
-using Jianghu.Engine.Platform;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Inputs;
+using Inkstone.Platform;
+using Inkstone.UI;
 using Jianghu.Game.host;
-using UiText = Jianghu.Engine.UI.Text;
+using UiText = Inkstone.UI.Text;
 
 namespace Jianghu.Game.Tests.host;
 

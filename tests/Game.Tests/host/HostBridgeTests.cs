@@ -1,11 +1,11 @@
-using Jianghu.Engine.Cameras;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Platform;
-using Jianghu.Engine.UI;
+using Inkstone.Cameras;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Platform;
+using Inkstone.UI;
 using Jianghu.Game.host;
-using UiText = Jianghu.Engine.UI.Text;
+using UiText = Inkstone.UI.Text;
 
 namespace Jianghu.Game.Tests.host;
 
@@ -272,7 +272,7 @@ public sealed class HostBridgeTests : IDisposable
         (sele.太乙, sele.燕云, sele.virtualCamera1, sele.virtualCamera2) = (a, b, c1, c2);
         sele.太乙上线();
 
-        script.Press(_host.Runtime.Clock.FrameCount + 1, Jianghu.Engine.Inputs.Key.J);
+        script.Press(_host.Runtime.Clock.FrameCount + 1, Inkstone.Inputs.Key.J);
         _host.Step(3);
 
         Assert.Equal((false, true, 5, 10), (a.ActiveSelf, b.ActiveSelf, c1.Priority, c2.Priority));

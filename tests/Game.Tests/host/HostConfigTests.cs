@@ -1,4 +1,4 @@
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 using Jianghu.Game.host;
 
 namespace Jianghu.Game.Tests.host;

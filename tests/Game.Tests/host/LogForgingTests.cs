@@ -1,8 +1,8 @@
 using System.Text.Json;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Platform;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Platform;
 using Jianghu.Game.host;
 
 namespace Jianghu.Game.Tests.host;

@@ -1,10 +1,10 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Platform;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Platform;
+using Inkstone.UI;
 using Jianghu.Game.host;
-using UiText = Jianghu.Engine.UI.Text;
+using UiText = Inkstone.UI.Text;
 
 namespace Jianghu.Game.Tests.host;
 
@@ -133,7 +133,7 @@ public sealed class SceneHelpersTests : IDisposable
 
         Jianghu.Game.data.ArchiveData_manager.Instance.Set_Coin_Count(321);
         using var log = new LogCapture();
-        script.Press(_host.Runtime.Clock.FrameCount + 1, Jianghu.Engine.Inputs.Key.J);
+        script.Press(_host.Runtime.Clock.FrameCount + 1, Inkstone.Inputs.Key.J);
         _host.Step(2);
         Assert.Equal(1, log.Count("321"));
     }

@@ -1,5 +1,5 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Inputs;
+using Inkstone.Core;
+using Inkstone.Inputs;
 using Jianghu.Game.player;
 using Jianghu.Game.Tests.ui;
 using Jianghu.Game.ui;

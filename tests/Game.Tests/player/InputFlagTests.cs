@@ -1,7 +1,7 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Inputs;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Inputs;
 using Jianghu.Game.player;
 
 namespace Jianghu.Game.Tests.player;

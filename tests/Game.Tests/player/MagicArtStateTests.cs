@@ -1,5 +1,5 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
+using Inkstone.Core;
+using Inkstone.Physics;
 using Jianghu.Game.framework;
 using Jianghu.Game.player;
 using Jianghu.Game.world;
@@ -100,7 +100,7 @@ public sealed class MagicArtStateTests
         f.Player.F_释放奇术(Enum_奇术.百鬼打穴手);
         Assert.Equal(50f, f.Data._Curr奇术值);
         var hand = SceneObject.FindFirst<Jianghu.Game.combat.C_奇术_金玉手>()!;
-        Assert.True(f.Host.StepUntil(() => Jianghu.Engine.Pooling.Pools.IsParked(hand.SceneObject), 50 * 30));
+        Assert.True(f.Host.StepUntil(() => Inkstone.Pooling.Pools.IsParked(hand.SceneObject), 50 * 30));
         Fill(f);
         f.Player.F_释放奇术(Enum_奇术.百鬼打穴手);
         Assert.InRange(f.Data._Curr奇术值, 0f, 1f);

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Jianghu.Engine.Content;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Physics;
+using Inkstone.Content;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Physics;
 using Jianghu.Game.data;
 using Jianghu.Game.player;
 using Jianghu.Game.world;
@@ -69,7 +69,7 @@ internal sealed class PlayerFixture : IDisposable
     public int Frame => Time.FrameCount;
 
     /// <summary>Presses a key in the next frame.</summary>
-    public void Press(Jianghu.Engine.Inputs.Key key) => Input.Press(Frame + 1, key);
+    public void Press(Inkstone.Inputs.Key key) => Input.Press(Frame + 1, key);
 
     public void Run(int frames) => Host.Step(frames);
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Jianghu.Engine.Hosting;
+using Inkstone.Hosting;
 
 namespace Jianghu.Game.Tests.player;
 

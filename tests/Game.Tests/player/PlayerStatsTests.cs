@@ -115,6 +115,6 @@ public sealed class PlayerStatsTests : IDisposable
         d._SOData_Player._Max奇术值 = 100f / 3f;
         _f.Log.Clear();
         d.F_重置数值();
-        Assert.Contains((Jianghu.Engine.Diagnostics.LogLevel.Error, "初始>>33.33333,加成_奇术点>>0.15"), _f.Log.Lines);
+        Assert.Contains((Inkstone.Diagnostics.LogLevel.Error, "初始>>33.33333,加成_奇术点>>0.15"), _f.Log.Lines);
     }
 }

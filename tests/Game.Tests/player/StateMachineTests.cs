@@ -1,4 +1,4 @@
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 using Jianghu.Game.player;
 
 namespace Jianghu.Game.Tests.player;

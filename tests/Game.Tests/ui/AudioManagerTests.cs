@@ -1,5 +1,5 @@
-using Jianghu.Engine.Audio;
-using Jianghu.Engine.Core;
+using Inkstone.Audio;
+using Inkstone.Core;
 using Jianghu.Game.audio;
 using Jianghu.Game.ui;
 

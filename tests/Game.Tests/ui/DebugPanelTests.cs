@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Inputs;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Inputs;
+using Inkstone.UI;
 using Jianghu.Game.data;
 using Jianghu.Game.ui;
 

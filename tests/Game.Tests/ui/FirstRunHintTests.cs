@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Inputs;
+using Inkstone.Core;
+using Inkstone.Inputs;
 using Jianghu.Game.data;
 using Jianghu.Game.player;
 using Jianghu.Game.world;

@@ -1,5 +1,5 @@
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.UI;
+using Inkstone.Diagnostics;
+using Inkstone.UI;
 using Jianghu.Game.framework;
 using Jianghu.Game.ui;
 using Jianghu.Game.world;
@@ -44,7 +44,7 @@ public sealed class HudTests : IDisposable
     }
 
     // Where a text's glyphs sit on the canvas: the lines' boxes (origin bottom left, y up).
-    private static Jianghu.Engine.Core.Rect Glyphs(Jianghu.Engine.UI.Text text)
+    private static Inkstone.Core.Rect Glyphs(Inkstone.UI.Text text)
     {
         var box = text.RectTransform.CanvasRect;
         var layout = text.Layout;
@@ -58,10 +58,10 @@ public sealed class HudTests : IDisposable
             top = MathF.Max(top, box.YMax - layout.Y(i));
             bottom = MathF.Min(bottom, box.YMax - layout.Y(i) - layout.LineHeight);
         }
-        return Jianghu.Engine.Core.Rect.FromMinMax(new(left, bottom), new(right, top));
+        return Inkstone.Core.Rect.FromMinMax(new(left, bottom), new(right, top));
     }
 
-    private static bool Overlap(Jianghu.Engine.Core.Rect a, Jianghu.Engine.Core.Rect b) =>
+    private static bool Overlap(Inkstone.Core.Rect a, Inkstone.Core.Rect b) =>
         a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Theory]
@@ -79,7 +79,7 @@ public sealed class HudTests : IDisposable
         var digits = Glyphs(Hud._Text_时间!);
         Assert.Equal(1, Hud._Text_时间!.Layout.LineCount);
         Assert.True(digits.X >= band.X && digits.XMax <= band.XMax && digits.Y >= band.Y && digits.YMax <= band.YMax, $"the score {digits} leaves the band {band}");
-        var label = Glyphs(Hud.Transform.Find("得分字")!.SceneObject.GetComponent<Jianghu.Engine.UI.Text>()!);
+        var label = Glyphs(Hud.Transform.Find("得分字")!.SceneObject.GetComponent<Inkstone.UI.Text>()!);
         var rate = Glyphs(Hud._Text_耐力恢复速度!);
         Assert.False(Overlap(rate, label), $"the stamina rate {rate} covers the score's label {label}");
         Assert.False(Overlap(digits, label), $"the score {digits} covers its label {label}");
@@ -91,7 +91,7 @@ public sealed class HudTests : IDisposable
         WorldLinks.ReportScore(77.4f);
         Assert.Equal("77", Hud._Text_时间!.Value);
 
-        Jianghu.Engine.Core.EngineObject.Destroy(_f.Ui.SceneObject);
+        Inkstone.Core.EngineObject.Destroy(_f.Ui.SceneObject);
         _f.Host.Step();
         Assert.Null(WorldHooks.ScoreShown);
         WorldLinks.ReportScore(5f);
@@ -125,7 +125,7 @@ public sealed class HudTests : IDisposable
         Assert.Equal(frames, Active(Hud._GO_生命值_底框_Prefab!.Transform.Parent!));
         Assert.Equal(fills, Active(Hud._GO_生命值_血_Prefab!.Transform.Parent!));
 
-        static int Active(Jianghu.Engine.Core.Transform container)
+        static int Active(Inkstone.Core.Transform container)
         {
             var n = 0;
             foreach (var c in container.Children)
@@ -181,10 +181,10 @@ public sealed class HudTests : IDisposable
         _f.Ui._UI_MainMenu!._Btn_开始游戏!.Click();
         _f.UntilLoaded(Jianghu.Game.ui.UIManager.GameScene);
         _f.Log.Clear();
-        Jianghu.Engine.Core.Time.TimeScale = 0.5f;
+        Inkstone.Core.Time.TimeScale = 0.5f;
         Hud._Btn_暂停!.Click();
         Assert.False(_f.Ui.IsPaused);
-        Jianghu.Engine.Core.Time.TimeScale = 1f;
+        Inkstone.Core.Time.TimeScale = 1f;
         Hud._Btn_暂停.Click();
         Assert.True(_f.Ui.IsPaused);
         Assert.Equal(2, _f.Log.Count("Host activity call: ShowAD_YS"));

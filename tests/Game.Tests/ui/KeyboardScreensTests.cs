@@ -1,8 +1,8 @@
 using System.Text.Json;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Inputs;
-using Jianghu.Engine.UI;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Inputs;
+using Inkstone.UI;
 using Jianghu.Game.data;
 using Jianghu.Game.ui;
 
@@ -84,7 +84,7 @@ public sealed class KeyboardScreensTests : IDisposable
         Press(Key.K);
         Assert.Null(settings.Capturing);
         Assert.Equal([Key.K, Key.Up], GameSettings.Current.Keys.For(GameAction.Up));
-        Assert.Equal("K / ↑", up.GetComponentInChildren<Jianghu.Engine.UI.Text>()!.Value);
+        Assert.Equal("K / ↑", up.GetComponentInChildren<Inkstone.UI.Text>()!.Value);
         Assert.Same(up, Ui.Focused);
 
         Press(Key.Enter);

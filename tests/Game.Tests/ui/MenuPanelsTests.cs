@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Jianghu.Engine.Platform;
+using Inkstone.Platform;
 using Jianghu.Game.data;
 using Jianghu.Game.ui;
 
@@ -57,7 +57,7 @@ public sealed class MenuPanelsTests : IDisposable
         _f.Ui._UI_MainMenu!._Btn_设置!.Click();
         _f.Ui._UI_MainMenu._Btn_作者!.Click();
         var frame = _f.Runtime.Clock.FrameCount + 1;
-        _f.Script.Press(frame, Jianghu.Engine.Inputs.Key.Escape);
+        _f.Script.Press(frame, Inkstone.Inputs.Key.Escape);
         _f.Host.Step(2);
         Assert.False(author.IsShown);
         Assert.True(_f.Ui._UI_设置!.IsShown);
@@ -75,7 +75,7 @@ public sealed class MenuPanelsTests : IDisposable
         (tutorial ? menu._Btn_教学 : menu._Btn_作者)!.Click();
         Assert.True(panel.IsShown);
         var note = panel._CG_提示!;
-        Assert.Equal(UI_跳转.NotOpenText, note.GetComponentInChildren<Jianghu.Engine.UI.Text>()!.Value);
+        Assert.Equal(UI_跳转.NotOpenText, note.GetComponentInChildren<Inkstone.UI.Text>()!.Value);
         Assert.Equal(0f, note.Alpha);
 
         panel.Go_btn!.Click();
@@ -107,13 +107,13 @@ public sealed class MenuPanelsTests : IDisposable
     {
         using var f = new UiFixture(version: "3.4.5-beta");
         var menu = f.Ui._UI_MainMenu!;
-        var texts = new List<Jianghu.Engine.UI.Text>();
+        var texts = new List<Inkstone.UI.Text>();
         menu.SceneObject.GetComponentsInChildren(texts);
         var label = Assert.Single(texts, t => t.Value == "v3.4.5-beta");
         var others = texts.FindAll(t => !ReferenceEquals(t, label));
         Assert.All(others, t => Assert.True(label.FontSize < t.FontSize, $"the version is not smaller than \"{t.Value}\""));
         var box = label.RectTransform.CanvasRect;
-        var screen = menu.GetComponent<Jianghu.Engine.UI.RectTransform>()!.CanvasRect;
+        var screen = menu.GetComponent<Inkstone.UI.RectTransform>()!.CanvasRect;
         Assert.True(box.Min.X > screen.Min.X + screen.Size.X / 2 && box.Max.Y < screen.Min.Y + screen.Size.Y / 8, $"the version sits at {box.Min}..{box.Max}, not in the lower right of {screen.Min}..{screen.Max}");
     }
 }

@@ -1,5 +1,5 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Inputs;
+using Inkstone.Core;
+using Inkstone.Inputs;
 using Jianghu.Game.ui;
 using Jianghu.Game.world;
 
@@ -91,7 +91,7 @@ public sealed class ScreenFlowTests : IDisposable
         });
         var kept = Assert.Single(Directory.GetFiles(dir, "BestScore.损坏-*"));
         Assert.Equal(bytes, File.ReadAllBytes(kept));
-        Assert.Contains(f.Log.Lines, l => l.Level == Jianghu.Engine.Diagnostics.LogLevel.Warning
+        Assert.Contains(f.Log.Lines, l => l.Level == Inkstone.Diagnostics.LogLevel.Warning
             && l.Message.Contains("BestScore", StringComparison.Ordinal) && l.Message.Contains(Path.GetFileName(kept), StringComparison.Ordinal));
         Assert.Equal(0f, f.Ui.BestScore);
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
+using Inkstone.Core;
 using Jianghu.Game.player;
 using Jianghu.Game.quests;
 using Jianghu.Game.ui;

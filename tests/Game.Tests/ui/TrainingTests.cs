@@ -1,4 +1,4 @@
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 using Jianghu.Game.data;
 using Jianghu.Game.framework;
 using Jianghu.Game.ui;
@@ -11,7 +11,7 @@ public sealed class TrainingTests : IDisposable
 
     public void Dispose() => _f?.Dispose();
 
-    private UiFixture Boot(int coins, Action<Jianghu.Engine.Core.Runtime>? before = null)
+    private UiFixture Boot(int coins, Action<Inkstone.Core.Runtime>? before = null)
     {
         _f = new UiFixture(before, boot: false);
         _f.Boot();

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
+using Inkstone.Core;
+using Inkstone.Hosting;
 using Jianghu.Game.world;
 
 namespace Jianghu.Game.Tests.world;

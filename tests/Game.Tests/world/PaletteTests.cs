@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Reflection;
-using Jianghu.Engine.Diagnostics;
+using Inkstone.Diagnostics;
 using Jianghu.Game.combat;
 using Jianghu.Game.player;
 using Jianghu.Game.ui;

@@ -1,6 +1,6 @@
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Inputs;
+using Inkstone.Core;
+using Inkstone.Hosting;
+using Inkstone.Inputs;
 using Jianghu.Game.data;
 using Jianghu.Game.world;
 
@@ -311,6 +311,6 @@ public sealed class RunLoopTests : IDisposable
 
         Assert.True(extra == null);
         Assert.Same(map, MapManager.Instance);
-        Assert.DoesNotContain(_w.Log.Lines, l => l.Level == Jianghu.Engine.Diagnostics.LogLevel.Error);
+        Assert.DoesNotContain(_w.Log.Lines, l => l.Level == Inkstone.Diagnostics.LogLevel.Error);
     }
 }

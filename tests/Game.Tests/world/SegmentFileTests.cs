@@ -1,8 +1,8 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Physics;
-using Jianghu.Engine.Rendering;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Physics;
+using Inkstone.Rendering;
 using Jianghu.Game.framework;
 using Jianghu.Game.world;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Physics;
+using Inkstone.Core;
+using Inkstone.Physics;
 using Jianghu.Game.framework;
 using Jianghu.Game.world;
 
@@ -63,7 +63,7 @@ public sealed class SegmentTemplateTests : IDisposable
         var eye = WorldView.CameraPosition;
         foreach (var t in RoadLibrary.AllTemplates())
         {
-            var renderers = new List<Jianghu.Engine.Rendering.MeshRenderer>();
+            var renderers = new List<Inkstone.Rendering.MeshRenderer>();
             t.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
             foreach (var r in renderers)
             {

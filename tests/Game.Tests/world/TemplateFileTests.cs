@@ -1,10 +1,10 @@
 using System.Numerics;
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Particles;
-using Jianghu.Engine.Physics;
-using Jianghu.Engine.Rendering;
+using Inkstone.Animation;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Particles;
+using Inkstone.Physics;
+using Inkstone.Rendering;
 using Jianghu.Game.enemies;
 using Jianghu.Game.framework;
 using Jianghu.Game.world;

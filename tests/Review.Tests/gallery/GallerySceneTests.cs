@@ -1,10 +1,10 @@
-using Jianghu.Engine.Animation;
-using Jianghu.Engine.Cameras;
-using Jianghu.Engine.Core;
-using Jianghu.Engine.Diagnostics;
-using Jianghu.Engine.Hosting;
-using Jianghu.Engine.Particles;
-using Jianghu.Engine.Rendering;
+using Inkstone.Animation;
+using Inkstone.Cameras;
+using Inkstone.Core;
+using Inkstone.Diagnostics;
+using Inkstone.Hosting;
+using Inkstone.Particles;
+using Inkstone.Rendering;
 using Jianghu.Review.gallery;
 
 namespace Jianghu.Review.Tests.gallery;
