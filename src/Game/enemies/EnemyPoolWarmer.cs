@@ -24,9 +24,9 @@ public sealed class EnemyPoolWarmer : Component, IUpdate
     {
         for (; _next < _pools.Count; _next++)
         {
+            // Warm counts the copies there are now: a pool's earlier copies went with the last run's scene.
             var (pool, target) = _pools[_next];
-            if (pool.Created < target)
-                pool.Warm(target);
+            pool.Warm(target);
         }
         Enabled = false;
     }
