@@ -84,7 +84,7 @@ public sealed class DesktopHost
                 runtime.DrawGui(GuiPainter ?? painter);
                 presentStart = Stopwatch.GetTimestamp();
                 frame++;
-                stats.AfterFrame();
+                stats.AfterFrame(runtime);
                 var last = runtime.QuitRequested || (frames is not null && frame >= frames.Value);
                 if (last && screenshot is not null)
                     screenshotFailed = !SaveScreenshot(screenshot);

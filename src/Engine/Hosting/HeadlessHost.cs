@@ -29,7 +29,7 @@ public sealed class HeadlessHost : IDisposable
         {
             Runtime.Frame(FrameTime);
             Runtime.Startup.FrameDrawn();
-            Stats?.AfterFrame();
+            Stats?.AfterFrame(Runtime);
         }
         return ran;
     }

@@ -16,12 +16,19 @@ public sealed class RunStats
 
     public int Frames { get; private set; }
 
+    /// <summary>The environment variable (after the app's prefix) that meters every callback's memory from the warm-up on.</summary>
+    public const string MeterVariable = "ALLOC_METER";
+
     /// <summary>Call after every frame.</summary>
-    public void AfterFrame()
+    public void AfterFrame(Runtime? runtime = null)
     {
         Frames++;
-        if (Frames == WarmupFrames)
-            _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+        if (Frames != WarmupFrames)
+            return;
+        // The meter's own bookkeeping shows in the figures: it names who took memory, it does not measure.
+        if (runtime is { AllocationMeter: null } && runtime.Options.GetEnvironmentVariable(MeterVariable) is not null)
+            runtime.AllocationMeter = new AllocationMeter { NotableBytes = 50 };
+        _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void Write(string path, Runtime runtime)
@@ -41,6 +48,8 @@ public sealed class RunStats
             w.WriteNumber("allocatedBytesAfterWarmup", _allocatedAtWarmup < 0 ? 0 : now - _allocatedAtWarmup);
             w.WriteNumber("peakWorkingSetBytes", Process.GetCurrentProcess().PeakWorkingSet64);
             runtime.Timings.Write(w);
+            if (runtime.AllocationMeter is { } meter)
+                WriteMeter(w, meter);
             foreach (var c in runtime.StatsContributors)
             {
                 if (c is EngineObject o && !EngineObject.IsAlive(o))
@@ -53,6 +62,21 @@ public sealed class RunStats
         {
             Log.Error($"Could not write the stats file {Log.Escape(path)}: {Log.Escape(ex.Message)}");
         }
+    }
+
+    private static void WriteMeter(Utf8JsonWriter w, AllocationMeter meter)
+    {
+        w.WriteStartObject("allocationMeter");
+        w.WriteNumber("totalBytes", meter.TotalBytes);
+        w.WriteStartArray("callbacks");
+        foreach (var line in meter.Report(40))
+            w.WriteStringValue(line);
+        w.WriteEndArray();
+        w.WriteStartArray("notable");
+        for (var i = 0; i < meter.Notable.Count && i < 200; i++)
+            w.WriteStringValue(meter.Notable[i]);
+        w.WriteEndArray();
+        w.WriteEndObject();
     }
 
     // Each section is written apart first: one that fails (a NaN figure, a thrown error) is logged

@@ -39,4 +39,45 @@ public sealed class RunStatsTests : IDisposable
         Assert.False(doc.RootElement.TryGetProperty("mean", out _));
         Assert.Equal(2, log.Lines.Count(l => l.Message.StartsWith("Stats of", StringComparison.Ordinal)));
     }
+
+    private sealed class Hoarder : Component, IUpdate
+    {
+        public readonly List<int[]> Kept = new();
+
+        public void Update() => Kept.Add(new int[64]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_meter_variable_names_the_callbacks_that_took_memory_after_the_warm_up(bool metered)
+    {
+        var prefix = "INKSTONE_STATS_" + Guid.NewGuid().ToString("N") + "_";
+        if (metered)
+            Environment.SetEnvironmentVariable(prefix + RunStats.MeterVariable, "1");
+        try
+        {
+            var stats = new RunStats();
+            using var host = new HeadlessHost(new RuntimeOptions { EnvironmentPrefix = prefix }) { Stats = stats };
+            SceneManager.Register("Hoard", _ => new SceneObject("hoarder").AddComponent<Hoarder>());
+            host.Runtime.LoadSceneNow("Hoard");
+            host.Step(RunStats.WarmupFrames + 10);
+            stats.Write(_file, host.Runtime);
+
+            using var doc = JsonDocument.Parse(File.ReadAllText(_file));
+            Assert.Equal(metered, doc.RootElement.TryGetProperty("allocationMeter", out var meter));
+            if (!metered)
+                return;
+            var top = meter.GetProperty("callbacks")[0].GetString();
+            Assert.StartsWith("Update of Hoarder: ", top);
+            // Only the frames after the warm-up count: ten arrays of 64 ints and their list's growth.
+            var bytes = meter.GetProperty("totalBytes").GetInt64();
+            Assert.InRange(bytes, 10 * 64 * 4, 300 * 64 * 4);
+            Assert.Contains(meter.GetProperty("notable").EnumerateArray(), l => l.GetString()!.Contains("Update of Hoarder on 'hoarder' took", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(prefix + RunStats.MeterVariable, null);
+        }
+    }
 }
