@@ -3,8 +3,10 @@ using System.Runtime.CompilerServices;
 using Inkstone.Diagnostics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Inkstone.Physics;
@@ -175,6 +177,18 @@ public sealed partial class PhysicsWorld
         {
             Log.Warning($"Physics: the solver's per-thread stores keep their own sizing ({ex.GetType().Name}).");
         }
+        MakeDeepContactSearch();
+    }
+
+    // The deep-contact search (EPA) makes its polytope (35 KB) the first time a step on this thread
+    // meets a deep overlap, in a window run some seconds into play. One deep test of two boxes at
+    // the same place makes it now.
+    private static void MakeDeepContactSearch()
+    {
+        var box = new BoxShape(1f);
+        var orientation = JQuaternion.Identity;
+        var position = JVector.Zero;
+        NarrowPhase.MprEpa(box, box, orientation, position, out _, out _, out _, out _, epaThreshold: 0f);
     }
 
     private static void ReserveThreadStore(Type? owner, string name)

@@ -67,6 +67,38 @@ public sealed class ContactRoomTests
     }
 
     [Fact]
+    public void A_first_deep_overlap_on_a_thread_new_to_the_library_takes_no_memory()
+    {
+        // The solver's deep-contact search keeps a store per thread, made at its first deep overlap:
+        // a crate dropped into the middle of a wall reaches it. As above, the least of three threads.
+        var least = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && least != 0; attempt++)
+        {
+            long allocated = -1;
+            var pushedOut = 0f;
+            var thread = new Thread(() =>
+            {
+                using var scene = new PhysicsScene();
+                Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(8, 1, 8));
+                Box("Wall", new Vector3(10f, 1f, 0), new Vector3(2, 2, 2));
+                var crate = Crate("Crate", new Vector3(0, 0.5f, 0));
+                scene.Step(60);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                crate.Transform.Position = new Vector3(10.2f, 1.1f, 0.1f);
+                scene.Step();
+                allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                scene.Step(30);
+                pushedOut = Vector3.Distance(crate.Transform.Position, new Vector3(10.2f, 1.1f, 0.1f));
+            });
+            thread.Start();
+            thread.Join();
+            Assert.True(pushedOut > 0.1f, "the wall pushes the crate out");
+            least = Math.Min(least, allocated);
+        }
+        Assert.Equal(0, least);
+    }
+
+    [Fact]
     public void A_volley_bigger_than_any_before_is_swept_without_taking_memory()
     {
         using var scene = new PhysicsScene();
