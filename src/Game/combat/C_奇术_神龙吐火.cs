@@ -8,7 +8,7 @@ using Jianghu.Game.data;
 namespace Jianghu.Game.combat;
 
 /// <summary>Dragon fire: a looping cone of fire in front of the player, with its own sound, for a fixed time.</summary>
-public sealed partial class C_奇术_神龙吐火 : C_奇术, IUpdate, IPoolReset
+public sealed partial class C_奇术_神龙吐火 : C_奇术, IUpdate, IPoolReset, IPoolWarm
 {
     public float _持续时间 = 10f;
 
@@ -19,10 +19,26 @@ public sealed partial class C_奇术_神龙吐火 : C_奇术, IUpdate, IPoolRese
     [NonSerialized] private AudioSource? _声音;
     [NonSerialized] private bool _已读音量;
     [NonSerialized] private readonly List<ParticleSystem> _火 = new(4);
+    [NonSerialized] private bool _预热;
 
     protected override void Awake() => SceneObject.GetComponentsInChildren(_火, includeInactive: true);
 
-    protected override void Start() => F_开始();
+    // A copy warmed ahead of the run waits in its pool: it starts at its rent (the reset), not at
+    // its Start as well, or its first cast would count and sound twice.
+    protected override void Start()
+    {
+        if (!_预热)
+            F_开始();
+    }
+
+    // A warmed copy waits stashed and active: it must not burn out a fire it never lit and hand
+    // itself back to the pool holding it. Its sound source is made now, not at its first cast.
+    public void OnPoolWarm()
+    {
+        _预热 = true;
+        _剩余 = float.PositiveInfinity;
+        F_备好声音();
+    }
 
     public void OnPoolReset() => F_开始();
 
@@ -41,6 +57,11 @@ public sealed partial class C_奇术_神龙吐火 : C_奇术, IUpdate, IPoolRese
             _火[i].EmissionEnabled = true;
             _火[i].Play();
         }
+        F_备好声音().Play();
+    }
+
+    private AudioSource F_备好声音()
+    {
         _声音 ??= SceneObject.AddComponent<AudioSource>();
         _声音.Clip ??= F_音效(Jianghu.Game.audio.Auido_Type.技能, "神龙吐火");
         _声音.Loop = true;
@@ -50,7 +71,7 @@ public sealed partial class C_奇术_神龙吐火 : C_奇术, IUpdate, IPoolRese
             _声音.Volume = F_音效音量();
             _已读音量 = true;
         }
-        _声音.Play();
+        return _声音;
     }
 
     /// <summary>The named sound of the audio table, looped on the fire's own source; the synthesised one when the table lacks it.</summary>

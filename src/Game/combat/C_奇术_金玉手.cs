@@ -9,7 +9,7 @@ using Jianghu.Game.ui;
 namespace Jianghu.Game.combat;
 
 /// <summary>The golden jade hand: slows time, flies through the enemies ahead and strikes each down.</summary>
-public sealed partial class C_奇术_金玉手 : C_奇术, IUpdate, Inkstone.Pooling.IPoolReset
+public sealed partial class C_奇术_金玉手 : C_奇术, IUpdate, Inkstone.Pooling.IPoolReset, Inkstone.Pooling.IPoolWarm
 {
     public Vector2 _检测范围Z = new(-0.5f, 40f);
     public ParticleSystem? _PS_粒子特效;
@@ -28,6 +28,7 @@ public sealed partial class C_奇术_金玉手 : C_奇术, IUpdate, Inkstone.Poo
     [NonSerialized] private Action _完成 = null!;
     [NonSerialized] private Vector3 _起点本地;
     [NonSerialized] private bool _待出发;
+    [NonSerialized] private bool _预热;
 
     /// <summary>Enemies struck at the end of the flight, in path order.</summary>
     public IReadOnlyList<IBeAttack> _目标列表 => _目标;
@@ -44,7 +45,15 @@ public sealed partial class C_奇术_金玉手 : C_奇术, IUpdate, Inkstone.Poo
         _完成 = F_结束;
     }
 
-    protected override void Start() => F_开始();
+    // A copy warmed ahead of the run waits in its pool: it starts at its rent (the reset), not at
+    // its Start as well, or its first cast would be counted and flown twice.
+    protected override void Start()
+    {
+        if (!_预热)
+            F_开始();
+    }
+
+    public void OnPoolWarm() => _预热 = true;
 
     public void OnPoolReset() => F_开始();
 

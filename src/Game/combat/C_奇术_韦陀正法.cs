@@ -4,7 +4,7 @@ using Inkstone.Rendering;
 namespace Jianghu.Game.combat;
 
 /// <summary>The guardian figure of the palm slam.</summary>
-public sealed partial class C_奇术_韦陀正法 : C_奇术, IUpdate, Inkstone.Pooling.IPoolReset
+public sealed partial class C_奇术_韦陀正法 : C_奇术, IUpdate, Inkstone.Pooling.IPoolReset, Inkstone.Pooling.IPoolWarm
 {
     public Renderer? _R_Model;
 
@@ -14,6 +14,7 @@ public sealed partial class C_奇术_韦陀正法 : C_奇术, IUpdate, Inkstone.
     [NonSerialized] private float _渐变时长;
     [NonSerialized] private float _渐变已用;
     [NonSerialized] private float _移除倒计时 = -1f;
+    [NonSerialized] private bool _预热;
 
     // The halo and other parts fade in step with the figure, each from its own alpha.
     [NonSerialized] private readonly List<Renderer> _其他 = new(4);
@@ -27,8 +28,18 @@ public sealed partial class C_奇术_韦陀正法 : C_奇术, IUpdate, Inkstone.
         _其他.Remove(_R_Model!);
         for (var i = 0; i < _其他.Count; i++)
             _其他透明.Add(_其他[i].Material.Color.W);
-        F_淡入();
+        // Hidden from its first frame; the cast is counted at its start (a copy warmed ahead of
+        // the run counts at its rent instead).
+        F_显现();
     }
+
+    protected override void Start()
+    {
+        if (!_预热)
+            CombatSystem.F_记录施法(_Enum_奇术);
+    }
+
+    public void OnPoolWarm() => _预热 = true;
 
     private void F_透明(float alpha)
     {
@@ -38,14 +49,17 @@ public sealed partial class C_奇术_韦陀正法 : C_奇术, IUpdate, Inkstone.
             F_设透明(_其他[i], _其他透明[i] * k);
     }
 
-    public void OnPoolReset() => F_淡入();
+    public void OnPoolReset()
+    {
+        F_显现();
+        CombatSystem.F_记录施法(_Enum_奇术);
+    }
 
-    private void F_淡入()
+    private void F_显现()
     {
         _移除倒计时 = -1f;
         F_透明(0f);
         F_渐变(0f, _原透明, 0.3f);
-        CombatSystem.F_记录施法(_Enum_奇术);
     }
 
     /// <summary>Fades the figure out and removes it.</summary>

@@ -12,7 +12,7 @@ using Jianghu.Game.world;
 namespace Jianghu.Game.combat;
 
 /// <summary>Dragon ride: a growing damage ring, invincibility for a while, and a burst of speed with the camera's speed lines.</summary>
-public sealed partial class C_奇术_骑龙回马 : C_奇术, IUpdate, IPoolReset
+public sealed partial class C_奇术_骑龙回马 : C_奇术, IUpdate, IPoolReset, IPoolWarm
 {
     public Transform? _Tsf_伤害范围;
     public Renderer? _R_伤害范围;
@@ -31,6 +31,7 @@ public sealed partial class C_奇术_骑龙回马 : C_奇术, IUpdate, IPoolRese
     [NonSerialized] private float _起始透明;
     [NonSerialized] private Vector3 _起始缩放 = Vector3.One;
     [NonSerialized] private bool _活动;
+    [NonSerialized] private bool _预热;
 
     protected override void Awake()
     {
@@ -40,7 +41,20 @@ public sealed partial class C_奇术_骑龙回马 : C_奇术, IUpdate, IPoolRese
             _起始缩放 = _Tsf_伤害范围.LocalScale;
     }
 
-    protected override void Start() => F_开始();
+    // A copy warmed ahead of the run waits in its pool: it starts at its rent (the reset), not at
+    // its Start as well, or its first cast would count and sound twice.
+    protected override void Start()
+    {
+        if (!_预热)
+            F_开始();
+    }
+
+    // The ride's end is made with the warmed copy too, not at its first cast in play.
+    public void OnPoolWarm()
+    {
+        _预热 = true;
+        RideEnd.Reserve();
+    }
 
     public void OnPoolReset() => F_开始();
 
@@ -78,7 +92,8 @@ public sealed partial class C_奇术_骑龙回马 : C_奇术, IUpdate, IPoolRese
     /// </summary>
     private sealed class RideEnd
     {
-        private static readonly RuntimeLocal<Stack<RideEnd>> Free = new(static () => new Stack<RideEnd>());
+        private const int MaxFree = 4;
+        private static readonly RuntimeLocal<Stack<RideEnd>> Free = new(static () => new Stack<RideEnd>(MaxFree));
 
         private I战斗玩家? _player;
         private int _open;
@@ -94,6 +109,14 @@ public sealed partial class C_奇术_骑龙回马 : C_奇术, IUpdate, IPoolRese
         public Action EndInvincible { get; }
 
         public Action EndBoost { get; }
+
+        /// <summary>One more free end for a warmed copy's ride (a few at most: each run's load warms again).</summary>
+        public static void Reserve()
+        {
+            var free = Free.Value;
+            if (free.Count < MaxFree)
+                free.Push(new RideEnd());
+        }
 
         public static RideEnd Rent(I战斗玩家? player, float boost)
         {

@@ -17,6 +17,9 @@ public static class CombatTemplates
     /// <summary>The ground crack of the palm slam's landing.</summary>
     public const string 裂地特效 = "如来神掌_裂地特效";
 
+    /// <summary>The four magic-art effects (<see cref="C_奇术"/>), as the player tuning record names them.</summary>
+    public static readonly string[] 奇术 = ["C_奇术_神龙吐火", "C_奇术_骑龙回马", "C_奇术_金玉手", "C_奇术_韦陀正法"];
+
     /// <summary>The enemy arrow (<see cref="C_弓箭"/>).</summary>
     public const string 弓箭 = "C_弓箭";
 

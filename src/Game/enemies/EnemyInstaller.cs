@@ -58,6 +58,12 @@ public static class EnemyInstaller
         }
         if (runtime.Resources.TryLoad<C_蹊跷_妙妙喵_蓝火>(QuestTemplates.蓝火, out var fire, out _))
             warmer.F_添加(fire.SceneObject, 预热蓝火);
+        // One copy of each magic art rides along, so that the run's first cast makes nothing in play.
+        foreach (var name in CombatTemplates.奇术)
+        {
+            if (runtime.Resources.TryLoad<C_奇术>(name, out var art, out _))
+                warmer.F_添加(art.SceneObject, 1);
+        }
     }
 
     /// <summary>Dead bodies fall on the road and nothing else; oddities and enemies pass through each other.</summary>

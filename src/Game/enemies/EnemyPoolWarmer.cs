@@ -4,7 +4,7 @@ using Inkstone.Pooling;
 namespace Jianghu.Game.enemies;
 
 /// <summary>
-/// Fills the run's enemy, ragdoll and oddity pools in the run's first frame, so that the copies a
+/// Fills the run's enemy, ragdoll, oddity and magic-art pools in the run's first frame, so that the copies a
 /// busy stretch of road needs already exist when it comes (made one a frame in the run's first
 /// seconds, they took memory in play).
 /// </summary>
